@@ -1,0 +1,10 @@
+namespace Veltrane.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        _ = args;
+        return 0;
+    }
+}

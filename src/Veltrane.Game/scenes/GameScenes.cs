@@ -1,0 +1,10 @@
+using Veltrane.Platform.Scenes;
+
+/// <summary>The one catalogue of the game's scenes; every launch starts on the splash.</summary>
+public static class GameScenes
+{
+    public const string First = SceneNames.Splash;
+
+    public static SceneCatalogue CreateCatalogue() => new SceneCatalogue()
+        .Add(SceneNames.Splash, SplashScene.Build);
+}

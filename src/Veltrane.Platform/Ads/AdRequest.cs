@@ -1,0 +1,8 @@
+namespace Veltrane.Platform.Ads;
+
+public enum AdRequest
+{
+    BannerTopLeft,
+    BannerTopRight,
+    Interstitial,
+}

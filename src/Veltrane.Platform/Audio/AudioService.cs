@@ -1,0 +1,80 @@
+using Veltrane.Platform.Diagnostics;
+
+namespace Veltrane.Platform.Audio;
+
+/// <summary>Connects the scene's audio sources to the device and keeps a record of what was played.</summary>
+public sealed class AudioService
+{
+    private readonly List<SoundPlay> _plays = [];
+    private readonly List<AudioSource> _playing = [];
+
+    public AudioService(IAudioDevice device, SoundBank bank, DebugLog log)
+    {
+        Device = device;
+        Bank = bank;
+        device.Load(bank);
+        if (!device.IsAvailable && device is not NullAudioDevice)
+        {
+            log.Log("no sound device: the game runs silent");
+        }
+    }
+
+    public IAudioDevice Device { get; }
+
+    public SoundBank Bank { get; }
+
+    /// <summary>Every play request since start (sources and one-shots).</summary>
+    public IReadOnlyList<SoundPlay> Plays => _plays;
+
+    /// <summary>0 mutes everything the service plays; the sound setting itself works through source volumes.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    public void PlayOneShot(string sound, float volume)
+    {
+        _plays.Add(new SoundPlay(sound, volume, ""));
+        Device.PlayOneShot(sound, volume * MasterVolume);
+    }
+
+    internal void SourceStarted(AudioSource source)
+    {
+        _plays.Add(new SoundPlay(source.Sound, source.Volume, source.Name));
+        if (!_playing.Contains(source))
+        {
+            _playing.Add(source);
+        }
+
+        Device.Start(source);
+    }
+
+    internal void SourceStopped(AudioSource source)
+    {
+        _playing.Remove(source);
+        Device.Stop(source);
+    }
+
+    internal void Update()
+    {
+        for (var i = _playing.Count - 1; i >= 0; i--)
+        {
+            var s = _playing[i];
+            if (!Device.Update(s))
+            {
+                s.IsPlaying = false;
+                _playing.RemoveAt(i);
+            }
+        }
+    }
+
+    internal void SceneUnloaded()
+    {
+        foreach (var s in _playing)
+        {
+            s.IsPlaying = false;
+        }
+
+        _playing.Clear();
+        Device.StopAll();
+    }
+
+    public void ClearRecord() => _plays.Clear();
+}

@@ -1,0 +1,20 @@
+namespace Veltrane.Platform.Audio;
+
+/// <summary>A sound output. Sources are addressed by the <see cref="AudioSource"/> itself.</summary>
+public interface IAudioDevice
+{
+    bool IsAvailable { get; }
+
+    void Load(SoundBank bank);
+
+    void Start(AudioSource source);
+
+    void Stop(AudioSource source);
+
+    /// <summary>Once a frame for every playing source: volume, pitch, loop restarts; returns false when a one-shot ended.</summary>
+    bool Update(AudioSource source);
+
+    void PlayOneShot(string sound, float volume);
+
+    void StopAll();
+}

@@ -1,0 +1,35 @@
+namespace Veltrane.Platform.Audio;
+
+/// <summary>No sound card (or headless): sources keep their state, nothing is heard.</summary>
+public sealed class NullAudioDevice : IAudioDevice
+{
+    private readonly Dictionary<AudioSource, double> _ends = [];
+    private SoundBank? _bank;
+    private double _now;
+
+    public bool IsAvailable => false;
+
+    public void Load(SoundBank bank) => _bank = bank;
+
+    public void Start(AudioSource source)
+    {
+        var clip = _bank?.Find(source.Sound);
+        _ends[source] = _now + (clip?.Seconds ?? 0f) / Math.Max(0.05f, source.Pitch);
+    }
+
+    public void Stop(AudioSource source) => _ends.Remove(source);
+
+    public bool Update(AudioSource source)
+    {
+        // Keeps one-shot sources' IsPlaying honest in tests without a device.
+        return source.Loop || !_ends.TryGetValue(source, out var end) || end > _now;
+    }
+
+    public void PlayOneShot(string sound, float volume)
+    {
+    }
+
+    public void StopAll() => _ends.Clear();
+
+    internal void Advance(double seconds) => _now += seconds;
+}

@@ -1,0 +1,59 @@
+namespace Veltrane.Platform.Audio;
+
+/// <summary>
+/// Every sound of the game, generated in code at start-up so the game ships no recorded audio.
+/// Generators are registered by name; a clip is made the first time it is asked for.
+/// </summary>
+public sealed class SoundBank
+{
+    public const int SampleRate = 22050;
+
+    public const string Tap = "tap";
+    public const string MenuMusic = "music-menu";
+    public const string PlayMusic = "music-play";
+    public const string Horn = "horn";
+    public const string Engine = "engine";
+    public const string Chime = "chime";
+    public const string Bump = "bump";
+    public const string Fail = "fail";
+
+    private readonly Dictionary<string, Func<float[]>> _generators = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
+
+    public SoundBank()
+    {
+        Register(Tap, SoundSynth.Tap);
+        Register(MenuMusic, () => SoundSynth.MusicLoop(seed: 1, bpm: 96));
+        Register(PlayMusic, () => SoundSynth.MusicLoop(seed: 2, bpm: 108));
+        Register(Horn, SoundSynth.Horn);
+        Register(Engine, SoundSynth.EngineHum);
+        Register(Chime, SoundSynth.Chime);
+        Register(Bump, SoundSynth.Bump);
+        Register(Fail, SoundSynth.Fail);
+    }
+
+    public IEnumerable<string> Names => _generators.Keys;
+
+    public void Register(string name, Func<float[]> generator)
+    {
+        _generators[name] = generator;
+        _clips.Remove(name);
+    }
+
+    public SoundClip? Find(string name)
+    {
+        if (_clips.TryGetValue(name, out var clip))
+        {
+            return clip;
+        }
+
+        if (!_generators.TryGetValue(name, out var make))
+        {
+            return null;
+        }
+
+        clip = new SoundClip(name, make(), SampleRate);
+        _clips[name] = clip;
+        return clip;
+    }
+}

@@ -1,0 +1,217 @@
+using Veltrane.Platform.Ads;
+using Veltrane.Platform.Audio;
+using Veltrane.Platform.Diagnostics;
+using Veltrane.Platform.External;
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Storage;
+using Veltrane.Platform.Timing;
+
+namespace Veltrane.Platform.Hosting;
+
+/// <summary>
+/// The services and the frame loop, shared by the window host and the headless host.
+/// One frame, in this order:
+/// 1 input; 2 overlay pointer events, then GUI events; 3 fixed steps (physics, then trigger and
+/// collision events) while scaled time allows; 4 due delayed calls and routines; 5 Start for
+/// new components, then Update; 6 LateUpdate; 7 a requested scene change. The host then draws.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly InputFrame _emptyInput = new();
+    private string? _pendingScene;
+    private int _framesInScene;
+
+    public GameEngine(EngineOptions options)
+    {
+        Log = options.Log ?? new DebugLog(Console.Out);
+        Prefs = options.Prefs ?? new PreferenceStore(null, Log);
+        Catalogue = options.Catalogue;
+        Ads = new AdService(options.AdProvider ?? new RecordingAdProvider(), () => Scene);
+        Audio = new AudioService(options.AudioDevice ?? new NullAudioDevice(), options.SoundBank ?? new SoundBank(), Log);
+        Links = new LinkService(options.UrlOpener ?? new RecordingUrlOpener(), Log);
+        RethrowErrors = options.RethrowErrors;
+        Input.IsTouchPlatform = options.TouchPlatform;
+    }
+
+    public DebugLog Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public SceneCatalogue Catalogue { get; }
+
+    public GameClock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public AdService Ads { get; }
+
+    public AudioService Audio { get; }
+
+    public LinkService Links { get; }
+
+    public Scene? Scene { get; private set; }
+
+    /// <summary>Tests want our own failures as exceptions; the player gets a log line instead.</summary>
+    public bool RethrowErrors { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Raised after a scene is built and enabled, before its first frame.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised at the end of the frame that first ran a scene's updates; the desktop host times start-up by it.</summary>
+    public event Action<Scene>? SceneFirstFrame;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Asks for a scene change at the end of the current frame (the last request wins).</summary>
+    public void LoadScene(string name)
+    {
+        if (!Catalogue.Contains(name))
+        {
+            Log.Error($"no scene named '{name}'");
+            if (RethrowErrors)
+            {
+                throw new InvalidOperationException($"no scene named '{name}'");
+            }
+
+            return;
+        }
+
+        _pendingScene = name;
+    }
+
+    /// <summary>Builds the named scene now; used for the first scene and by the end-of-frame change.</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        if (Scene is not null)
+        {
+            UnloadCurrent();
+        }
+
+        var scene = new Scene(this, name) { IsBuilding = true };
+        Scene = scene;
+        _framesInScene = 0;
+        Catalogue.Builder(name)(scene);
+        scene.FinishBuilding();
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    public void RunFrame(float deltaSeconds, InputFrame? input = null)
+    {
+        var scene = Scene ?? throw new InvalidOperationException("no scene loaded");
+        Clock.Advance(deltaSeconds);
+
+        // 1. Input.
+        Input.BeginFrame(input ?? _emptyInput);
+
+        // 2. Overlay pointer events, then GUI events.
+        scene.Overlay.ProcessPointers(Input);
+        ForEachLive(scene, c => c.OnGui(), nameof(Component.OnGui));
+
+        // 3. Fixed steps; none at time scale 0.
+        Clock.FixedAccumulator += Clock.DeltaTime;
+        while (Clock.FixedAccumulator >= GameClock.FixedStep - 1e-7)
+        {
+            Clock.FixedAccumulator -= GameClock.FixedStep;
+            ForEachLive(scene, c => c.FixedUpdate(), nameof(Component.FixedUpdate));
+            scene.Physics.Step(GameClock.FixedStep);
+        }
+
+        // 4. Delayed calls and routines.
+        scene.Scheduler.Tick(Clock.Time, Clock.FrameCount, Guard);
+
+        // 5. Start, then Update.
+        var count = scene.Components.Count;
+        for (var i = 0; i < count && i < scene.Components.Count; i++)
+        {
+            var c = scene.Components[i];
+            if (c.IsLive && !c.Started)
+            {
+                c.Started = true;
+                Guard(c, nameof(Component.Start), c.Start);
+            }
+        }
+
+        for (var i = 0; i < count && i < scene.Components.Count; i++)
+        {
+            var c = scene.Components[i];
+            if (c.IsLive && c.Started)
+            {
+                Guard(c, nameof(Component.Update), c.Update);
+            }
+        }
+
+        // 6. Late step.
+        ForEachLive(scene, c => c.LateUpdate(), nameof(Component.LateUpdate), startedOnly: true);
+
+        Audio.Update();
+        Prefs.Tick(Clock.UnscaledTime);
+        if (Audio.Device is NullAudioDevice nullDevice)
+        {
+            nullDevice.Advance(Clock.UnscaledDeltaTime);
+        }
+
+        if (++_framesInScene == 1)
+        {
+            SceneFirstFrame?.Invoke(scene);
+        }
+
+        // 7. Scene change at the end of the frame.
+        if (_pendingScene is { } next)
+        {
+            _pendingScene = null;
+            LoadSceneNow(next);
+        }
+    }
+
+    /// <summary>Saves the store; the host calls it on the way out.</summary>
+    public void Shutdown()
+    {
+        Prefs.Save();
+        Audio.SceneUnloaded();
+    }
+
+    /// <summary>Runs one of our own calls; a failure is logged with its context (and rethrown in tests).</summary>
+    public void Guard(Component owner, string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            ErrorCount++;
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            Log.Error($"{owner.GetType().Name}.{what} on '{owner.SceneObject.Name}' in scene '{owner.Scene.Name}' failed: {inner.GetType().Name}: {inner.Message}");
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
+    private void ForEachLive(Scene scene, Action<Component> call, string what, bool startedOnly = false)
+    {
+        var count = scene.Components.Count;
+        for (var i = 0; i < count && i < scene.Components.Count; i++)
+        {
+            var c = scene.Components[i];
+            if (c.IsLive && (!startedOnly || c.Started))
+            {
+                Guard(c, what, () => call(c));
+            }
+        }
+    }
+
+    private void UnloadCurrent()
+    {
+        Scene!.Scheduler.Clear();
+        Audio.SceneUnloaded();
+        Prefs.Save();
+    }
+}

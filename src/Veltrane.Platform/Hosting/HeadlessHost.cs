@@ -1,0 +1,178 @@
+using System.Numerics;
+using Veltrane.Platform.Ads;
+using Veltrane.Platform.Audio;
+using Veltrane.Platform.Diagnostics;
+using Veltrane.Platform.External;
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Storage;
+using Veltrane.Platform.Ui;
+
+namespace Veltrane.Platform.Hosting;
+
+/// <summary>
+/// The frame loop without a window: null devices, a fixed frame time of 1/60 s, and the
+/// controls a test or a script needs (pointers, clicks on widgets by object name, keys).
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly InputFrame _frame = new();
+    private readonly Dictionary<int, Vector2> _heldPointers = [];
+    private readonly HashSet<Key> _heldKeys = [];
+    private readonly HashSet<Key> _tapKeys = [];
+    private readonly HashSet<int> _releaseNext = [];
+
+    public HeadlessHost(SceneCatalogue catalogue, PreferenceStore? prefs = null, IAdProvider? ads = null, DebugLog? log = null, bool rethrowErrors = true)
+    {
+        Log = log ?? new DebugLog();
+        AdProvider = ads ?? new RecordingAdProvider();
+        UrlOpener = new RecordingUrlOpener();
+        Engine = new GameEngine(new EngineOptions
+        {
+            Catalogue = catalogue,
+            Log = Log,
+            Prefs = prefs ?? new PreferenceStore(null, Log),
+            AdProvider = AdProvider,
+            UrlOpener = UrlOpener,
+            RethrowErrors = rethrowErrors,
+        });
+    }
+
+    public GameEngine Engine { get; }
+
+    public DebugLog Log { get; }
+
+    public IAdProvider AdProvider { get; }
+
+    public RecordingUrlOpener UrlOpener { get; }
+
+    public PreferenceStore Prefs => Engine.Prefs;
+
+    public Scene Scene => Engine.Scene ?? throw new InvalidOperationException("no scene loaded");
+
+    public string SceneName => Engine.Scene?.Name ?? "";
+
+    public IReadOnlyList<AdRequest> AdRequests => Engine.Ads.Requests;
+
+    public IReadOnlyList<SoundPlay> SoundPlays => Engine.Audio.Plays;
+
+    public IReadOnlyList<string> OpenedUrls => UrlOpener.Opened;
+
+    public long Frames { get; private set; }
+
+    public Scene Load(string sceneName) => Engine.LoadSceneNow(sceneName);
+
+    public void RunFrame()
+    {
+        _frame.Clear();
+        foreach (var (id, pos) in _heldPointers)
+        {
+            _frame.Pointers.Add(new PointerSample(id, pos, !_releaseNext.Contains(id)));
+        }
+
+        _frame.KeysHeld.UnionWith(_heldKeys);
+        _frame.KeysHeld.UnionWith(_tapKeys);
+        Engine.RunFrame(FrameTime, _frame);
+        Frames++;
+
+        _tapKeys.Clear();
+        foreach (var id in _releaseNext)
+        {
+            _heldPointers.Remove(id);
+        }
+
+        _releaseNext.Clear();
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count && !Engine.QuitRequested; i++)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Advances whole frames of 1/60 s covering the given seconds.</summary>
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling((seconds / FrameTime) - 1e-6));
+
+    public void PointerDown(Vector2 position, int id = 1) => _heldPointers[id] = position;
+
+    public void PointerMove(Vector2 position, int id = 1)
+    {
+        if (_heldPointers.ContainsKey(id))
+        {
+            _heldPointers[id] = position;
+        }
+    }
+
+    /// <summary>The pointer is reported up in the next frame, at its last position.</summary>
+    public void PointerUp(int id = 1)
+    {
+        if (_heldPointers.ContainsKey(id))
+        {
+            _releaseNext.Add(id);
+        }
+    }
+
+    /// <summary>Press and release a key over one frame.</summary>
+    public void PressKey(Key key)
+    {
+        _tapKeys.Add(key);
+        RunFrame();
+    }
+
+    public void HoldKey(Key key) => _heldKeys.Add(key);
+
+    public void ReleaseKey(Key key) => _heldKeys.Remove(key);
+
+    /// <summary>The top-most shown, interactable button whose object has this exact name, or null.</summary>
+    public UiButton? FindClickable(string objectName)
+    {
+        var list = Scene.Overlay.DrawList();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var o = list[i].SceneObject;
+            if (o.Name == objectName && o.GetComponent<UiButton>() is { Interactable: true } b && b.IsLive)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Presses (one frame) and releases (the next) the pointer on the widget's centre; false when there is none.</summary>
+    public bool Click(string objectName, int pointerId = 1)
+    {
+        var button = FindClickable(objectName);
+        if (button is null)
+        {
+            return false;
+        }
+
+        var centre = button.SceneObject.Require<UiRect>().Center;
+        PointerDown(centre, pointerId);
+        RunFrame();
+        PointerUp(pointerId);
+        RunFrame();
+        return true;
+    }
+
+    /// <summary>Holds a pointer on the widget's centre for the given seconds of frames, then releases it.</summary>
+    public bool Hold(string objectName, double seconds, int pointerId = 7)
+    {
+        var button = FindClickable(objectName);
+        if (button is null)
+        {
+            return false;
+        }
+
+        PointerDown(button.SceneObject.Require<UiRect>().Center, pointerId);
+        RunSeconds(seconds);
+        PointerUp(pointerId);
+        RunFrame();
+        return true;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Veltrane.Platform.Input;
+
+/// <summary>
+/// The input of the current frame, built from the device's frame samples: pointers with
+/// down/up edges, keys held and their edges, the mouse axes, the back key and the gamepad.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Dictionary<int, Pointer> _pointers = [];
+    private readonly List<Pointer> _listed = [];
+    private HashSet<Key> _held = [];
+    private HashSet<Key> _previous = [];
+
+    public IReadOnlyList<Pointer> Pointers => _listed;
+
+    public GamepadSample Gamepad { get; private set; }
+
+    public bool IsTouchPlatform { get; set; }
+
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>The device back key (Escape on the desktop) went down this frame.</summary>
+    public bool BackKeyDown => GetKeyDown(Key.Escape);
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    public bool GetKeyDown(Key key) => _held.Contains(key) && !_previous.Contains(key);
+
+    public bool GetKeyUp(Key key) => !_held.Contains(key) && _previous.Contains(key);
+
+    /// <summary>"Mouse X" and "Mouse Y": mouse movement this frame (y up, as pointer axes usually are).</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Mouse X" => MouseDelta.X * 0.1f,
+        "Mouse Y" => -MouseDelta.Y * 0.1f,
+        _ => 0f,
+    };
+
+    public Pointer? Mouse => _pointers.GetValueOrDefault(0);
+
+    internal void BeginFrame(InputFrame frame)
+    {
+        (_previous, _held) = (_held, _previous);
+        _held.Clear();
+        _held.UnionWith(frame.KeysHeld);
+        Gamepad = frame.Gamepad;
+        MouseDelta = frame.MouseDelta;
+
+        // Pointers that went up last frame are gone now (touches) or idle (mouse).
+        foreach (var p in _listed)
+        {
+            p.WentDown = false;
+            p.WentUp = false;
+        }
+
+        var seen = new HashSet<int>();
+        foreach (var s in frame.Pointers)
+        {
+            seen.Add(s.Id);
+            if (!_pointers.TryGetValue(s.Id, out var p))
+            {
+                p = new Pointer(s.Id) { Position = s.Position };
+                _pointers[s.Id] = p;
+            }
+
+            p.Delta = s.Position - p.Position;
+            p.Position = s.Position;
+            p.WentDown = s.Down && !p.IsDown;
+            p.WentUp = !s.Down && p.IsDown;
+            p.IsDown = s.Down;
+        }
+
+        foreach (var (id, p) in _pointers)
+        {
+            if (!seen.Contains(id) && p.IsDown)
+            {
+                p.IsDown = false;
+                p.WentUp = true;
+                p.Delta = Vector2.Zero;
+            }
+        }
+
+        _listed.Clear();
+        foreach (var p in _pointers.Values)
+        {
+            if (seen.Contains(p.Id) || p.WentUp)
+            {
+                _listed.Add(p);
+            }
+        }
+
+        foreach (var id in _pointers.Keys.Where(id => !seen.Contains(id) && !_pointers[id].WentUp).ToList())
+        {
+            _pointers.Remove(id);
+        }
+
+        _listed.Sort((a, b) => a.Id.CompareTo(b.Id));
+    }
+}

@@ -1,0 +1,144 @@
+using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Physics;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Timing;
+using Veltrane.Platform.Ui;
+
+namespace Veltrane.Platform.Scenes;
+
+/// <summary>
+/// One loaded scene: its objects, its components in creation order, and the per-scene
+/// services that die with it (scheduler, physics world, overlay).
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _components = [];
+
+    internal Scene(GameEngine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Scheduler = new Scheduler();
+        Physics = new PhysicsWorld(this);
+        Overlay = new Overlay(this);
+    }
+
+    public string Name { get; }
+
+    public GameEngine Engine { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public Overlay Overlay { get; }
+
+    public SceneEnvironment Environment { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Every component in creation order.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>While the builder runs, enables wait so that builders can set fields first.</summary>
+    internal bool IsBuilding { get; set; }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name, parent);
+        if (parent is null)
+        {
+            _roots.Add(o);
+        }
+
+        return o;
+    }
+
+    /// <summary>All objects, depth first in hierarchy order.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            foreach (var o in root.SelfAndDescendants())
+            {
+                yield return o;
+            }
+        }
+    }
+
+    /// <summary>The first object with this exact name, shown or hidden.</summary>
+    public SceneObject? Find(string name) => AllObjects().FirstOrDefault(o => o.Name == name);
+
+    public IEnumerable<SceneObject> FindAll(string name) => AllObjects().Where(o => o.Name == name);
+
+    public IEnumerable<T> ComponentsOf<T>()
+        where T : class => _components.OfType<T>();
+
+    public T? FindComponent<T>()
+        where T : class => _components.OfType<T>().FirstOrDefault();
+
+    public void Destroy(SceneObject o)
+    {
+        o.MarkDestroyed();
+        o.DetachFromParent();
+        _roots.Remove(o);
+
+        _components.RemoveAll(c => c.SceneObject.IsDestroyed);
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!_roots.Contains(o))
+        {
+            _roots.Add(o);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal void Register(Component c, SceneObject owner)
+    {
+        c.SceneObject = owner;
+        _components.Add(c);
+        if (!IsBuilding)
+        {
+            ActivityChanged(c);
+        }
+    }
+
+    /// <summary>Runs the enable pass for everything built, in creation order.</summary>
+    internal void FinishBuilding()
+    {
+        IsBuilding = false;
+        for (var i = 0; i < _components.Count; i++)
+        {
+            ActivityChanged(_components[i]);
+        }
+    }
+
+    internal void ActivityChanged(Component c)
+    {
+        if (IsBuilding)
+        {
+            return;
+        }
+
+        var live = c.IsLive;
+        if (live == c.WasLive)
+        {
+            return;
+        }
+
+        c.WasLive = live;
+        if (live)
+        {
+            Engine.Guard(c, nameof(Component.OnEnable), c.OnEnable);
+        }
+        else
+        {
+            Scheduler.StopRoutines(c);
+            Engine.Guard(c, nameof(Component.OnDisable), c.OnDisable);
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Reflection;
+using Veltrane.Platform.Scenes;
+
+namespace Veltrane.Platform.Timing;
+
+/// <summary>
+/// Delayed calls by method name and timed routines of one scene, both in scaled time.
+/// The scene owns one; a scene change drops it with everything pending.
+/// </summary>
+public sealed class Scheduler
+{
+    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = [];
+
+    private readonly List<DelayedCall> _calls = [];
+    private readonly List<Routine> _routines = [];
+    private long _sequence;
+
+    public int PendingCallCount => _calls.Count;
+
+    public int RoutineCount => _routines.Count;
+
+    internal void Schedule(Component owner, string methodName, double now, float delay, float period)
+    {
+        var method = Resolve(owner.GetType(), methodName);
+        _calls.Add(new DelayedCall(owner, methodName, method, now + Math.Max(0f, delay), period, _sequence++));
+    }
+
+    internal void Cancel(Component owner, string? methodName)
+    {
+        _calls.RemoveAll(c => c.Owner == owner && (methodName is null || c.Name == methodName));
+    }
+
+    internal bool IsScheduled(Component owner, string? methodName) =>
+        _calls.Exists(c => c.Owner == owner && (methodName is null || c.Name == methodName));
+
+    internal Routine Start(Component owner, IEnumerator body, double now, long frame)
+    {
+        var routine = new Routine(owner, body);
+        _routines.Add(routine);
+        // The first step runs at once, as a routine's caller expects.
+        Advance(routine, now, frame);
+        return routine;
+    }
+
+    internal void StopRoutines(Component owner)
+    {
+        foreach (var r in _routines)
+        {
+            if (r.Owner == owner)
+            {
+                r.Finished = true;
+            }
+        }
+    }
+
+    internal static void Stop(Routine routine) => routine.Finished = true;
+
+    /// <summary>Runs every delayed call whose time has come, in due order, then resumes due routines.</summary>
+    internal void Tick(double now, long frame, Action<Component, string, Action> guard)
+    {
+        while (true)
+        {
+            DelayedCall? next = null;
+            foreach (var c in _calls)
+            {
+                if (c.Due <= now + 1e-9 && (next is null || c.Due < next.Due || (c.Due == next.Due && c.Sequence < next.Sequence)))
+                {
+                    next = c;
+                }
+            }
+
+            if (next is null)
+            {
+                break;
+            }
+
+            if (next.Period > 0f)
+            {
+                next.Due += next.Period;
+            }
+            else
+            {
+                _calls.Remove(next);
+            }
+
+            var call = next;
+            guard(call.Owner, call.Name, () => call.Method.Invoke(call.Owner, null));
+        }
+
+        // Snapshot: a routine may start others while it runs; they got their first step already.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            // A routine never steps twice in one frame, so "next frame" also holds at time scale 0.
+            if (!r.Finished && r.WakeAt <= now + 1e-9 && r.LastFrame < frame)
+            {
+                guard(r.Owner, "routine", () => Advance(r, now, frame));
+            }
+        }
+
+        _routines.RemoveAll(r => r.Finished);
+    }
+
+    internal void Clear()
+    {
+        _calls.Clear();
+        _routines.Clear();
+    }
+
+    private static void Advance(Routine routine, double now, long frame)
+    {
+        routine.LastFrame = frame;
+        bool more;
+        try
+        {
+            more = routine.Body.MoveNext();
+        }
+        catch
+        {
+            routine.Finished = true;
+            throw;
+        }
+
+        if (!more)
+        {
+            routine.Finished = true;
+            return;
+        }
+
+        routine.WakeAt = routine.Body.Current switch
+        {
+            WaitForSeconds w => now + Math.Max(0f, w.Seconds),
+            _ => now,
+        };
+    }
+
+    private static MethodInfo Resolve(Type type, string name)
+    {
+        if (!MethodCache.TryGetValue((type, name), out var method))
+        {
+            method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            MethodCache[(type, name)] = method;
+        }
+
+        return method ?? throw new MissingMethodException(
+            $"delayed call '{name}' names no parameterless method of {type.Name}");
+    }
+
+    private sealed class DelayedCall(Component owner, string name, MethodInfo method, double due, float period, long sequence)
+    {
+        public Component Owner { get; } = owner;
+
+        public string Name { get; } = name;
+
+        public MethodInfo Method { get; } = method;
+
+        public double Due { get; set; } = due;
+
+        public float Period { get; } = period;
+
+        public long Sequence { get; } = sequence;
+    }
+}

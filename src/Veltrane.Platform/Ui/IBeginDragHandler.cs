@@ -1,0 +1,6 @@
+namespace Veltrane.Platform.Ui;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData e);
+}

@@ -1,0 +1,6 @@
+namespace Veltrane.Platform.Ui;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData e);
+}

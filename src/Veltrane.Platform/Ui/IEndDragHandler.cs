@@ -1,0 +1,6 @@
+namespace Veltrane.Platform.Ui;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData e);
+}

@@ -1,0 +1,6 @@
+namespace Veltrane.Platform.Ui;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData e);
+}

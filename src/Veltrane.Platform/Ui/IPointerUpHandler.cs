@@ -1,0 +1,6 @@
+namespace Veltrane.Platform.Ui;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData e);
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Scenes;
+
+namespace Veltrane.Platform.Ui;
+
+/// <summary>
+/// The overlay layer of one scene: a logical 1280 x 720 canvas that the host letterboxes into
+/// the window. Draw order is hierarchy order (roots by <see cref="SceneObject.OverlayOrder"/>);
+/// pointers hit the top-most widget first.
+/// </summary>
+public sealed class Overlay
+{
+    public const float Width = 1280f;
+    public const float Height = 720f;
+
+    /// <summary>Movement in overlay pixels before a held pointer counts as a drag.</summary>
+    public const float DragThreshold = 6f;
+
+    private readonly Scene _scene;
+    private readonly Dictionary<int, PointerTrack> _tracks = [];
+    private readonly List<UiRect> _drawList = [];
+
+    internal Overlay(Scene scene) => _scene = scene;
+
+    /// <summary>The live rects in draw order (bottom first), rebuilt on each call.</summary>
+    public IReadOnlyList<UiRect> DrawList()
+    {
+        _drawList.Clear();
+        foreach (var root in _scene.Roots.OrderBy(r => r.OverlayOrder))
+        {
+            Collect(root);
+        }
+
+        return _drawList;
+    }
+
+    /// <summary>The top-most live rect under the point that stops pointers, or null.</summary>
+    public UiRect? HitTest(Vector2 point)
+    {
+        var list = DrawList();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var r = list[i];
+            if (BlocksPointer(r) && r.Contains(point))
+            {
+                return r;
+            }
+        }
+
+        return null;
+    }
+
+    public bool IsOverWidget(Vector2 point) => HitTest(point) is not null;
+
+    internal void ProcessPointers(InputState input)
+    {
+        foreach (var button in _scene.ComponentsOf<UiButton>())
+        {
+            button.IsHovered = false;
+        }
+
+        foreach (var p in input.Pointers)
+        {
+            var hit = HitTest(p.Position);
+            if (p.IsMouse && !p.IsDown && !p.WentUp && hit is not null)
+            {
+                var hover = Up<UiButton>(hit.SceneObject);
+                if (hover is not null && hover.Interactable)
+                {
+                    hover.IsHovered = true;
+                }
+            }
+
+            if (p.WentDown)
+            {
+                Down(p, hit);
+            }
+            else if (p.IsDown)
+            {
+                Move(p);
+            }
+
+            if (p.WentUp)
+            {
+                UpEvent(p, hit);
+            }
+        }
+    }
+
+    private void Down(Pointer p, UiRect? hit)
+    {
+        var track = new PointerTrack { PressPosition = p.Position };
+        _tracks[p.Id] = track;
+        if (hit is null)
+        {
+            return;
+        }
+
+        var e = Event(p, track);
+        var o = hit.SceneObject;
+        track.Button = Up<UiButton>(o);
+        track.DownHandler = Up<IPointerDownHandler>(o);
+        track.UpHandler = Up<IPointerUpHandler>(o);
+        track.DragHandler = Up<IDragHandler>(o) as Component ?? Up<IBeginDragHandler>(o) as Component;
+
+        if (track.Button is { Interactable: true } b)
+        {
+            PlayPressSound(b);
+            _scene.Engine.Guard(b, "press", b.Press);
+            track.ButtonHeld = true;
+        }
+
+        if (track.DownHandler is Component down)
+        {
+            _scene.Engine.Guard(down, "pointer down", () => track.DownHandler.OnPointerDown(e));
+        }
+    }
+
+    private void Move(Pointer p)
+    {
+        if (!_tracks.TryGetValue(p.Id, out var track) || track.DragHandler is null)
+        {
+            return;
+        }
+
+        var e = Event(p, track);
+        if (!track.Dragging)
+        {
+            if (Vector2.Distance(p.Position, track.PressPosition) < DragThreshold)
+            {
+                return;
+            }
+
+            track.Dragging = true;
+            if (track.DragHandler is IBeginDragHandler begin)
+            {
+                _scene.Engine.Guard(track.DragHandler, "begin drag", () => begin.OnBeginDrag(e));
+            }
+        }
+
+        if (p.Delta != Vector2.Zero && track.DragHandler is IDragHandler drag && track.DragHandler.IsLive)
+        {
+            _scene.Engine.Guard(track.DragHandler, "drag", () => drag.OnDrag(e));
+        }
+    }
+
+    private void UpEvent(Pointer p, UiRect? hit)
+    {
+        if (!_tracks.Remove(p.Id, out var track))
+        {
+            return;
+        }
+
+        var e = Event(p, track);
+        if (track.UpHandler is Component up)
+        {
+            _scene.Engine.Guard(up, "pointer up", () => track.UpHandler.OnPointerUp(e));
+        }
+
+        if (track.Dragging && track.DragHandler is IEndDragHandler end)
+        {
+            _scene.Engine.Guard(track.DragHandler, "end drag", () => end.OnEndDrag(e));
+        }
+
+        if (track.Button is { } b && track.ButtonHeld)
+        {
+            _scene.Engine.Guard(b, "release", b.Release);
+            var over = hit is not null && Up<UiButton>(hit.SceneObject) == b;
+            if (over && b.Interactable && b.IsLive)
+            {
+                _scene.Engine.Guard(b, "click", b.Click);
+            }
+        }
+    }
+
+    private void PlayPressSound(UiButton b)
+    {
+        if (b.PressSound is { } sound)
+        {
+            _scene.Engine.Audio.PlayOneShot(sound, 1f);
+        }
+    }
+
+    private static PointerEventData Event(Pointer p, PointerTrack t) => new(p.Id, p.Position, p.Delta, t.PressPosition);
+
+    private static T? Up<T>(SceneObject o)
+        where T : class
+    {
+        for (var x = o; x is not null; x = x.Parent)
+        {
+            foreach (var c in x.Components)
+            {
+                if (c is T t && c.IsLive)
+                {
+                    return t;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool BlocksPointer(UiRect r)
+    {
+        var o = r.SceneObject;
+        var image = o.GetComponent<UiImage>();
+        if (image is not null)
+        {
+            return image.Enabled && image.RaycastTarget;
+        }
+
+        return o.GetComponent<UiButton>() is not null || o.GetComponent<UiSlider>() is not null
+            || o.GetComponent<IPointerDownHandler>() is not null || o.GetComponent<IDragHandler>() is not null;
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveInScene)
+        {
+            return;
+        }
+
+        var rect = o.GetComponent<UiRect>();
+        if (rect is not null && rect.Enabled)
+        {
+            _drawList.Add(rect);
+        }
+
+        foreach (var child in o.Children)
+        {
+            Collect(child);
+        }
+    }
+
+    private sealed class PointerTrack
+    {
+        public Vector2 PressPosition { get; init; }
+
+        public UiButton? Button { get; set; }
+
+        public bool ButtonHeld { get; set; }
+
+        public IPointerDownHandler? DownHandler { get; set; }
+
+        public IPointerUpHandler? UpHandler { get; set; }
+
+        public Component? DragHandler { get; set; }
+
+        public bool Dragging { get; set; }
+    }
+}

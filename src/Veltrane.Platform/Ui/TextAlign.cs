@@ -1,0 +1,8 @@
+namespace Veltrane.Platform.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
