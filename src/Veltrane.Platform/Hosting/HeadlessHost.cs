@@ -14,7 +14,7 @@ namespace Veltrane.Platform.Hosting;
 /// The frame loop without a window: null devices, a fixed frame time of 1/60 s, and the
 /// controls a test or a script needs (pointers, clicks on widgets by object name, keys).
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IScriptTarget
 {
     public const float FrameTime = 1f / 60f;
 
@@ -61,6 +61,11 @@ public sealed class HeadlessHost
     public IReadOnlyList<string> OpenedUrls => UrlOpener.Opened;
 
     public long Frames { get; private set; }
+
+    public bool CanScreenshot => false;
+
+    public void Screenshot(string path) =>
+        throw new InvalidOperationException("screenshots need the window; run the script without --headless");
 
     public Scene Load(string sceneName) => Engine.LoadSceneNow(sceneName);
 

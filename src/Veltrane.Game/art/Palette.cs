@@ -1,0 +1,21 @@
+using Veltrane.Platform.Rendering;
+
+/// <summary>The game's colours, so every screen speaks the same visual language.</summary>
+public static class Palette
+{
+    public static readonly Color4 Accent = Color4.Hex("#ffb020");
+    public static readonly Color4 AccentDark = Color4.Hex("#c77a00");
+    public static readonly Color4 Go = Color4.Hex("#2fb55a");
+    public static readonly Color4 GoDark = Color4.Hex("#1d7a3b");
+    public static readonly Color4 Danger = Color4.Hex("#e0433a");
+    public static readonly Color4 DangerDark = Color4.Hex("#9c2620");
+    public static readonly Color4 Sky = Color4.Hex("#2f7fd8");
+    public static readonly Color4 SkyDark = Color4.Hex("#1d4f91");
+    public static readonly Color4 PanelTop = Color4.Hex("#24324a");
+    public static readonly Color4 PanelBottom = Color4.Hex("#141c2b");
+    public static readonly Color4 PanelEdge = Color4.Hex("#3d5275");
+    public static readonly Color4 Dim = new(0.02f, 0.03f, 0.06f, 0.62f);
+    public static readonly Color4 Text = Color4.Hex("#f4f6fb");
+    public static readonly Color4 TextMuted = Color4.Hex("#a9b4c8");
+    public static readonly Color4 Locked = Color4.Hex("#4a5366");
+}
