@@ -1,0 +1,142 @@
+using Veltrane.Platform.Scenes;
+
+namespace Veltrane.Tests.Platform;
+
+public class FrameOrderTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        protected internal override void OnEnable() => Calls.Add("enable");
+
+        protected internal override void Start()
+        {
+            Calls.Add("start");
+            Invoke(nameof(Delayed), 0f);
+        }
+
+        protected internal override void OnGui() => Calls.Add("gui");
+
+        protected internal override void FixedUpdate() => Calls.Add("fixed");
+
+        protected internal override void Update() => Calls.Add("update");
+
+        protected internal override void LateUpdate() => Calls.Add("late");
+
+        public void Delayed() => Calls.Add("delayed");
+    }
+
+    [Fact]
+    public void Frame_OneSixtieth_RunsHooksInLoopOrder()
+    {
+        Recorder? r = null;
+        var host = TestScenes.Single(s => r = s.CreateObject("r").AddComponent<Recorder>());
+
+        host.RunFrame();
+        Assert.Equal(["enable", "gui", "start", "update", "late"], r!.Calls);
+
+        r.Calls.Clear();
+        host.RunFrame();
+
+        // 1/60 s frames: the first fixed step of 0.02 s falls due in the second frame,
+        // before the delayed call that Start scheduled.
+        Assert.Equal(["gui", "fixed", "delayed", "update", "late"], r.Calls);
+    }
+
+    [Fact]
+    public void Build_FieldsSetAfterAddComponent_AreSeenByOnEnable()
+    {
+        var seen = "";
+        var host = TestScenes.Single(s =>
+        {
+            var p = s.CreateObject("p").AddComponent<Probe>();
+            p.Value = "set by builder";
+            p.OnEnabled = v => seen = v;
+        });
+
+        host.RunFrame();
+        Assert.Equal("set by builder", seen);
+    }
+
+    private sealed class Probe : Component
+    {
+        public string Value { get; set; } = "";
+
+        public Action<string>? OnEnabled { get; set; }
+
+        protected internal override void OnEnable() => OnEnabled?.Invoke(Value);
+    }
+
+    [Fact]
+    public void Hide_Parent_DisablesChildComponentsAndShowEnablesAgain()
+    {
+        Recorder? r = null;
+        SceneObject? parent = null;
+        var host = TestScenes.Single(s =>
+        {
+            parent = s.CreateObject("parent");
+            r = s.CreateObject("child", parent).AddComponent<Recorder>();
+        });
+        host.RunFrames(2);
+        r!.Calls.Clear();
+
+        parent!.Hide();
+        host.RunFrame();
+        Assert.False(r.SceneObject.ActiveInScene);
+        Assert.True(r.SceneObject.ActiveSelf);
+        Assert.DoesNotContain("update", r.Calls);
+
+        parent.Show();
+        host.RunFrame();
+        Assert.Equal("enable", r.Calls[0]);
+        Assert.Contains("update", r.Calls);
+    }
+
+    [Fact]
+    public void TimeScaleZero_StopsFixedStepsButNotUpdatesOrGui()
+    {
+        Recorder? r = null;
+        var host = TestScenes.Single(s => r = s.CreateObject("r").AddComponent<Recorder>());
+        host.RunFrame();
+        host.Engine.Clock.TimeScale = 0f;
+        r!.Calls.Clear();
+
+        host.RunFrames(30);
+
+        Assert.DoesNotContain("fixed", r.Calls);
+        Assert.Equal(30, r.Calls.Count(c => c == "update"));
+        Assert.Equal(30, r.Calls.Count(c => c == "gui"));
+    }
+
+    [Fact]
+    public void LoadScene_MidFrame_HappensAtEndOfFrameAndStaticsSurvive()
+    {
+        var updatesAfterRequest = 0;
+        var host = TestScenes.Host(
+            ("A", s => s.CreateObject("a").AddComponent<Leaver>().After = () => updatesAfterRequest++),
+            ("B", s => s.CreateObject("b")));
+
+        Leaver.Counter = 41;
+        host.RunFrame();
+
+        Assert.Equal("B", host.SceneName);
+        Assert.Equal(1, updatesAfterRequest);
+        Assert.Equal(42, Leaver.Counter);
+    }
+
+    private sealed class Leaver : Component
+    {
+        public static int Counter;
+
+        public Action? After { get; set; }
+
+        protected internal override void Update()
+        {
+            LoadScene("B");
+            Counter++;
+        }
+
+        protected internal override void LateUpdate() => After?.Invoke();
+    }
+}
