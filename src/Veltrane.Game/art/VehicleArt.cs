@@ -5,7 +5,7 @@ using Veltrane.Platform.Scenes;
 /// <summary>
 /// Builds a vehicle from mesh primitives under one root. The root sits on the ground at the
 /// vehicle's centre, facing forward (-Z). Parts are named so that play code can find them:
-/// "Wheel*" (axis along x), "Headlight*", "BrakeLight*", "Indicator*".
+/// "Wheel*" (axis along x), "Headlight*", "BrakeLight*", "Indicator*", "Mirror*".
 /// </summary>
 public static class VehicleArt
 {
@@ -19,11 +19,11 @@ public static class VehicleArt
     private static readonly Color4 LampRed = Color4.Hex("#d81e1e");
     private static readonly Color4 LampAmber = Color4.Hex("#ffa31a");
 
-    /// <summary>Outer size (width, height, length) in metres, for colliders and cameras.</summary>
+    /// <summary>Outer size (width, height, length) in metres without the mirrors, for colliders and cameras.</summary>
     public static Vector3 Dimensions(VehicleKind kind) => kind switch
     {
-        VehicleKind.Bus => new Vector3(2.55f, 3.4f, 12f),
-        _ => new Vector3(2.6f, 3.65f, 9.6f),
+        VehicleKind.Bus => new Vector3(2.55f, 3.55f, 12.1f),
+        _ => new Vector3(2.6f, 3.7f, 9.8f),
     };
 
     public static SceneObject Build(Scene scene, SceneObject? parent, VehicleKind kind, Color4 body)
@@ -89,7 +89,7 @@ public static class VehicleArt
         Part(scene, root, "SideWindows", MeshShape.Box, new Vector3(0f, 2.45f, -3.95f), new Vector3(2.53f, 0.85f, 1.1f), Glass);
         Part(scene, root, "Deflector", MeshShape.Box, new Vector3(0f, 3.32f, -3.45f), new Vector3(2.3f, 0.45f, 1.5f), body.Scaled(0.85f));
         Part(scene, root, "Grille", MeshShape.Box, new Vector3(0f, 1.35f, front), new Vector3(1.6f, 0.7f, 0.06f), Chrome.Scaled(0.55f));
-        Part(scene, root, "FrontBumper", MeshShape.Box, new Vector3(0f, 0.72f, front - 0.06f), new Vector3(2.5f, 0.36f, 0.2f), Trim);
+        Part(scene, root, "FrontBumper", MeshShape.Box, new Vector3(0f, 0.72f, front - 0.04f), new Vector3(2.5f, 0.36f, 0.16f), Trim);
         Part(scene, root, "Tank", MeshShape.Cylinder, new Vector3(-1.05f, 0.95f, -1.7f), new Vector3(0.55f, 1.0f, 0.55f), Chrome).Transform.LocalRotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Part(scene, root, "Exhaust", MeshShape.Cylinder, new Vector3(1.05f, 2.6f, -2.55f), new Vector3(0.14f, 1.9f, 0.14f), Chrome);
