@@ -40,7 +40,7 @@ public static class LevelPickerScene
         badge.Icon = icon;
         badge.IconColor = Palette.Text;
         badge.RaycastTarget = false;
-        UiKit.Text(scene, "Title", canvas, new Vector2(660f, 52f), new Vector2(340f, 70f), title, 60f, Palette.Text).Shadow = true;
+        UiKit.Text(scene, "Title", canvas, new Vector2(670f, 52f), new Vector2(400f, 70f), title, 60f, Palette.Text).Shadow = true;
         UiKit.Text(scene, "Subtitle", canvas, new Vector2(640f, 112f), new Vector2(700f, 34f), subtitle, 24f, Palette.TextMuted).Shadow = true;
 
         var size = new Vector2(190f, 190f);

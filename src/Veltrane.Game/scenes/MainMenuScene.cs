@@ -40,16 +40,16 @@ public static class MainMenuScene
         UiKit.Image(scene, "TitleStripe", canvas, new Vector2(640f, 102f), new Vector2(260f, 6f), Palette.Accent, 3f).Require<UiImage>().RaycastTarget = false;
         UiKit.Text(scene, "Tagline", canvas, new Vector2(640f, 128f), new Vector2(580f, 34f), "Heavy vehicles. Tight roads.", 24f, Palette.Text).Shadow = true;
 
-        ModeButton(scene, canvas, "LevelSelection", new Vector2(430f, 548f), "Transport", "Load, haul, deliver", Icons.Truck, Palette.Sky, Handle);
-        ModeButton(scene, canvas, "LevelParking", new Vector2(850f, 548f), "Parking", "Ten tight bays", Icons.Parking, Palette.Go, Handle);
+        ModeButton(scene, canvas, "LevelSelection", new Vector2(410f, 548f), "Transport", "Load, haul, deliver", Icons.Truck, Palette.Sky, Handle);
+        ModeButton(scene, canvas, "LevelParking", new Vector2(870f, 548f), "Parking", "Ten tight bays", Icons.Parking, Palette.Go, Handle);
 
-        SideCaption(scene, canvas, new Vector2(130f, 212f), "Coming soon");
-        Soon(scene, canvas, "Garage", new Vector2(130f, 262f), "Garage — soon", Icons.Garage);
-        Soon(scene, canvas, "ControlLayout", new Vector2(130f, 336f), "Controls — soon", Icons.Layout);
+        SideCaption(scene, canvas, new Vector2(135f, 212f), "Coming soon");
+        Soon(scene, canvas, "Garage", new Vector2(135f, 262f), "Garage — soon", Icons.Garage);
+        Soon(scene, canvas, "ControlLayout", new Vector2(135f, 336f), "Controls — soon", Icons.Layout);
 
-        SideCaption(scene, canvas, new Vector2(1150f, 212f), "More from us");
-        UiKit.Button(scene, "truckgame", canvas, new Vector2(1150f, 262f), new Vector2(230f, 62f), "Hill Haul", Palette.AccentDark, Icons.Truck, () => Handle("truckgame"), 24f);
-        var harbour = UiKit.Button(scene, "GameAdsLink", canvas, new Vector2(1150f, 336f), new Vector2(230f, 62f), "Harbour Shuttle", Palette.SkyDark, Icons.Bus, null, 22f);
+        SideCaption(scene, canvas, new Vector2(1145f, 212f), "More from us");
+        UiKit.Button(scene, "truckgame", canvas, new Vector2(1145f, 262f), new Vector2(250f, 62f), "Hill Haul", Palette.AccentDark, Icons.Truck, () => Handle("truckgame"), 22f);
+        var harbour = UiKit.Button(scene, "GameAdsLink", canvas, new Vector2(1145f, 336f), new Vector2(250f, 62f), "Harbour Shuttle", Palette.SkyDark, Icons.Bus, null, 20f);
         var links = harbour.SceneObject.AddComponent<GameAdsLinks>();
         harbour.Clicked += links.Brisklo_GameLink;
 
@@ -64,7 +64,7 @@ public static class MainMenuScene
         for (var i = 0; i < bar.Length; i++)
         {
             var (name, label, icon, color) = bar[i];
-            UiKit.Button(scene, name, canvas, new Vector2(260f + (i * 190f), 672f), new Vector2(176f, 60f), label, color, icon, () => Handle(name), 22f);
+            UiKit.Button(scene, name, canvas, new Vector2(208f + (i * 216f), 672f), new Vector2(200f, 60f), label, color, icon, () => Handle(name), 20f);
         }
 
         menu.SettingPanel = SettingPanel(scene, canvas, Handle);
@@ -81,12 +81,12 @@ public static class MainMenuScene
     }
 
     private static void SideCaption(Scene scene, SceneObject canvas, Vector2 at, string text) =>
-        UiKit.Text(scene, text + "Caption", canvas, at, new Vector2(230f, 30f), text.ToUpperInvariant(), 18f, Palette.Accent).Shadow = true;
+        UiKit.Text(scene, text + "Caption", canvas, at, new Vector2(250f, 30f), text.ToUpperInvariant(), 18f, Palette.Accent).Shadow = true;
 
     private static void ModeButton(Scene scene, SceneObject canvas, string name, Vector2 at, string label, string hint, string icon, Color4 color, Action<string> handle)
     {
-        var size = new Vector2(380f, 140f);
-        var button = UiKit.Button(scene, name, canvas, at, size, label, color, icon, () => handle(name), 46f);
+        var size = new Vector2(420f, 140f);
+        var button = UiKit.Button(scene, name, canvas, at, size, label, color, icon, () => handle(name), 44f);
         var o = button.SceneObject;
         o.Require<UiImage>().CornerRadius = 26f;
         o.Require<UiImage>().OutlineColor = new Color4(1f, 1f, 1f, 0.45f);
@@ -100,7 +100,7 @@ public static class MainMenuScene
 
     private static void Soon(Scene scene, SceneObject canvas, string name, Vector2 at, string label, string icon)
     {
-        var button = UiKit.Button(scene, name, canvas, at, new Vector2(230f, 62f), label, Palette.Locked, icon, null, 21f);
+        var button = UiKit.Button(scene, name, canvas, at, new Vector2(250f, 62f), label, Palette.Locked, icon, null, 20f);
         button.Interactable = false;
         button.PressSound = null;
         button.SceneObject.FindChild(name + "Label")!.Require<UiText>().Color = Palette.TextMuted;

@@ -112,7 +112,7 @@ public sealed class HouseAdsProvider : IAdProvider
         // Twice the overlay in each direction, so letterbox bars are covered and nothing below gets a pointer.
         var cover = Box(scene, InterstitialName, root, centre, new Vector2(Overlay.Width * 2f, Overlay.Height * 2f), new Color4(0.02f, 0.03f, 0.06f, 0.9f), 0f);
 
-        var cardSize = new Vector2(760f, 460f);
+        var cardSize = new Vector2(820f, 460f);
         var card = Box(scene, "AdCard", cover, centre, cardSize, Card, 28f).Require<UiImage>();
         card.GradientBottom = Ink;
         card.OutlineColor = ad.Color;
@@ -126,7 +126,7 @@ public sealed class HouseAdsProvider : IAdProvider
         art.RaycastTarget = false;
 
         Label(scene, "AdHeadline", cover, centre + new Vector2(0f, 40f), new Vector2(cardSize.X - 80f, 50f), ad.Title, 40f, Paper, TextAlign.Center);
-        Label(scene, "AdBody", cover, centre + new Vector2(0f, 88f), new Vector2(cardSize.X - 80f, 40f), ad.Body, 22f, Muted, TextAlign.Center);
+        Label(scene, "AdBody", cover, centre + new Vector2(0f, 88f), new Vector2(cardSize.X - 80f, 40f), ad.Body, 20f, Muted, TextAlign.Center);
         Label(scene, "AdFooter", cover, centre + new Vector2(0f, 170f), new Vector2(cardSize.X - 80f, 26f), "Veltrane: inside this game", 16f, Muted, TextAlign.Center);
         Badge(scene, "AdBadge", cover, centre + new Vector2((-cardSize.X / 2f) + 40f, (-cardSize.Y / 2f) + 30f));
 

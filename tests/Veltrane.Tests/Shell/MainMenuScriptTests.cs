@@ -196,4 +196,22 @@ public class MainMenuScriptTests
             }
         }
     }
+
+    [Fact]
+    public void MenuLayout_Buttons_DoNotOverlapAndStayOnScreen()
+    {
+        var host = Menu();
+        var buttons = host.Scene.Overlay.DrawList().Where(r => r.SceneObject.GetComponent<UiButton>() is not null).Select(r => (r.SceneObject.Name, Box: r.Bounds())).ToList();
+
+        Assert.Equal(11, buttons.Count);
+        foreach (var (name, b) in buttons)
+        {
+            Assert.True(b.X >= 0f && b.Y >= 0f && b.X + b.W <= Overlay.Width && b.Y + b.H <= Overlay.Height, $"'{name}' leaves the screen");
+            foreach (var (other, o) in buttons.Where(x => x.Name != name))
+            {
+                var overlaps = b.X < o.X + o.W && b.X + b.W > o.X && b.Y < o.Y + o.H && b.Y + b.H > o.Y;
+                Assert.False(overlaps, $"'{name}' overlaps '{other}'");
+            }
+        }
+    }
 }
