@@ -214,4 +214,17 @@ public class MainMenuScriptTests
             }
         }
     }
+
+    [Fact]
+    public void SoundOff_ThenTransportPicker_PickerMusicIsSilent()
+    {
+        var host = Menu();
+
+        host.ClickAll("Setting", "No", "Hidesetting", "LevelSelection");
+        host.RunFrame();
+
+        Assert.Equal(SceneNames.LevelSelection, host.SceneName);
+        Assert.Equal(0f, host.Scene.FindComponent<LevelSelection>()!.Mm!.Volume);
+        Assert.Equal(0f, host.SoundPlays.Last(p => p.Sound == SoundBank.MenuMusic).Volume);
+    }
 }
