@@ -45,6 +45,7 @@ public static class LevelPickerScene
 
         var size = new Vector2(190f, 190f);
         var locks = new SceneObject[LevelCount];
+        var ticks = new SceneObject[LevelCount];
         for (var i = 0; i < LevelCount; i++)
         {
             var level = i;
@@ -58,6 +59,15 @@ public static class LevelPickerScene
             UiKit.Text(scene, "Level" + n + "Caption", card, at - new Vector2(0f, 58f), new Vector2(170f, 30f), "LEVEL", 22f, Palette.Text.WithAlpha(0.8f));
             UiKit.Text(scene, "Level" + n + "Number", card, at + new Vector2(0f, 8f), new Vector2(170f, 100f), n, 86f, Palette.Text).Shadow = true;
 
+            var tick = UiKit.Image(scene, "Level" + n + "Done", card, at + new Vector2(62f, -62f), new Vector2(40f, 40f), Palette.Accent, 20f);
+            var tickImage = tick.Require<UiImage>();
+            tickImage.Icon = Icons.Check;
+            tickImage.IconColor = Palette.PanelBottom;
+            tickImage.IconScale = 0.7f;
+            tickImage.RaycastTarget = false;
+            tick.Hide();
+            ticks[i] = tick;
+
             // Over the card and blocking it, so a locked level reads as one dark tile.
             var lockCover = UiKit.Image(scene, "Lock" + n, card, at, size, new Color4(0.06f, 0.08f, 0.12f, 0.78f), 28f);
             var lockImage = lockCover.Require<UiImage>();
@@ -69,6 +79,9 @@ public static class LevelPickerScene
         }
 
         picker.LockImages = locks;
+        var progress = pickerObject.AddComponent<LevelCardProgress>();
+        progress.UnlockedCountKey = picker.UnlockedCountKey;
+        progress.Ticks = ticks;
         picker.LoadingPanel = UiKit.LoadingPanel(scene, canvas);
         return picker;
     }

@@ -74,6 +74,11 @@ public class LevelPickerTests
         }
 
         Assert.Equal(count, host.Prefs.GetInt(countKey));
+        host.RunFrame();
+        for (var n = 1; n <= 10; n++)
+        {
+            Assert.Equal(n < count, host.Object("Level" + n + "Done").ActiveSelf);
+        }
     }
 
     // The button of level n passes n - 1 under the mode's own key; the other mode's keys stay absent.
