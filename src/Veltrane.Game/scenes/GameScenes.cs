@@ -6,5 +6,8 @@ public static class GameScenes
     public const string First = SceneNames.Splash;
 
     public static SceneCatalogue CreateCatalogue() => new SceneCatalogue()
-        .Add(SceneNames.Splash, SplashScene.Build);
+        .Add(SceneNames.Splash, SplashScene.Build)
+        .Add(SceneNames.MainMenu, MainMenuScene.Build)
+        .Add(SceneNames.LevelSelection, LevelSelectionScene.Build)
+        .Add(SceneNames.LevelParking, LevelParkingScene.Build);
 }

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Veltrane.Platform.Audio;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Ui;
+
+/// <summary>
+/// The level picker screen both modes share: the mode's street behind a dim veil, ten level
+/// cards ("Level1".."Level10", each passing its 0-based index) with locks ("Lock1".."Lock10"),
+/// a back button ("Back"), music and a tap sound.
+/// </summary>
+public static class LevelPickerScene
+{
+    public const int LevelCount = 10;
+
+    public static T Build<T>(Scene scene, string title, string subtitle, string icon, Color4 accent, VehicleKind vehicle, Color4 vehicleColor)
+        where T : LevelPicker, new()
+    {
+        MenuBackdrop.Build(scene, vehicle, vehicleColor, 4f);
+
+        var pickerObject = scene.CreateObject(typeof(T).Name);
+        var picker = pickerObject.AddComponent<T>();
+
+        var music = scene.CreateObject("Music", pickerObject).AddComponent<AudioSource>();
+        music.Sound = SoundBank.MenuMusic;
+        music.Loop = true;
+        music.PlayOnStart = true;
+        picker.Mm = music;
+        var tap = scene.CreateObject("Tap", pickerObject).AddComponent<AudioSource>();
+        tap.Sound = SoundBank.Tap;
+        picker.Tap = tap;
+
+        var canvas = UiKit.Canvas(scene, "PickerCanvas");
+        var veil = UiKit.Image(scene, "Veil", canvas, new Vector2(640f, 360f), new Vector2(Overlay.Width, Overlay.Height), new Color4(0.05f, 0.08f, 0.13f, 0.55f)).Require<UiImage>();
+        veil.GradientBottom = new Color4(0.03f, 0.04f, 0.07f, 0.85f);
+        veil.RaycastTarget = false;
+
+        UiKit.RoundButton(scene, "Back", canvas, new Vector2(64f, 60f), 76f, Icons.ArrowLeft, Palette.PanelEdge, picker.BackButtonFunction);
+        var badge = UiKit.Image(scene, "ModeIcon", canvas, new Vector2(640f - 200f, 62f), new Vector2(64f, 64f), accent, 16f).Require<UiImage>();
+        badge.Icon = icon;
+        badge.IconColor = Palette.Text;
+        badge.RaycastTarget = false;
+        UiKit.Text(scene, "Title", canvas, new Vector2(670f, 52f), new Vector2(400f, 70f), title, 60f, Palette.Text).Shadow = true;
+        UiKit.Text(scene, "Subtitle", canvas, new Vector2(640f, 112f), new Vector2(700f, 34f), subtitle, 24f, Palette.TextMuted).Shadow = true;
+
+        var size = new Vector2(190f, 190f);
+        var locks = new SceneObject[LevelCount];
+        var ticks = new SceneObject[LevelCount];
+        for (var i = 0; i < LevelCount; i++)
+        {
+            var level = i;
+            var at = new Vector2(200f + ((i % 5) * 220f), 300f + ((i / 5) * 230f));
+            var n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var button = UiKit.Button(scene, "Level" + n, canvas, at, size, "", accent, null, () => picker.LevelButtonFunction(level));
+            var card = button.SceneObject;
+            card.Require<UiImage>().CornerRadius = 28f;
+            card.Require<UiImage>().OutlineColor = new Color4(1f, 1f, 1f, 0.4f);
+            card.Require<UiImage>().OutlineWidth = 3f;
+            UiKit.Text(scene, "Level" + n + "Caption", card, at - new Vector2(0f, 58f), new Vector2(170f, 30f), "LEVEL", 22f, Palette.Text.WithAlpha(0.8f));
+            UiKit.Text(scene, "Level" + n + "Number", card, at + new Vector2(0f, 8f), new Vector2(170f, 100f), n, 86f, Palette.Text).Shadow = true;
+
+            var tick = UiKit.Image(scene, "Level" + n + "Done", card, at + new Vector2(62f, -62f), new Vector2(40f, 40f), Palette.Accent, 20f);
+            var tickImage = tick.Require<UiImage>();
+            tickImage.Icon = Icons.Check;
+            tickImage.IconColor = Palette.PanelBottom;
+            tickImage.IconScale = 0.7f;
+            tickImage.RaycastTarget = false;
+            tick.Hide();
+            ticks[i] = tick;
+
+            // Over the card and blocking it, so a locked level reads as one dark tile.
+            var lockCover = UiKit.Image(scene, "Lock" + n, card, at, size, new Color4(0.06f, 0.08f, 0.12f, 0.78f), 28f);
+            var lockImage = lockCover.Require<UiImage>();
+            lockImage.Icon = Icons.Lock;
+            lockImage.IconColor = Palette.TextMuted;
+            lockImage.IconScale = 0.42f;
+            picker.TotalLevels.Add(button);
+            locks[i] = lockCover;
+        }
+
+        picker.LockImages = locks;
+        var progress = pickerObject.AddComponent<LevelCardProgress>();
+        progress.UnlockedCountKey = picker.UnlockedCountKey;
+        progress.Ticks = ticks;
+        picker.LoadingPanel = UiKit.LoadingPanel(scene, canvas);
+        return picker;
+    }
+}

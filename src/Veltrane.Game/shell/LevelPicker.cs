@@ -1,0 +1,84 @@
+using Veltrane.Platform.Audio;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Ui;
+
+/// <summary>
+/// The level picker both modes share: opens the buttons below the mode's unlocked count and
+/// starts the picked level. The modes differ only in their stored keys and play scene.
+/// </summary>
+public abstract class LevelPicker : Component
+{
+    /// <summary>Bounds the opening loop, whatever count the store holds.</summary>
+    public const int LastOpenedIndex = 160;
+
+    public List<UiButton> TotalLevels = [];
+    public SceneObject[] LockImages = [];
+    public SceneObject? LoadingPanel;
+    public AudioSource? Mm;
+    public AudioSource? Tap;
+
+    /// <summary>How many levels of the mode are open.</summary>
+    public abstract string UnlockedCountKey { get; }
+
+    /// <summary>The 0-based level the play scene starts.</summary>
+    public abstract string CurrentLevelKey { get; }
+
+    public abstract string PlaySceneName { get; }
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt("Sound") == 0 && Mm is not null)
+        {
+            Mm.Volume = 0f;
+        }
+
+        if (Prefs.GetInt("Sound") == 1 && Mm is not null)
+        {
+            Mm.Volume = 1f;
+        }
+
+        if (Prefs.GetInt(UnlockedCountKey) == 0)
+        {
+            Prefs.SetInt(UnlockedCountKey, 1);
+        }
+
+        if (TotalLevels.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var button in TotalLevels)
+        {
+            button.Interactable = false;
+        }
+
+        if (Prefs.GetInt(UnlockedCountKey) < 1)
+        {
+            return;
+        }
+
+        // A count above the number of buttons or locks stops at the end of the shorter list.
+        for (var i = 0; i < TotalLevels.Count && i < LockImages.Length; i++)
+        {
+            TotalLevels[i].Interactable = true;
+            LockImages[i]?.Hide();
+            if (i >= LastOpenedIndex || i + 1 >= Prefs.GetInt(UnlockedCountKey))
+            {
+                break;
+            }
+        }
+    }
+
+    public void LevelButtonFunction(int LevelNumber)
+    {
+        Prefs.SetInt(CurrentLevelKey, LevelNumber);
+        LoadingPanel?.Show();
+        LoadScene(PlaySceneName);
+    }
+
+    public void BackButtonFunction()
+    {
+        LoadingPanel?.Show();
+        LoadScene("MainMenu");
+    }
+}

@@ -1,0 +1,103 @@
+using Veltrane.Platform.Audio;
+using Veltrane.Platform.Scenes;
+
+/// <summary>The hub: mode buttons, the settings and exit panels, outbound links and the back key.</summary>
+public sealed class MainMenuScript : Component
+{
+    public const string HillHaulLink = "https://apps.store.example/details?id=games.veltrane.hillhaul";
+
+    public SceneObject? LoadingPanel;
+    public SceneObject? SettingPanel;
+    public SceneObject? ExitPanel;
+    public string RateUs = "";
+    public string MoreApp = "";
+    public string Privacy = "";
+    public AudioSource? Mm;
+
+    protected override void Start()
+    {
+        Clock.TimeScale = 1f;
+        if (Prefs.GetInt("Sound") == 0 && Mm is not null)
+        {
+            Mm.Volume = 0f;
+        }
+
+        if (Prefs.GetInt("Sound") == 1 && Mm is not null)
+        {
+            Mm.Volume = 1f;
+        }
+
+        Ads.ShowBannerTopLeft();
+        Ads.ShowBannerTopRight();
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackKeyDown)
+        {
+            Ads.ShowInterstitial();
+            AllButtonHandlerFunction("Exit");
+        }
+    }
+
+    public void AllButtonHandlerFunction(string Name)
+    {
+        switch (Name)
+        {
+            case "LevelParking":
+                LoadingPanel?.Show();
+                LoadScene("LevelParking");
+                break;
+            case "LevelSelection":
+                LoadingPanel?.Show();
+                LoadScene("LevelSelection");
+                break;
+            case "Setting":
+                SettingPanel?.Show();
+                break;
+            case "Yes":
+                if (Mm is not null)
+                {
+                    Mm.Volume = 1f;
+                }
+
+                Prefs.SetInt("Sound", 1);
+                break;
+            case "No":
+                Prefs.SetInt("Sound", 0);
+                if (Mm is not null)
+                {
+                    Mm.Volume = 0f;
+                }
+
+                break;
+            case "Hidesetting":
+                SettingPanel?.Hide();
+                break;
+            case "Exityes":
+                Engine.Quit();
+                break;
+            case "Exitno":
+                ExitPanel?.Hide();
+                break;
+            case "Exit":
+                Ads.ShowInterstitial();
+                ExitPanel?.Show();
+                break;
+            case "Rateus":
+                Engine.Links.Open(RateUs);
+                break;
+            case "Moreapp":
+                Engine.Links.Open(MoreApp);
+                break;
+            case "Privacy":
+                Engine.Links.Open(Privacy);
+                break;
+            case "truckgame":
+                Engine.Links.Open(HillHaulLink);
+                break;
+            default:
+                break;
+        }
+    }
+}
