@@ -9,5 +9,8 @@ public static class GameScenes
         .Add(SceneNames.Splash, SplashScene.Build)
         .Add(SceneNames.MainMenu, MainMenuScene.Build)
         .Add(SceneNames.LevelSelection, LevelSelectionScene.Build)
-        .Add(SceneNames.LevelParking, LevelParkingScene.Build);
+        .Add(SceneNames.LevelParking, LevelParkingScene.Build)
+
+        .Add(SceneNames.GamePlay, GamePlayScene.Build)
+        .Add(SceneNames.GameParking, GameParkingScene.Build);
 }
