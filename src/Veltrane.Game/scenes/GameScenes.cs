@@ -10,7 +10,6 @@ public static class GameScenes
         .Add(SceneNames.MainMenu, MainMenuScene.Build)
         .Add(SceneNames.LevelSelection, LevelSelectionScene.Build)
         .Add(SceneNames.LevelParking, LevelParkingScene.Build)
-
         .Add(SceneNames.GamePlay, GamePlayScene.Build)
         .Add(SceneNames.GameParking, GameParkingScene.Build);
 }
