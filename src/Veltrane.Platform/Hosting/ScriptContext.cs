@@ -70,10 +70,31 @@ public sealed class ScriptContext
     {
         var button = FindClickable(objectName) ?? throw Fail($"a shown, interactable widget '{objectName}' in scene '{Scene.Name}'", "none");
         Vector2 centre = button.SceneObject.GetComponent<UiRect>()?.Center ?? throw Fail($"a widget '{objectName}' with a rectangle", "none");
+
+        // A press on a covered widget lands on whatever covers it; say so rather than fail later.
+        var hit = Scene.Overlay.HitTest(centre)?.SceneObject;
+        if (hit is null || !IsSelfOrChild(hit, button.SceneObject))
+        {
+            throw Fail($"'{objectName}' uncovered at its centre", hit is null ? "nothing there to press" : $"it covered by '{hit.Name}'");
+        }
+
         Target.PointerDown(centre, pointerId);
         RunFrames(Math.Max(1, FramesFor(seconds)));
         Target.PointerUp(pointerId);
         RunFrames(1);
+    }
+
+    private static bool IsSelfOrChild(SceneObject o, SceneObject owner)
+    {
+        for (var x = o; x is not null; x = x.Parent)
+        {
+            if (x == owner)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The exception for an expectation that did not hold; throw it.</summary>

@@ -43,6 +43,7 @@ public sealed class ScriptRunnerTests
     [InlineData("click Missing", "line 1: expected a shown, interactable widget 'Missing' in scene 'A', found none")]
     [InlineData("click Disabled", "line 1: expected a shown, interactable widget 'Disabled'")]
     [InlineData("click Go|click Go", "line 2: expected a shown, interactable widget 'Go' in scene 'B'")]
+    [InlineData("click Covered", "line 1: expected 'Covered' uncovered at its centre, found it covered by 'Cover'")]
     [InlineData("expect shown Secret", "line 1: expected 'Secret' shown, found it hidden")]
     [InlineData("expect hidden Go", "line 1: expected 'Go' hidden, found it shown")]
     [InlineData("expect shown Ghost", "found no object named 'Ghost' in scene 'A'")]

@@ -45,6 +45,8 @@ internal static class ScriptTestScenes
         Add("Throw", () => throw new InvalidOperationException("the button broke"));
         Add("Disabled", () => scene.Engine.Log.Log("disabled pressed")).Interactable = false;
         var hold = Add("Control3", () => { });
+        var covered = Add("Covered", () => scene.Engine.Log.Log("covered pressed"));
+        UiKit.Image(scene, "Cover", canvas, covered.SceneObject.Require<UiRect>().Position, new Vector2(120f, 80f), Color4.Black);
 
         // A second "Log" hidden under a shown one must never be the one clicked.
         var hiddenTwin = Add("Log", () => scene.Engine.Log.Log("hidden twin"));
