@@ -92,6 +92,19 @@ public sealed class VehicleModel : Component
         return model;
     }
 
+    /// <summary>Stands the vehicle still with straight wheels, e.g. after putting it on a spawn point.</summary>
+    public void ResetMotion()
+    {
+        Speed = 0f;
+        SteerAngle = 0f;
+        _commandedVelocity = Vector3.Zero;
+        if (FindBody() is { IsKinematic: false } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
     internal void RaiseCameraRequested() => CameraRequested?.Invoke();
 
     protected internal override void OnEnable() => FindBody();

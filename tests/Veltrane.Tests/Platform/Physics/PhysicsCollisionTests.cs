@@ -157,4 +157,48 @@ public sealed class PhysicsCollisionTests
         Assert.Equal(["Collision:obstacle"], host.Recorder("Bus").Events);
         Assert.InRange(host.Scene.Find("Bus")!.Transform.Position.Z, -5.9f, -5.8f);
     }
+
+    [Fact]
+    public void Gravity_CrateDroppedOnFloor_LandsRestsAndReportsOnce()
+    {
+        var host = Host(s =>
+        {
+            StaticBox(s, "Floor", "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            var crate = s.CreateObject("Crate");
+            crate.Tag = "Stone";
+            crate.Transform.Position = new Vector3(0f, 3f, 0f);
+            crate.AddComponent<RigidBody>().Mass = 200f;
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<ContactRecorder>();
+        });
+
+        host.RunSeconds(4);
+
+        Assert.InRange(host.Scene.Find("Crate")!.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(["Collision:Ground"], host.Recorder("Crate").Events);
+        Assert.Equal(["Collision:Stone"], host.Recorder("Floor").Events);
+        Assert.True(host.Rb("Crate").IsSleeping);
+    }
+
+    [Fact]
+    public void Collision_BackOffAndHitAgain_StartsAgain()
+    {
+        var host = Host(s =>
+        {
+            StaticBox(s, "Wall", "obstacle", new Vector3(0f, 1.5f, -6f), new Vector3(10f, 3f, 0.3f));
+            Body(s, "Bus", "Player", Vector3.Zero);
+        });
+        var rb = host.Rb("Bus");
+
+        foreach (var vz in new[] { -5f, 5f, -5f })
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                rb.Velocity = new Vector3(0f, 0f, vz);
+                host.RunFrame();
+            }
+        }
+
+        Assert.Equal(["Collision:obstacle", "Collision:obstacle"], host.Recorder("Bus").Events);
+    }
 }
