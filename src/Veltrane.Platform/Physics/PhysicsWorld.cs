@@ -240,6 +240,17 @@ public sealed class PhysicsWorld : IDisposable
                 b.MassDirty = false;
                 b.Body.SetMassInertia(b.Component.Mass);
             }
+
+            var bottom = float.MaxValue;
+            foreach (var c in b.Colliders)
+            {
+                if (c.Shape is not null)
+                {
+                    bottom = MathF.Min(bottom, c.LocalBottom);
+                }
+            }
+
+            b.LocalBottom = bottom == float.MaxValue ? 0f : bottom;
         }
 
         _triggers.Clear();
@@ -294,6 +305,11 @@ public sealed class PhysicsWorld : IDisposable
             RigidBodyShape shape = relative.IsIdentity || MathF.Abs(relative.W) > 0.99999f
                 ? new TransformedShape(box, PhysicsMath.ToJ(offset))
                 : new TransformedShape(box, PhysicsMath.ToJ(offset), JMatrix.CreateFromQuaternion(PhysicsMath.ToJ(relative)));
+            var half = PhysicsMath.SafeSize(size * scale) * 0.5f;
+            var ax = Vector3.Transform(Vector3.UnitX, relative);
+            var ay = Vector3.Transform(Vector3.UnitY, relative);
+            var az = Vector3.Transform(Vector3.UnitZ, relative);
+            proxy.LocalBottom = offset.Y - ((MathF.Abs(ax.Y) * half.X) + (MathF.Abs(ay.Y) * half.Y) + (MathF.Abs(az.Y) * half.Z));
             owner.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.MassDirty = true;
             proxy.Shape = shape;

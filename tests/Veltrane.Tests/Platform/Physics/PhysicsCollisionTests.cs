@@ -49,18 +49,24 @@ public sealed class PhysicsCollisionTests
     }
 
     [Fact]
-    public void Collision_FloorUnderUprightBody_IgnoredAndNoDrag()
+    public void Collision_TiledFloorUnderUprightBody_IgnoredAndNoSnagAtSeams()
     {
         var host = Host(s =>
         {
-            StaticBox(s, "Floor", "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(50f, 1f, 50f));
-            Body(s, "Bus", "Player", new Vector3(0f, -0.05f, 0f), new Vector3(0f, 0f, -5f));
+            for (var i = 0; i < 20; i++)
+            {
+                StaticBox(s, $"Tile{i}", "Ground", new Vector3(0f, -0.5f, 10f - (i * 2f)), new Vector3(8f, 1f, 2f));
+            }
+
+            Body(s, "Bus", "Player", new Vector3(0f, -0.05f, 0f), new Vector3(0.5f, 0f, -5f));
         });
 
         host.RunSeconds(2);
 
         Assert.Empty(host.Recorder("Bus").Events);
         Assert.Equal(-5f, host.Rb("Bus").Velocity.Z, 2);
+        Assert.Equal(0.5f, host.Rb("Bus").Velocity.X, 2);
+        Assert.Equal(0f, host.Rb("Bus").AngularVelocity.Y, 3);
     }
 
     [Fact]
@@ -200,5 +206,27 @@ public sealed class PhysicsCollisionTests
         }
 
         Assert.Equal(["Collision:obstacle", "Collision:obstacle"], host.Recorder("Bus").Events);
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.04f, false)]
+    public void Collision_LowKerbAcrossThePath_BlocksOnlyWhenTallerThanAHair(float height, bool blocks)
+    {
+        var host = Host(s =>
+        {
+            StaticBox(s, "Floor", "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(50f, 1f, 50f));
+            StaticBox(s, "Kerb", "obstacle", new Vector3(0f, height * 0.5f, -8f), new Vector3(10f, height, 0.5f));
+            Body(s, "Bus", "Player", Vector3.Zero, new Vector3(0f, 0f, -5f));
+        });
+        var rb = host.Rb("Bus");
+        for (var i = 0; i < 180; i++)
+        {
+            rb.Velocity = new Vector3(0f, 0f, -5f);
+            host.RunFrame();
+        }
+
+        Assert.Equal(blocks, host.Recorder("Bus").Count("Collision:obstacle") == 1);
+        Assert.Equal(blocks, host.Scene.Find("Bus")!.Transform.Position.Z > -6f);
     }
 }
