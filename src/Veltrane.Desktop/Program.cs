@@ -4,7 +4,26 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"veltrane: {error}");
+            Console.Error.WriteLine("Try 'veltrane --help'.");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        if (options.ScriptPath is { } script && !File.Exists(script))
+        {
+            Console.Error.WriteLine($"veltrane: no script file at '{script}'");
+            return 2;
+        }
+
+        return options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
     }
 }

@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Veltrane.Platform.Audio;
+using Veltrane.Platform.Diagnostics;
+using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Storage;
+
+namespace Veltrane.Desktop;
+
+/// <summary>
+/// The game in a Raylib window: device input in, one engine frame, then the 3D world and the overlay.
+/// Under a script it is also the script's target: scripted pointers and keys replace the devices
+/// and frames advance by a fixed 1/60 s as fast as they can be drawn.
+/// </summary>
+internal sealed class WindowHost : IScriptTarget, IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly LaunchOptions _options;
+    private readonly DebugLog _log;
+    private readonly InputFrame _frame = new();
+    private readonly ScriptedInput _scripted = new();
+    private readonly StartupClock _startup;
+    private readonly RaylibAudioDevice? _audio;
+    private readonly GameFont _font;
+    private readonly SceneRenderer _scene;
+    private readonly OverlayRenderer _overlay;
+
+    private WindowHost(LaunchOptions options, SceneCatalogue catalogue)
+    {
+        _options = options;
+        _log = new DebugLog(Console.Out);
+        _startup = new StartupClock(options.PrintStartup, Console.Out);
+        _font = GameFont.Load(_log.Warning);
+        _scene = new SceneRenderer();
+        if (!_scene.ShaderValid)
+        {
+            _log.Warning("the lit shader did not compile; the 3D world is not drawn");
+        }
+
+        _overlay = new OverlayRenderer(_font);
+        _audio = RaylibAudioDevice.TryOpen();
+        if (_audio is null)
+        {
+            _log.Log("no sound device: the game runs silent");
+        }
+
+        var prefs = new PreferenceStore(PreferenceStore.ResolvePath(options.PrefsPath), _log);
+        Engine = new GameEngine(new EngineOptions
+        {
+            Catalogue = catalogue,
+            Log = _log,
+            Prefs = prefs,
+            AdProvider = AdProviders.Create(options.NoAds, _log),
+            AudioDevice = _audio is null ? new NullAudioDevice() : _audio,
+            UrlOpener = new Veltrane.Platform.External.ProcessUrlOpener(_log),
+            RethrowErrors = false,
+        });
+        Engine.SceneFirstFrame += s => _startup.SceneFirstFrame(s.Name);
+    }
+
+    public GameEngine Engine { get; }
+
+    public bool CanScreenshot => true;
+
+    public static int Run(LaunchOptions options)
+    {
+        using var host = TryOpen(options, GameScenes.CreateCatalogue());
+        if (host is null)
+        {
+            Console.Error.WriteLine("veltrane: could not open a window (no display?). Run with --headless --seconds N to play without one.");
+            return 1;
+        }
+
+        host.Engine.LoadSceneNow(GameScenes.First);
+        if (options.ScriptPath is { } script)
+        {
+            return ScriptRunner.RunFile(script, host, Console.Out);
+        }
+
+        host.Loop();
+        return 0;
+    }
+
+    /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
+    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue) =>
+        OpenWindow() ? new WindowHost(options, catalogue) : null;
+
+    public void RunFrame()
+    {
+        _scripted.Fill(_frame);
+        Engine.RunFrame(HeadlessHost.FrameTime, _frame);
+        _scripted.EndFrame();
+        DrawFrame(null);
+    }
+
+    public void PointerDown(Vector2 position, int id = 1) => _scripted.PointerDown(position, id);
+
+    public void PointerMove(Vector2 position, int id = 1) => _scripted.PointerMove(position, id);
+
+    public void PointerUp(int id = 1) => _scripted.PointerUp(id);
+
+    public void PressKey(Key key)
+    {
+        _scripted.TapKey(key);
+        RunFrame();
+    }
+
+    /// <summary>Draws the current state once more and saves exactly that picture.</summary>
+    public void Screenshot(string path)
+    {
+        DrawFrame(path);
+    }
+
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        _scene.Dispose();
+        _font.Dispose();
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetTargetFPS(60);
+        return true;
+    }
+
+    private void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Engine.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullscreen();
+            }
+
+            var shot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            DeviceInput.Capture(_frame, CurrentLetterbox());
+            var dt = Raylib.GetFrameTime();
+            Engine.RunFrame(dt is > 0f and < MaxFrameTime ? dt : dt >= MaxFrameTime ? MaxFrameTime : HeadlessHost.FrameTime, _frame);
+            if (Engine.QuitRequested)
+            {
+                break;
+            }
+
+            DrawFrame(shot ? Screenshots.DefaultPath(DateTime.Now) : null);
+            if ((_options.QuitAfterStartup && _startup.Done) || (_options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s))
+            {
+                break;
+            }
+        }
+    }
+
+    private static Letterbox CurrentLetterbox() => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private void DrawFrame(string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        if (Engine.Scene is { } scene)
+        {
+            _scene.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _overlay.Draw(scene, CurrentLetterbox());
+        }
+        else
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _startup.FrameDrawn();
+        if (screenshotPath is not null)
+        {
+            if (Screenshots.Capture(screenshotPath))
+            {
+                _log.Log($"screenshot saved to {Path.GetFullPath(screenshotPath)}");
+            }
+            else
+            {
+                _log.Warning($"could not save a screenshot to {screenshotPath}");
+            }
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
+            return;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+}

@@ -1,0 +1,91 @@
+using Veltrane.Desktop;
+using Veltrane.Platform.Ui;
+using Xunit;
+
+namespace Veltrane.Tests.Desktop;
+
+/// <summary>Draws known scenes in a real window (under Xvfb in CI) and checks the pictures.</summary>
+public sealed class RendererTests : IClassFixture<RendererTests.Window>
+{
+    private readonly Window _window;
+
+    public RendererTests(Window window) => _window = window;
+
+    [SkippableFact]
+    public void World_DrawnFromCamera_HasSkyAboveAndLitButtonBelow()
+    {
+        var image = _window.Shoot(RenderTestScenes.World);
+
+        Assert.True(image.DistinctColors() > 500, "the frame is nearly uniform");
+        var sky = image.Mean(0.3f, 0.0f, 0.7f, 0.04f);
+        Assert.True(sky.B > sky.R + 20 && sky.B > 120, $"top of the frame is not sky-coloured: {sky}");
+
+        // The green play button sits at (640, 610) of the 1280 x 720 overlay.
+        var green = image.Count(0.42f, 0.80f, 0.58f, 0.89f, c => c.G > 140 && c.G > c.R + 50 && c.G > c.B + 30);
+        Assert.True(green > 2000, $"only {green} bright green pixels where the play button is");
+
+        // The red cab is lit by the sun: its pixels are clearly red, not black.
+        var red = image.Count(0.3f, 0.2f, 0.8f, 0.8f, c => c.R > 150 && c.G < 90 && c.B < 90);
+        Assert.True(red > 800, $"only {red} red cab pixels");
+    }
+
+    [SkippableFact]
+    public void IconSheet_EveryIcon_DrawsInItsCell()
+    {
+        var image = _window.Shoot(RenderTestScenes.IconSheet);
+        var sx = image.Width / Overlay.Width;
+        var sy = image.Height / Overlay.Height;
+        for (var i = 0; i < Icons.All.Count; i++)
+        {
+            var (center, size) = RenderTestScenes.IconCell(i);
+            var half = size / 2f;
+            var x0 = (center.X - half) * sx / image.Width;
+            var x1 = (center.X + half) * sx / image.Width;
+            var y0 = (center.Y - half) * sy / image.Height;
+            var y1 = (center.Y + half) * sy / image.Height;
+            var lit = image.Count(x0, y0, x1, y1, c => c.R > 200 && c.G > 160 && c.B < 90);
+            var area = (x1 - x0) * image.Width * (y1 - y0) * image.Height;
+            Assert.True(lit > area * 0.04f && lit < area * 0.9f, $"icon '{Icons.All[i]}' covers {lit} of {area:0} pixels");
+        }
+    }
+
+    /// <summary>One window for the class: opening and closing GL contexts per test is slow.</summary>
+    public sealed class Window : IDisposable
+    {
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), "veltrane-render-" + Guid.NewGuid().ToString("N"));
+        private WindowHost? _host;
+        private bool _tried;
+
+        public ScreenImage Shoot(string scene)
+        {
+            Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+            if (!_tried)
+            {
+                _tried = true;
+                Directory.CreateDirectory(_folder);
+                var options = LaunchOptions.Parse(["--no-ads", "--prefs", Path.Combine(_folder, "prefs.json")], out _)!;
+                _host = WindowHost.TryOpen(options, RenderTestScenes.Catalogue());
+            }
+
+            Assert.NotNull(_host);
+            _host.Engine.LoadSceneNow(scene);
+            for (var i = 0; i < 3; i++)
+            {
+                _host.RunFrame();
+            }
+
+            var path = Path.Combine(_folder, scene + ".png");
+            _host.Screenshot(path);
+            return ScreenImage.Load(path);
+        }
+
+        public void Dispose()
+        {
+            _host?.Dispose();
+            if (Directory.Exists(_folder) && Environment.GetEnvironmentVariable("VELTRANE_KEEP_SHOTS") is null)
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+        }
+    }
+}
