@@ -143,10 +143,10 @@ public static class MenuBackdrop
         }
     }
 
-    /// <summary>Whether a prop stands on the ring the camera flies along, where it would pass through the lens.</summary>
+    /// <summary>Whether a prop stands inside or on the ring the camera flies along, where it would hide the vehicle or pass through the lens.</summary>
     private static bool OnOrbit(Vector3 center, float radius, Vector3 point, float clearance)
     {
         var d = new Vector2(point.X - center.X, point.Z - center.Z).Length();
-        return MathF.Abs(d - radius) < clearance;
+        return d < radius + clearance;
     }
 }

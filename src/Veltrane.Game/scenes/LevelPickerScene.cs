@@ -59,7 +59,7 @@ public static class LevelPickerScene
             UiKit.Text(scene, "Level" + n + "Caption", card, at - new Vector2(0f, 58f), new Vector2(170f, 30f), "LEVEL", 22f, Palette.Text.WithAlpha(0.8f));
             UiKit.Text(scene, "Level" + n + "Number", card, at + new Vector2(0f, 8f), new Vector2(170f, 100f), n, 86f, Palette.Text).Shadow = true;
 
-            var tick = UiKit.Image(scene, "Level" + n + "Done", card, at + new Vector2(62f, -62f), new Vector2(40f, 40f), Palette.Accent, 20f);
+            var tick = UiKit.Image(scene, "Level" + n + "Done", card, at + new Vector2(66f, -66f), new Vector2(38f, 38f), Palette.Accent, 19f);
             var tickImage = tick.Require<UiImage>();
             tickImage.Icon = Icons.Check;
             tickImage.IconColor = Palette.PanelBottom;
@@ -68,12 +68,14 @@ public static class LevelPickerScene
             tick.Hide();
             ticks[i] = tick;
 
-            // Over the card and blocking it, so a locked level reads as one dark tile.
-            var lockCover = UiKit.Image(scene, "Lock" + n, card, at, size, new Color4(0.06f, 0.08f, 0.12f, 0.78f), 28f);
+            // A sibling drawn over the card rather than its child, so the card's disabled dimming
+            // leaves the lock opaque and a locked level reads as one dark tile.
+            var lockCover = UiKit.Image(scene, "Lock" + n, canvas, at, size, new Color4(0.07f, 0.09f, 0.13f, 0.94f), 28f);
             var lockImage = lockCover.Require<UiImage>();
             lockImage.Icon = Icons.Lock;
             lockImage.IconColor = Palette.TextMuted;
             lockImage.IconScale = 0.42f;
+            UiKit.Text(scene, "Lock" + n + "Number", lockCover, at + new Vector2(0f, 66f), new Vector2(170f, 30f), "Level " + n, 20f, Palette.TextMuted);
             picker.TotalLevels.Add(button);
             locks[i] = lockCover;
         }

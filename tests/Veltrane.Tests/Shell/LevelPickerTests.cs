@@ -1,5 +1,6 @@
 using Veltrane.Platform.Audio;
 using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 using Xunit;
 
@@ -24,7 +25,7 @@ public class LevelPickerTests
     private static LevelPicker Script(HeadlessHost host) => host.Scene.FindComponent<LevelPicker>()!;
 
     /// <summary>A bare picker scene with the given numbers of buttons and lock images.</summary>
-    private static HeadlessHost CustomPicker(int buttons, int locks, int stored)
+    private static HeadlessHost CustomPicker(int buttons, int locks, int stored, Action<Scene>? extra = null)
     {
         var host = ShellHost.Create(extra: c => c.Add(TestPicker, scene =>
         {
@@ -37,6 +38,7 @@ public class LevelPickerTests
             }
 
             picker.LockImages = [.. Enumerable.Range(0, locks).Select(i => scene.CreateObject("L" + i))];
+            extra?.Invoke(scene);
         }));
         host.Prefs.SetInt("Level", stored);
         return host.Start(TestPicker);
@@ -190,5 +192,18 @@ public class LevelPickerTests
 
         Assert.Equal(10, centres.Distinct().Count());
         Assert.Equal("Parking", host.Object("Title").Require<UiText>().Text);
+    }
+
+    [Fact]
+    public void OpeningLoop_CountChangedMidway_ReadsTheStoreBeforeEachStep()
+    {
+        var host = CustomPicker(10, 10, stored: 6, extra: scene =>
+        {
+            var writer = scene.Find("L1")!.AddComponent<StoreWriteOnHide>();
+            writer.Key = "Level";
+            writer.Value = 3;
+        });
+
+        Assert.Equal(3, Script(host).TotalLevels.Count(b => b.Interactable));
     }
 }
