@@ -18,7 +18,6 @@ public sealed class VehicleModel : Component
     private const float StickDeadZone = 0.15f;
     private const float TriggerDeadZone = 0.05f;
 
-    private readonly bool[] _heldLastFrame = new bool[10];
     private VehicleSpec _spec = VehicleSpec.Bus;
     private RigidBody? _body;
     private Vector3 _commandedVelocity;
@@ -151,10 +150,6 @@ public sealed class VehicleModel : Component
         _cameraLastFrame = camera;
         _lightsLastFrame = lights;
         _hazardLastFrame = hazard;
-        for (var i = 0; i < _heldLastFrame.Length; i++)
-        {
-            _heldLastFrame[i] = Controls.IsHeld((ControlSlot)i);
-        }
     }
 
     protected internal override void FixedUpdate()
