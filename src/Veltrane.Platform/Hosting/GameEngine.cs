@@ -211,6 +211,7 @@ public sealed class GameEngine
     private void UnloadCurrent()
     {
         Scene!.Scheduler.Clear();
+        Scene.Physics.Dispose();
         Audio.SceneUnloaded();
         Prefs.Save();
     }

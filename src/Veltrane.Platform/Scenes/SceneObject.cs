@@ -172,6 +172,8 @@ public sealed class SceneObject
             Transform.Rotation = rotation;
         }
 
+        Transform.MarkChanged();
+
         RefreshActive();
     }
 

@@ -17,30 +17,45 @@ public sealed class Transform
 
     public SceneObject Owner { get; }
 
+    /// <summary>Counts changes of the local pose and of the parent; physics compares it to spot moved objects cheaply.</summary>
+    internal int Version { get; private set; }
+
     public Transform? Parent => Owner.Parent?.Transform;
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Version++;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Version++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Version++;
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
-        set => _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
     public Quaternion Rotation
@@ -80,6 +95,20 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    internal void MarkChanged() => Version++;
+
+    /// <summary>A number that changes whenever this transform or any parent changes (up to, not including, <paramref name="stopAt"/>).</summary>
+    internal long ChainStamp(Transform? stopAt = null)
+    {
+        long stamp = 17;
+        for (var t = this; t is not null && t != stopAt; t = t.Parent)
+        {
+            stamp = (stamp * 1_000_003) + t.Version + 1;
+        }
+
+        return stamp;
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
