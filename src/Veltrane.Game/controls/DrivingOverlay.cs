@@ -31,7 +31,7 @@ public static class DrivingOverlay
     public static DrivingControls Build(Scene scene, VehicleModel vehicle, ChangeCam cameras, Autopilot? autopilot)
     {
         var root = scene.CreateObject("Controls");
-        root.OverlayOrder = 1;
+        root.OverlayOrder = PlayHud.HudOrder + 5;
         var buttons = new UiButton[Slots.Count];
         for (var i = 0; i < Slots.Count; i++)
         {

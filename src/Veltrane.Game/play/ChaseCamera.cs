@@ -2,8 +2,9 @@ using System.Numerics;
 using Veltrane.Platform.Scenes;
 
 /// <summary>
-/// Follows the vehicle from behind and above with some lag, and pulls in towards the vehicle when
-/// a level box stands between them, so the view never sits inside a wall.
+/// Keeps the camera behind and above the vehicle, easing after it so turns read smoothly. With a
+/// parking course it pulls in towards the vehicle when a level box stands between them, so the
+/// view never sits inside a wall; a crash can shake it briefly.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -11,10 +12,10 @@ public sealed class ChaseCamera : Component
     public ParkingCourse? Course;
     public float Distance = 15f;
     public float Height = 6.5f;
-    public float LookHeight = 2.2f;
+    public float LookHeight = 2f;
 
     /// <summary>How quickly the camera catches up, per second.</summary>
-    public float Follow = 4f;
+    public float Follow = 5f;
 
     private bool _placed;
     private float _shakeLeft;
@@ -53,7 +54,8 @@ public sealed class ChaseCamera : Component
             return;
         }
 
-        var k = 1f - MathF.Exp(-Follow * Clock.DeltaTime);
+        // Unscaled time: the camera still settles while the game is frozen behind a panel.
+        var k = 1f - MathF.Exp(-Follow * Clock.UnscaledDeltaTime);
         var eased = Vector3.Lerp(Transform.Position, Desired(), k);
         Transform.Position = Unblocked(Pivot(), eased);
 

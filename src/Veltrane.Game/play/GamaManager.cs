@@ -1,21 +1,32 @@
-using Veltrane.Platform.Audio;
-using Veltrane.Platform.Scenes;
-
 /// <summary>The transport-mode run manager.</summary>
-public sealed class GamaManager : Component
+public sealed class GamaManager : RunManager
 {
     public static bool LevelCompletFlag;
     public static bool LevelFailFlag;
 
-    public SceneObject? PausePanel;
-    public SceneObject? CompletePanel;
-    public SceneObject? FailPanel;
-    public SceneObject? LoadingPanel;
-    public SceneObject? Player;
-    public SceneObject[] Levels = [];
-    public SceneObject[] postion = [];
-    public float Delay_LevelComplete = 1f;
-    public float Delay_LevelFail = 1f;
-    public AudioSource? Mm;
-    public AudioSource? ButtonSound;
+    private static readonly string[] Order = ["pause", "resume", "Comprestart", "restart", "home", "level", "next"];
+
+    public override bool CompleteFlag
+    {
+        get => LevelCompletFlag;
+        set => LevelCompletFlag = value;
+    }
+
+    public override bool FailFlag
+    {
+        get => LevelFailFlag;
+        set => LevelFailFlag = value;
+    }
+
+    public override string PlayScene => SceneNames.GamePlay;
+
+    public override string LevelPicker => SceneNames.LevelSelection;
+
+    public override string CurrentLevelKey => "Currentlevel";
+
+    public override string UnlockedKey => "Level";
+
+    public override bool InterstitialOnPause => false;
+
+    public override IReadOnlyList<string> ButtonOrder => Order;
 }

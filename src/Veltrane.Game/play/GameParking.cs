@@ -1,21 +1,32 @@
-using Veltrane.Platform.Audio;
-using Veltrane.Platform.Scenes;
-
 /// <summary>The parking-mode run manager.</summary>
-public sealed class GameParking : Component
+public sealed class GameParking : RunManager
 {
     public static bool LevelCompletFlag;
     public static bool LevelFailFlag;
 
-    public SceneObject? PausePanel;
-    public SceneObject? CompletePanel;
-    public SceneObject? FailPanel;
-    public SceneObject? LoadingPanel;
-    public SceneObject? Player;
-    public SceneObject[] Levels = [];
-    public SceneObject[] postion = [];
-    public float Delay_LevelComplete = 1f;
-    public float Delay_LevelFail = 1f;
-    public AudioSource? Mm;
-    public AudioSource? ButtonSound;
+    private static readonly string[] Order = ["pause", "resume", "restart", "Comprestart", "home", "level", "next"];
+
+    public override bool CompleteFlag
+    {
+        get => LevelCompletFlag;
+        set => LevelCompletFlag = value;
+    }
+
+    public override bool FailFlag
+    {
+        get => LevelFailFlag;
+        set => LevelFailFlag = value;
+    }
+
+    public override string PlayScene => SceneNames.GameParking;
+
+    public override string LevelPicker => SceneNames.LevelParking;
+
+    public override string CurrentLevelKey => "CurrentlevelP";
+
+    public override string UnlockedKey => "LevelP";
+
+    public override bool InterstitialOnPause => true;
+
+    public override IReadOnlyList<string> ButtonOrder => Order;
 }

@@ -6,5 +6,7 @@ public static class GameScenes
     public const string First = SceneNames.Splash;
 
     public static SceneCatalogue CreateCatalogue() => new SceneCatalogue()
-        .Add(SceneNames.Splash, SplashScene.Build);
+        .Add(SceneNames.Splash, SplashScene.Build)
+        .Add(SceneNames.GamePlay, GamePlayScene.Build)
+        .Add(SceneNames.GameParking, GameParkingScene.Build);
 }

@@ -1,0 +1,196 @@
+using Veltrane.Platform.Audio;
+using Veltrane.Platform.Scenes;
+
+/// <summary>
+/// What the two run managers share: run start, the per-frame flag poll, the completion and
+/// fail steps and the panel buttons. Each mode supplies its keys, scenes, button order and
+/// its own class-wide flag pair, so the flags of one mode never touch the other's.
+/// </summary>
+public abstract class RunManager : Component
+{
+    public SceneObject? PausePanel;
+    public SceneObject? CompletePanel;
+    public SceneObject? FailPanel;
+    public SceneObject? LoadingPanel;
+    public SceneObject? Player;
+    public SceneObject[] Levels = [];
+    public SceneObject[] postion = [];
+    public float Delay_LevelComplete = 1f;
+    public float Delay_LevelFail = 1f;
+    public AudioSource? Mm;
+    public AudioSource? ButtonSound;
+
+    /// <summary>The mode's class-wide complete flag.</summary>
+    public abstract bool CompleteFlag { get; set; }
+
+    /// <summary>The mode's class-wide fail flag.</summary>
+    public abstract bool FailFlag { get; set; }
+
+    /// <summary>The play scene that "restart" and "Comprestart" reload.</summary>
+    public abstract string PlayScene { get; }
+
+    /// <summary>The level picker that "level" and "next" load.</summary>
+    public abstract string LevelPicker { get; }
+
+    public abstract string CurrentLevelKey { get; }
+
+    public abstract string UnlockedKey { get; }
+
+    /// <summary>Parking mode follows the pause banner with an interstitial; transport mode does not.</summary>
+    public abstract bool InterstitialOnPause { get; }
+
+    /// <summary>The order in which the button names are tested; the first exact match runs.</summary>
+    public abstract IReadOnlyList<string> ButtonOrder { get; }
+
+    /// <summary>The level index this run shows: the stored current level brought into the level arrays.</summary>
+    public int PlayedLevel { get; private set; }
+
+    protected override void Start()
+    {
+        ApplySoundSetting();
+
+        // After the tenth level the stored level is one past the end, and "Comprestart" on the
+        // first level leaves -1: play the nearest real level and keep the stored value untouched.
+        var stored = Prefs.GetInt(CurrentLevelKey);
+        PlayedLevel = Math.Clamp(stored, 0, Math.Max(0, Levels.Length - 1));
+
+        if (Entry(Levels, PlayedLevel) is { } root)
+        {
+            root.Show();
+        }
+
+        if (Player is not null && Entry(postion, PlayedLevel) is { } spawn)
+        {
+            Player.Transform.Position = spawn.Transform.Position;
+            Player.Transform.Rotation = spawn.Transform.Rotation;
+        }
+
+        Ads.ShowBannerTopLeft();
+        Ads.ShowBannerTopRight();
+    }
+
+    protected override void Update()
+    {
+        if (CompleteFlag)
+        {
+            Invoke(nameof(CompeleteMethod), Delay_LevelComplete);
+            CompleteFlag = false;
+        }
+        else if (FailFlag)
+        {
+            FailFlag = false;
+            Invoke(nameof(FailMethod), Delay_LevelFail);
+        }
+    }
+
+    /// <summary>Raises the complete flag; a scene event calls it.</summary>
+    public void CheckFunction() => CompleteFlag = true;
+
+    public void CompeleteMethod()
+    {
+        Clock.TimeScale = 0f;
+        var unlocked = Prefs.GetInt(UnlockedKey);
+        var current = Prefs.GetInt(CurrentLevelKey);
+        if (unlocked == current + 1 && unlocked <= 9)
+        {
+            Prefs.SetInt(UnlockedKey, unlocked + 1);
+        }
+
+        Prefs.SetInt(CurrentLevelKey, Prefs.GetInt(CurrentLevelKey) + 1);
+        CompletePanel?.Show();
+        Ads.ShowBannerTopLeft();
+        Ads.ShowInterstitial();
+    }
+
+    public void FailMethod()
+    {
+        Clock.TimeScale = 0f;
+        FailPanel?.Show();
+        Ads.ShowBannerTopLeft();
+        Ads.ShowInterstitial();
+    }
+
+    public void AllButtonHandler_Function(string ButtonName)
+    {
+        Log.Log("i am pause");
+        foreach (var name in ButtonOrder)
+        {
+            if (string.Equals(name, ButtonName, StringComparison.Ordinal))
+            {
+                Press(name);
+                return;
+            }
+        }
+    }
+
+    private void Press(string name)
+    {
+        switch (name)
+        {
+            case "pause":
+                ButtonSound?.Play();
+                Clock.TimeScale = 0f;
+                PausePanel?.Show();
+                Ads.ShowBannerTopLeft();
+                if (InterstitialOnPause)
+                {
+                    Ads.ShowInterstitial();
+                }
+
+                break;
+            case "resume":
+                Clock.TimeScale = 1f;
+                ButtonSound?.Play();
+                PausePanel?.Hide();
+                break;
+            case "restart":
+                Leave(PlayScene);
+                break;
+            case "Comprestart":
+                Clock.TimeScale = 1f;
+                Prefs.SetInt(CurrentLevelKey, Prefs.GetInt(CurrentLevelKey) - 1);
+                ButtonSound?.Play();
+                LoadingPanel?.Show();
+                LoadScene(PlayScene);
+                break;
+            case "home":
+                Leave(SceneNames.MainMenu);
+                break;
+            case "level":
+            case "next":
+                Leave(LevelPicker);
+                break;
+            default:
+                throw new InvalidOperationException($"button '{name}' is in the order of {GetType().Name} but has no action");
+        }
+    }
+
+    private void Leave(string scene)
+    {
+        Clock.TimeScale = 1f;
+        ButtonSound?.Play();
+        LoadingPanel?.Show();
+        LoadScene(scene);
+    }
+
+    private void ApplySoundSetting()
+    {
+        if (Mm is null)
+        {
+            return;
+        }
+
+        if (Prefs.GetInt("Sound") == 0)
+        {
+            Mm.Volume = 0f;
+        }
+
+        if (Prefs.GetInt("Sound") == 1)
+        {
+            Mm.Volume = 1f;
+        }
+    }
+
+    private static SceneObject? Entry(SceneObject[] array, int index) =>
+        index >= 0 && index < array.Length ? array[index] : null;
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Scenes;
+
+/// <summary>
+/// Transport mode: a country road running north (-Z) with ten levels strung along it, each with
+/// its own spawn point, start gate and roadside stock. The run manager shows one level root.
+/// </summary>
+public static class GamePlayScene
+{
+    /// <summary>Distance along the road between two levels' spawn points.</summary>
+    public const float LevelSpacing = 60f;
+
+    public static void Build(Scene scene)
+    {
+        PlayWorld.Daylight(scene);
+        var manager = scene.CreateObject("GameManager").AddComponent<GamaManager>();
+
+        PlayWorld.Ground(scene, new Vector2(400f, 900f), PlayWorld.Grass);
+        Road(scene);
+        Levels(scene, manager);
+
+        var player = PlayWorld.Truck(scene, Palette.Accent);
+        manager.Player = player;
+        PlayWorld.FollowCamera(scene, player);
+        PlayWorld.Audio(scene, manager);
+        PlayHud.Build(scene, manager, "Transport");
+    }
+
+    private static void Road(Scene scene)
+    {
+        var road = scene.CreateObject("Road");
+        const float start = 40f;
+        const float end = -((PlayWorld.LevelCount + 1) * LevelSpacing);
+        var length = start - end;
+        var middle = (start + end) / 2f;
+        PlayWorld.Part(scene, "Asphalt", road, MeshShape.Box, new Vector3(0f, 0.02f, middle), new Vector3(12f, 0.04f, length), PlayWorld.Asphalt).Require<MeshRenderer>().CastsShadow = false;
+        PlayWorld.Part(scene, "VergeLeft", road, MeshShape.Box, new Vector3(-6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), PlayWorld.Concrete).Require<MeshRenderer>().CastsShadow = false;
+        PlayWorld.Part(scene, "VergeRight", road, MeshShape.Box, new Vector3(6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), PlayWorld.Concrete).Require<MeshRenderer>().CastsShadow = false;
+        var dash = 0;
+        for (var z = start - 4f; z > end; z -= 12f)
+        {
+            PlayWorld.Part(scene, "Dash" + dash++, road, MeshShape.Box, new Vector3(0f, 0.05f, z), new Vector3(0.25f, 0.02f, 5f), PlayWorld.Marking).Require<MeshRenderer>().CastsShadow = false;
+        }
+
+        var trees = scene.CreateObject("Trees");
+        var n = 0;
+        for (var z = start; z > end; z -= 18f)
+        {
+            // A fixed jitter so the rows do not look planted by a machine.
+            var jitter = ((n * 37) % 11) - 5;
+            PlayWorld.Tree(scene, trees, "Tree" + n++, new Vector3(-14f - (jitter * 0.6f), 0f, z + jitter), 6f + ((n % 3) * 1.5f));
+            PlayWorld.Tree(scene, trees, "Tree" + n++, new Vector3(15f + (jitter * 0.5f), 0f, z - 7f), 5.5f + ((n % 4) * 1.2f));
+        }
+    }
+
+    private static void Levels(Scene scene, GamaManager manager)
+    {
+        var spawns = scene.CreateObject("SpawnPoints");
+        var roots = new SceneObject[PlayWorld.LevelCount];
+        var points = new SceneObject[PlayWorld.LevelCount];
+        for (var i = 0; i < PlayWorld.LevelCount; i++)
+        {
+            var z = -i * LevelSpacing;
+            var root = scene.CreateObject("Level" + (i + 1));
+            Gate(scene, root, i, z);
+            Stock(scene, root, i, z);
+            root.Hide();
+            roots[i] = root;
+            points[i] = PlayWorld.Spawn(scene, spawns, i + 1, new Vector3(i % 2 == 0 ? -3f : 3f, 0f, z), 0f);
+        }
+
+        manager.Levels = roots;
+        manager.postion = points;
+    }
+
+    /// <summary>A start gate a little ahead of the spawn, so the level reads as begun.</summary>
+    private static void Gate(Scene scene, SceneObject root, int level, float z)
+    {
+        var gate = scene.CreateObject("Gate", root);
+        gate.Transform.Position = new Vector3(0f, 0f, z - 14f);
+        PlayWorld.Part(scene, "PostLeft", gate, MeshShape.Box, new Vector3(-7.2f, 3f, 0f), new Vector3(0.5f, 6f, 0.5f), Palette.PanelTop);
+        PlayWorld.Part(scene, "PostRight", gate, MeshShape.Box, new Vector3(7.2f, 3f, 0f), new Vector3(0.5f, 6f, 0.5f), Palette.PanelTop);
+        PlayWorld.Part(scene, "Beam", gate, MeshShape.Box, new Vector3(0f, 6.2f, 0f), new Vector3(15f, 0.9f, 0.4f), level % 2 == 0 ? Palette.Accent : Palette.Sky, 0.2f);
+    }
+
+    /// <summary>Crates and pallets by the road, a different arrangement per level.</summary>
+    private static void Stock(Scene scene, SceneObject root, int level, float z)
+    {
+        var side = level % 2 == 0 ? 1f : -1f;
+        for (var k = 0; k < 3 + (level % 3); k++)
+        {
+            var position = new Vector3(side * (9f + (k % 2 * 1.6f)), 0f, z - 24f - (k * 2.2f));
+            PlayWorld.Block(scene, "Crate" + k, root, position, new Vector3(1.4f, 1.2f + (k % 2 * 0.4f), 1.4f), Color4.Hex("#a0703e"), "Untagged");
+        }
+
+        var sign = PlayWorld.Part(scene, "Sign", root, MeshShape.Box, new Vector3(-side * 8.5f, 2.2f, z - 6f), new Vector3(0.2f, 1.4f, 2.2f), Palette.Go, 0.15f);
+        PlayWorld.Part(scene, "SignPost", sign, MeshShape.Box, new Vector3(0f, -1.5f, 0f), new Vector3(0.15f, 1.8f, 0.15f), PlayWorld.Concrete);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Ui;
+
+/// <summary>
+/// The overlay of both play scenes: the pause button and level label, and the pause, complete,
+/// fail and loading panels, wired to the run manager's button handler by the button's name.
+/// </summary>
+public static class PlayHud
+{
+    /// <summary>Draw order of the HUD; the on-screen controls go between it and the panels.</summary>
+    public const int HudOrder = 10;
+
+    public const int PanelOrder = 100;
+
+    private static readonly Vector2 Centre = new(Overlay.Width / 2f, Overlay.Height / 2f);
+
+    /// <summary>Builds the overlay, sets the manager's panel fields and returns the HUD root.</summary>
+    public static SceneObject Build(Scene scene, RunManager manager, string modeTitle)
+    {
+        var hud = UiKit.Canvas(scene, "PlayHud", HudOrder);
+
+        // Top centre: the corners belong to the banners.
+        var pause = HandledButton(scene, manager, "pause", hud, new Vector2(Centre.X, 54f), new Vector2(84f, 84f), "", Palette.SkyDark, Icons.Pause);
+        pause.SceneObject.Require<UiImage>().CornerRadius = 42f;
+        var mode = UiKit.Text(scene, "HudMode", hud, new Vector2(Centre.X, 112f), new Vector2(320f, 30f), modeTitle, 22f, Palette.TextMuted);
+        mode.Shadow = true;
+        LevelLabel(scene, manager, "HudLevel", hud, new Vector2(Centre.X, 140f), 28f, Palette.Text).Shadow = true;
+
+        var panels = UiKit.Canvas(scene, "PlayPanels", PanelOrder);
+        manager.PausePanel = PausePanel(scene, manager, panels);
+        manager.CompletePanel = CompletePanel(scene, manager, panels);
+        manager.FailPanel = FailPanel(scene, manager, panels);
+        manager.LoadingPanel = UiKit.LoadingPanel(scene, panels);
+
+        scene.CreateObject("PauseKey").AddComponent<PauseKey>().Manager = manager;
+        return hud;
+    }
+
+    private static SceneObject PausePanel(Scene scene, RunManager manager, SceneObject parent)
+    {
+        var panel = UiKit.Dimmer(scene, "PausePanel", parent);
+        var card = UiKit.Card(scene, "PauseCard", panel, Centre, new Vector2(580f, 430f), "Paused");
+        LevelLabel(scene, manager, "PauseLevel", card, Centre + new Vector2(0f, -100f), 30f, Palette.TextMuted);
+        HandledButton(scene, manager, "resume", card, Centre + new Vector2(0f, -10f), new Vector2(380f, 80f), "Resume", Palette.Go, Icons.Play);
+        Row(scene, manager, card, Centre.Y + 110f, ("restart", "Restart", Palette.Accent, Icons.Restart), ("level", "Levels", Palette.Sky, Icons.Grid), ("home", "Home", Palette.Sky, Icons.Home));
+        panel.Hide();
+        return panel;
+    }
+
+    private static SceneObject CompletePanel(Scene scene, RunManager manager, SceneObject parent)
+    {
+        var panel = UiKit.Dimmer(scene, "CompletePanel", parent);
+        var card = UiKit.Card(scene, "CompleteCard", panel, Centre, new Vector2(600f, 470f), "Level Complete!");
+        for (var i = 0; i < 3; i++)
+        {
+            // The middle star sits higher and larger, the usual reward shape.
+            var middle = i == 1;
+            var size = middle ? 92f : 72f;
+            var star = UiKit.Image(scene, "CompleteStar" + (i + 1), card, Centre + new Vector2((i - 1) * 96f, middle ? -112f : -100f), new Vector2(size, size), Color4.Clear);
+            var img = star.Require<UiImage>();
+            img.Icon = Icons.Star;
+            img.IconScale = 1f;
+            img.IconColor = Palette.Accent;
+            img.RaycastTarget = false;
+        }
+
+        LevelLabel(scene, manager, "CompleteLevel", card, Centre + new Vector2(0f, -36f), 30f, Palette.TextMuted);
+        HandledButton(scene, manager, "next", card, Centre + new Vector2(0f, 44f), new Vector2(380f, 80f), "Next", Palette.Go, Icons.Next);
+        Row(scene, manager, card, Centre.Y + 148f, ("Comprestart", "Replay", Palette.Accent, Icons.Restart), ("home", "Home", Palette.Sky, Icons.Home));
+        panel.Hide();
+        return panel;
+    }
+
+    private static SceneObject FailPanel(Scene scene, RunManager manager, SceneObject parent)
+    {
+        var panel = UiKit.Dimmer(scene, "FailPanel", parent);
+        var card = UiKit.Card(scene, "FailCard", panel, Centre, new Vector2(580f, 430f), "Level Failed");
+        card.FindChild("FailCardTitle")!.Require<UiImage>().Color = Palette.Danger;
+        card.FindChild("FailCardTitle")!.Require<UiImage>().GradientBottom = Palette.DangerDark;
+        card.FindChild("FailCardTitle")!.FindChild("FailCardTitleText")!.Require<UiText>().Color = Palette.Text;
+        LevelLabel(scene, manager, "FailLevel", card, Centre + new Vector2(0f, -100f), 30f, Palette.TextMuted);
+        HandledButton(scene, manager, "restart", card, Centre + new Vector2(0f, -10f), new Vector2(380f, 80f), "Restart", Palette.Accent, Icons.Restart);
+        Row(scene, manager, card, Centre.Y + 110f, ("level", "Levels", Palette.Sky, Icons.Grid), ("home", "Home", Palette.Sky, Icons.Home));
+        panel.Hide();
+        return panel;
+    }
+
+    private static void Row(Scene scene, RunManager manager, SceneObject card, float y, params (string Name, string Label, Color4 Color, string Icon)[] buttons)
+    {
+        const float width = 164f;
+        const float gap = 14f;
+        var left = Centre.X - (((buttons.Length * width) + ((buttons.Length - 1) * gap)) / 2f) + (width / 2f);
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            HandledButton(scene, manager, b.Name, card, new Vector2(left + (i * (width + gap)), y), new Vector2(width, 64f), b.Label, b.Color, b.Icon, 24f);
+        }
+    }
+
+    /// <summary>A button named after the name it passes; the manager's button sound is its only sound.</summary>
+    private static UiButton HandledButton(Scene scene, RunManager manager, string name, SceneObject parent, Vector2 center, Vector2 size, string label, Color4 color, string icon, float fontSize = 30f)
+    {
+        var button = UiKit.Button(scene, name, parent, center, size, label, color, icon, () => manager.AllButtonHandler_Function(name), fontSize);
+        button.PressSound = null;
+        return button;
+    }
+
+    private static UiText LevelLabel(Scene scene, RunManager manager, string name, SceneObject parent, Vector2 center, float fontSize, Color4 color)
+    {
+        var text = UiKit.Text(scene, name, parent, center, new Vector2(360f, 40f), "Level 1", fontSize, color);
+        var label = text.SceneObject.AddComponent<LevelNumberText>();
+        label.Manager = manager;
+        label.Text = text;
+        return text;
+    }
+}

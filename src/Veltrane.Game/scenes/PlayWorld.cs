@@ -1,0 +1,154 @@
+using System.Numerics;
+using Veltrane.Platform.Audio;
+using Veltrane.Platform.Physics;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Scenes;
+
+/// <summary>Pieces both play scenes are made of: light and sky, ground, the player's truck, the chase camera, the audio.</summary>
+public static class PlayWorld
+{
+    public const int LevelCount = 10;
+
+    public static readonly Color4 Grass = Color4.Hex("#5f8f3e");
+    public static readonly Color4 Asphalt = Color4.Hex("#3b3f46");
+    public static readonly Color4 Marking = Color4.Hex("#e9e6da");
+    public static readonly Color4 Concrete = Color4.Hex("#9a9890");
+
+    public static void Daylight(Scene scene)
+    {
+        var env = scene.Environment;
+        env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
+        env.SunColor = new Color4(1f, 0.95f, 0.86f);
+        env.Ambient = new Color4(0.44f, 0.48f, 0.56f);
+        env.SkyTop = new Color4(0.24f, 0.47f, 0.84f);
+        env.SkyHorizon = new Color4(0.8f, 0.87f, 0.95f);
+        env.FogColor = new Color4(0.79f, 0.85f, 0.93f);
+        env.FogDensity = 0.006f;
+    }
+
+    /// <summary>A flat ground whose top face is y = 0, with a static collider to drive on.</summary>
+    public static SceneObject Ground(Scene scene, Vector2 size, Color4 color)
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.Tag = "Ground";
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var mesh = ground.AddComponent<MeshRenderer>();
+        mesh.Shape = MeshShape.Box;
+        mesh.Color = color;
+        mesh.Size = new Vector3(size.X, 1f, size.Y);
+        mesh.CastsShadow = false;
+        ground.AddComponent<BoxCollider>().Size = new Vector3(size.X, 1f, size.Y);
+        return ground;
+    }
+
+    /// <summary>A drawn-only part: a primitive at a local position inside its parent.</summary>
+    public static SceneObject Part(Scene scene, string name, SceneObject? parent, MeshShape shape, Vector3 localPosition, Vector3 size, Color4 color, float emission = 0f)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.Shape = shape;
+        mesh.Size = size;
+        mesh.Color = color;
+        mesh.Emission = emission;
+        return o;
+    }
+
+    /// <summary>
+    /// The player's truck, origin on the ground between the wheels, facing -Z. The body and
+    /// collider are the contract the physics and the vehicle model work with.
+    /// </summary>
+    public static SceneObject Truck(Scene scene, Color4 paint)
+    {
+        var player = scene.CreateObject("Player");
+        player.Tag = "Player";
+        var body = player.AddComponent<RigidBody>();
+        body.Mass = 12000f;
+        body.UprightOnly = true;
+        var collider = player.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(2.6f, 3.2f, 8.4f);
+        collider.Center = new Vector3(0f, 1.7f, 0f);
+
+        var chassis = player.AddComponent<MeshRenderer>();
+        chassis.Color = Color4.Hex("#2a2d33");
+        chassis.Offset = new Vector3(0f, 0.95f, 0f);
+        chassis.Size = new Vector3(2.3f, 0.5f, 8.2f);
+
+        Part(scene, "Cab", player, MeshShape.Box, new Vector3(0f, 2.1f, -2.9f), new Vector3(2.5f, 2.0f, 2.2f), paint);
+        Part(scene, "Windscreen", player, MeshShape.Box, new Vector3(0f, 2.55f, -4.02f), new Vector3(2.2f, 0.9f, 0.06f), Color4.Hex("#9fc3e0"), 0.15f);
+        Part(scene, "Bed", player, MeshShape.Box, new Vector3(0f, 1.55f, 1.2f), new Vector3(2.5f, 0.7f, 5.6f), paint.Scaled(0.8f));
+        Part(scene, "Bumper", player, MeshShape.Box, new Vector3(0f, 0.8f, -4.1f), new Vector3(2.5f, 0.35f, 0.25f), Concrete);
+        Part(scene, "HeadlightLeft", player, MeshShape.Box, new Vector3(-0.9f, 1.35f, -4.03f), new Vector3(0.45f, 0.25f, 0.05f), Color4.Hex("#fff4c8"), 0.9f);
+        Part(scene, "HeadlightRight", player, MeshShape.Box, new Vector3(0.9f, 1.35f, -4.03f), new Vector3(0.45f, 0.25f, 0.05f), Color4.Hex("#fff4c8"), 0.9f);
+        Part(scene, "TailLightLeft", player, MeshShape.Box, new Vector3(-1.0f, 1.1f, 4.08f), new Vector3(0.35f, 0.2f, 0.05f), Palette.Danger, 0.8f);
+        Part(scene, "TailLightRight", player, MeshShape.Box, new Vector3(1.0f, 1.1f, 4.08f), new Vector3(0.35f, 0.2f, 0.05f), Palette.Danger, 0.8f);
+
+        var axles = new[] { -2.9f, 1.4f, 2.9f };
+        for (var a = 0; a < axles.Length; a++)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var wheel = Part(scene, $"Wheel{a}{(side < 0 ? "L" : "R")}", player, MeshShape.Cylinder, new Vector3(side * 1.15f, 0.55f, axles[a]), new Vector3(1.1f, 0.45f, 1.1f), Color4.Hex("#1b1c1f"));
+                wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            }
+        }
+
+        return player;
+    }
+
+    public static SceneObject FollowCamera(Scene scene, SceneObject target)
+    {
+        var o = scene.CreateObject("MainCamera");
+        o.Transform.Position = target.Transform.Position + new Vector3(0f, 6.5f, 15f);
+        o.AddComponent<Camera>().FieldOfView = 58f;
+        o.AddComponent<ChaseCamera>().Target = target;
+        return o;
+    }
+
+    /// <summary>The run's music (<c>Mm</c>) and button sound, set on the manager.</summary>
+    public static void Audio(Scene scene, RunManager manager)
+    {
+        var music = scene.CreateObject("Mm").AddComponent<AudioSource>();
+        music.Sound = SoundBank.PlayMusic;
+        music.Loop = true;
+        music.PlayOnStart = true;
+        var tap = scene.CreateObject("ButtonSound").AddComponent<AudioSource>();
+        tap.Sound = SoundBank.Tap;
+        manager.Mm = music;
+        manager.ButtonSound = tap;
+    }
+
+    /// <summary>A spawn point: only its world position and rotation are used.</summary>
+    public static SceneObject Spawn(Scene scene, SceneObject parent, int level, Vector3 position, float yawDegrees)
+    {
+        var spawn = scene.CreateObject("Spawn" + level, parent);
+        spawn.Transform.Position = position;
+        spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        return spawn;
+    }
+
+    public static SceneObject Tree(Scene scene, SceneObject parent, string name, Vector3 position, float height)
+    {
+        var tree = scene.CreateObject(name, parent);
+        tree.Transform.Position = position;
+        Part(scene, "Trunk", tree, MeshShape.Cylinder, new Vector3(0f, height * 0.2f, 0f), new Vector3(0.4f, height * 0.4f, 0.4f), Color4.Hex("#6b4a2f"));
+        Part(scene, "Crown", tree, MeshShape.Cone, new Vector3(0f, height * 0.65f, 0f), new Vector3(height * 0.45f, height * 0.7f, height * 0.45f), Color4.Hex("#2f6b34"));
+        return tree;
+    }
+
+    /// <summary>A static box that the vehicle bumps into; the tag decides what touching it means.</summary>
+    public static SceneObject Block(Scene scene, string name, SceneObject parent, Vector3 position, Vector3 size, Color4 color, string tag)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Tag = tag;
+        o.Transform.Position = position;
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.Color = color;
+        mesh.Offset = new Vector3(0f, size.Y / 2f, 0f);
+        mesh.Size = size;
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.Center = new Vector3(0f, size.Y / 2f, 0f);
+        return o;
+    }
+}
