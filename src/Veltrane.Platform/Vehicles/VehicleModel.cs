@@ -1,18 +1,51 @@
+using System.Numerics;
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Physics;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Timing;
 
 namespace Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// Drives the rigid body of its object from the ten controls, the keyboard and a gamepad.
-/// A frozen (kinematic) vehicle ignores all input.
+/// The model keeps the speed itself and sets the body's velocity every fixed step (a kinematic
+/// bicycle: yaw rate = speed * tan(steer) / wheelbase, the rear axle never slides sideways);
+/// contacts only ever take speed away. A frozen (kinematic) vehicle ignores all input.
+/// Pedals and steering act in FixedUpdate; presses of the toggles are caught every frame.
 /// </summary>
 public sealed class VehicleModel : Component
 {
+    private const float StickDeadZone = 0.15f;
+    private const float TriggerDeadZone = 0.05f;
+
+    private readonly bool[] _heldLastFrame = new bool[10];
+    private VehicleSpec _spec = VehicleSpec.Bus;
+    private RigidBody? _body;
+    private Vector3 _commandedVelocity;
+    private bool _reverseLastFrame;
+    private bool _cameraLastFrame;
+    private bool _lightsLastFrame;
+    private bool _hazardLastFrame;
+
     /// <summary>Held slots from the on-screen controls or the autopilot; read every fixed step.</summary>
     public VehicleControls Controls { get; } = new();
 
     /// <summary>Keyboard and gamepad feed the same inputs as the on-screen controls.</summary>
     public bool ReadKeyboardAndGamepad { get; set; } = true;
+
+    /// <summary>The tuning; setting it also sets the body's mass.</summary>
+    public VehicleSpec Spec
+    {
+        get => _spec;
+        set
+        {
+            _spec = value ?? throw new ArgumentNullException(nameof(value));
+            if (_body is not null)
+            {
+                _body.Mass = _spec.Mass;
+            }
+        }
+    }
 
     /// <summary>Metres per second along the vehicle's forward axis; negative when reversing.</summary>
     public float Speed { get; private set; }
@@ -35,8 +68,276 @@ public sealed class VehicleModel : Component
     /// <summary>Wheel roll angle in radians, for drawing turning wheels.</summary>
     public float WheelSpin { get; private set; }
 
+    /// <summary>True while the body is kinematic: the run is over and the vehicle stays put.</summary>
+    public bool IsFrozen => _body is { IsKinematic: true };
+
     /// <summary>Raised on the press of the camera control (slot 8) or its key.</summary>
     public event Action? CameraRequested;
 
+    /// <summary>Puts a body, a collision box sized from the spec and a model on a vehicle object.</summary>
+    public static VehicleModel AddTo(SceneObject vehicle, VehicleSpec spec)
+    {
+        ArgumentNullException.ThrowIfNull(vehicle);
+        ArgumentNullException.ThrowIfNull(spec);
+        var body = vehicle.GetComponent<RigidBody>() ?? vehicle.AddComponent<RigidBody>();
+        body.Mass = spec.Mass;
+        body.UprightOnly = true;
+        var box = vehicle.AddComponent<BoxCollider>();
+        box.Size = spec.BodySize;
+
+        // A hair of ground clearance keeps the box off floor colliders.
+        box.Center = new Vector3(0f, (spec.BodySize.Y * 0.5f) + 0.02f, 0f);
+        var model = vehicle.AddComponent<VehicleModel>();
+        model.Spec = spec;
+        return model;
+    }
+
     internal void RaiseCameraRequested() => CameraRequested?.Invoke();
+
+    protected internal override void OnEnable() => FindBody();
+
+    protected internal override void Update()
+    {
+        var reverse = Held(ControlSlot.Reverse) || KeyOrButton(Key.R, GamepadButtons.West);
+        var camera = Held(ControlSlot.Camera) || KeyOrButton(Key.C, GamepadButtons.North);
+        var lights = Held(ControlSlot.Headlights) || KeyOrButton(Key.L, GamepadButtons.LeftShoulder);
+        var hazard = Held(ControlSlot.Hazard) || KeyOrButton(Key.None, GamepadButtons.RightShoulder);
+        var horn = Held(ControlSlot.Horn) || KeyOrButton(Key.H, GamepadButtons.East);
+
+        if (FindBody() is { IsKinematic: false })
+        {
+            if (reverse && !_reverseLastFrame)
+            {
+                // The gear changes at once; moving the other way, the accelerator first brakes to a stop.
+                InReverse = !InReverse;
+            }
+
+            if (lights && !_lightsLastFrame)
+            {
+                HeadlightsOn = !HeadlightsOn;
+            }
+
+            if (hazard && !_hazardLastFrame)
+            {
+                HazardOn = !HazardOn;
+            }
+
+            if (camera && !_cameraLastFrame)
+            {
+                RaiseCameraRequested();
+            }
+
+            HornActive = horn;
+        }
+        else
+        {
+            HornActive = false;
+        }
+
+        _reverseLastFrame = reverse;
+        _cameraLastFrame = camera;
+        _lightsLastFrame = lights;
+        _hazardLastFrame = hazard;
+        for (var i = 0; i < _heldLastFrame.Length; i++)
+        {
+            _heldLastFrame[i] = Controls.IsHeld((ControlSlot)i);
+        }
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        var body = FindBody();
+        if (body is null || body.IsKinematic)
+        {
+            Speed = 0f;
+            Braking = false;
+            _commandedVelocity = Vector3.Zero;
+            return;
+        }
+
+        const float dt = GameClock.FixedStep;
+        var spec = _spec;
+        ReadPedals(out var throttle, out var brake, out var steer, out var handbrake);
+
+        TakeBackBlockedSpeed(body);
+        Speed = NextSpeed(spec, Speed, throttle, brake, handbrake, InReverse, dt);
+        Braking = brake > 0f || handbrake;
+        SteerAngle = NextSteer(spec, SteerAngle, steer, Speed, dt);
+
+        var forward = Transform.Forward;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+        var left = new Vector3(forward.Z, 0f, -forward.X);
+        var yawRate = Speed * MathF.Tan(SteerAngle * MathF.PI / 180f) / MathF.Max(spec.Wheelbase, 0.1f);
+
+        // The origin sits ahead of the rear axle, so in a turn it swings out sideways.
+        _commandedVelocity = (forward * Speed) + (left * (yawRate * spec.RearAxleOffset));
+        body.Velocity = _commandedVelocity;
+        body.AngularVelocity = new Vector3(0f, yawRate, 0f);
+        if (Speed != 0f)
+        {
+            body.WakeUp();
+        }
+
+        WheelSpin = (WheelSpin + (Speed * dt / MathF.Max(spec.WheelRadius, 0.05f))) % (MathF.PI * 2f);
+    }
+
+    private static float NextSpeed(VehicleSpec spec, float speed, float throttle, float brake, bool handbrake, bool inReverse, float dt)
+    {
+        var dir = inReverse ? -1f : 1f;
+        var top = inReverse ? spec.ReverseTopSpeed : spec.TopSpeed;
+
+        // Speed in the direction the gear drives.
+        var along = speed * dir;
+        var decel = 0f;
+        if (handbrake)
+        {
+            decel = spec.HandbrakeDeceleration;
+        }
+
+        if (brake > 0f)
+        {
+            decel = MathF.Max(decel, brake * spec.BrakeDeceleration);
+        }
+
+        if (throttle > 0f && !handbrake)
+        {
+            if (along < -0.01f)
+            {
+                // Still rolling the other way after a gear change: the accelerator brakes first.
+                decel = MathF.Max(decel, throttle * spec.BrakeDeceleration);
+            }
+            else if (decel == 0f)
+            {
+                var x = Math.Clamp(along / top, 0f, 1f);
+                along = MathF.Min(along + (throttle * spec.Acceleration * (1f - (x * x)) * dt), top);
+                return along * dir;
+            }
+        }
+
+        if (decel == 0f)
+        {
+            decel = spec.CoastDrag;
+        }
+
+        along = MoveTowards(along, 0f, decel * dt);
+        var next = along * dir;
+        return throttle == 0f && MathF.Abs(next) < spec.StopThreshold ? 0f : next;
+    }
+
+    private static float NextSteer(VehicleSpec spec, float angle, float steer, float speed, float dt)
+    {
+        var limit = spec.SteerLimitAt(speed);
+        var next = steer != 0f
+            ? MoveTowards(angle, steer * limit, (angle * steer < 0f ? MathF.Max(spec.SteerRate, spec.SteerReturnRate) : spec.SteerRate) * dt)
+            : MoveTowards(angle, 0f, spec.SteerReturnRate * dt);
+        return Math.Clamp(next, -limit, limit);
+    }
+
+    private static float MoveTowards(float value, float target, float maxDelta) =>
+        MathF.Abs(target - value) <= maxDelta ? target : value + (MathF.Sign(target - value) * maxDelta);
+
+    /// <summary>After a contact the body moves slower than commanded: the model adopts that, so it never keeps ramming.</summary>
+    private void TakeBackBlockedSpeed(RigidBody body)
+    {
+        var commanded = _commandedVelocity.Length();
+        if (commanded < 1e-4f)
+        {
+            return;
+        }
+
+        var dir = _commandedVelocity / commanded;
+        var actual = Vector3.Dot(body.Velocity, dir);
+        if (actual < (commanded * 0.97f) - 0.05f)
+        {
+            Speed = MathF.Sign(Speed) * MathF.Max(actual, 0f) * (MathF.Abs(Speed) / commanded);
+        }
+    }
+
+    private RigidBody? FindBody()
+    {
+        if (_body is null || _body.SceneObject != SceneObject)
+        {
+            _body = SceneObject.GetComponent<RigidBody>();
+            if (_body is not null)
+            {
+                _body.Mass = _spec.Mass;
+                _body.UprightOnly = true;
+                _body.Friction = 0f;
+                _body.LinearDamping = 0f;
+                _body.AngularDamping = 0f;
+                _body.UseGravity = false;
+            }
+        }
+
+        return _body;
+    }
+
+    private bool Held(ControlSlot slot) => Controls.IsHeld(slot);
+
+    private bool KeyOrButton(Key key, GamepadButtons button)
+    {
+        if (!ReadKeyboardAndGamepad)
+        {
+            return false;
+        }
+
+        var pad = Input.Gamepad;
+        return (key != Key.None && Input.GetKey(key)) || (pad.Connected && (pad.Held & button) != 0);
+    }
+
+    private void ReadPedals(out float throttle, out float brake, out float steer, out bool handbrake)
+    {
+        throttle = Held(ControlSlot.Accelerator) ? 1f : 0f;
+        brake = Held(ControlSlot.Brake) ? 1f : 0f;
+        steer = (Held(ControlSlot.SteerLeft) ? 1f : 0f) - (Held(ControlSlot.SteerRight) ? 1f : 0f);
+        handbrake = Held(ControlSlot.Handbrake);
+        if (!ReadKeyboardAndGamepad)
+        {
+            return;
+        }
+
+        var input = Input;
+        if (input.GetKey(Key.Up) || input.GetKey(Key.W))
+        {
+            throttle = 1f;
+        }
+
+        if (input.GetKey(Key.Down) || input.GetKey(Key.S))
+        {
+            brake = 1f;
+        }
+
+        var keySteer = (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f) - (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f);
+        if (keySteer != 0f)
+        {
+            steer = keySteer;
+        }
+
+        handbrake |= input.GetKey(Key.Space);
+
+        var pad = input.Gamepad;
+        if (!pad.Connected)
+        {
+            return;
+        }
+
+        if (pad.RightTrigger > TriggerDeadZone)
+        {
+            throttle = MathF.Max(throttle, Math.Clamp(pad.RightTrigger, 0f, 1f));
+        }
+
+        if (pad.LeftTrigger > TriggerDeadZone)
+        {
+            brake = MathF.Max(brake, Math.Clamp(pad.LeftTrigger, 0f, 1f));
+        }
+
+        if (MathF.Abs(pad.LeftStickX) > StickDeadZone && steer == 0f)
+        {
+            // Stick right steers right, which is a negative angle.
+            steer = -Math.Clamp(pad.LeftStickX, -1f, 1f);
+        }
+
+        handbrake |= (pad.Held & GamepadButtons.South) != 0;
+    }
 }

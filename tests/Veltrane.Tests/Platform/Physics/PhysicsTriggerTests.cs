@@ -195,4 +195,24 @@ public sealed class PhysicsTriggerTests
         Assert.Equal(2, host.Recorder("Bus").Count("Enter:finish"));
         Assert.Equal(2, host.Recorder("Zone").Count("Enter:Player"));
     }
+
+    [Fact]
+    public void Scene_Reloaded_FreshWorldReportsAgain()
+    {
+        var host = Host(s =>
+        {
+            StaticBox(s, "Zone", "finish", new Vector3(0f, 1f, 0f), new Vector3(6f, 3f, 6f), trigger: true);
+            Body(s, "Bus", "Player", Vector3.Zero);
+        });
+        host.RunSeconds(0.2);
+        var old = host.Scene;
+
+        host.Engine.LoadScene("Test");
+        host.RunFrame();
+        host.RunSeconds(0.2);
+
+        Assert.NotSame(old, host.Scene);
+        Assert.Equal(1, host.Recorder("Bus").Count("Enter:finish"));
+        Assert.True(host.Recorder("Bus").Count("Stay:finish") > 5);
+    }
 }

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Veltrane.Platform.Vehicles;
+
+/// <summary>
+/// Tuning of one heavy vehicle: mass, geometry, speeds, pedals and steering. Speeds in km/h as a
+/// driver thinks of them; rates in m/s² and degrees per second.
+/// </summary>
+public sealed record VehicleSpec
+{
+    /// <summary>A 12 m city bus: long wheelbase, wide turning circle, gentle pedals.</summary>
+    public static VehicleSpec Bus { get; } = new()
+    {
+        Name = "Bus",
+        Mass = 11000f,
+        Wheelbase = 5.9f,
+        RearAxleOffset = 2.6f,
+        MaxSteerAngle = 38f,
+        TopSpeedKmh = 45f,
+        ReverseTopSpeedKmh = 12f,
+        Acceleration = 2.0f,
+        BrakeDeceleration = 4.5f,
+        HandbrakeDeceleration = 3.0f,
+        CoastDrag = 0.6f,
+        SteerRate = 55f,
+        SteerReturnRate = 80f,
+        BodySize = new Vector3(2.55f, 3.1f, 12f),
+    };
+
+    /// <summary>A rigid two-axle truck: shorter, turns tighter, a little livelier.</summary>
+    public static VehicleSpec Truck { get; } = new()
+    {
+        Name = "Truck",
+        Mass = 10500f,
+        Wheelbase = 4.8f,
+        RearAxleOffset = 2.3f,
+        MaxSteerAngle = 40f,
+        TopSpeedKmh = 50f,
+        ReverseTopSpeedKmh = 12f,
+        Acceleration = 2.2f,
+        BrakeDeceleration = 5.0f,
+        HandbrakeDeceleration = 3.5f,
+        CoastDrag = 0.6f,
+        SteerRate = 60f,
+        SteerReturnRate = 90f,
+        BodySize = new Vector3(2.5f, 3.4f, 9f),
+    };
+
+    public string Name { get; init; } = "Vehicle";
+
+    /// <summary>Kilograms.</summary>
+    public float Mass { get; init; } = 11000f;
+
+    /// <summary>Metres between the front and the rear axle.</summary>
+    public float Wheelbase { get; init; } = 5.5f;
+
+    /// <summary>Metres from the object's origin back to the rear axle, the point that never slides sideways.</summary>
+    public float RearAxleOffset { get; init; } = 2.5f;
+
+    /// <summary>Front-wheel lock in degrees at parking speed.</summary>
+    public float MaxSteerAngle { get; init; } = 38f;
+
+    public float TopSpeedKmh { get; init; } = 45f;
+
+    public float ReverseTopSpeedKmh { get; init; } = 12f;
+
+    /// <summary>Full-throttle acceleration from rest, m/s²; it fades towards top speed.</summary>
+    public float Acceleration { get; init; } = 2f;
+
+    /// <summary>Full-brake deceleration, m/s².</summary>
+    public float BrakeDeceleration { get; init; } = 4.5f;
+
+    public float HandbrakeDeceleration { get; init; } = 3f;
+
+    /// <summary>Deceleration with no pedal, m/s².</summary>
+    public float CoastDrag { get; init; } = 0.6f;
+
+    /// <summary>Degrees per second the wheels turn while a steer control is held.</summary>
+    public float SteerRate { get; init; } = 55f;
+
+    /// <summary>Degrees per second the wheels ease back to straight when no steer control is held.</summary>
+    public float SteerReturnRate { get; init; } = 80f;
+
+    /// <summary>Above this speed the lock shrinks, so a fast heavy vehicle cannot be flicked round.</summary>
+    public float FullLockBelowKmh { get; init; } = 10f;
+
+    /// <summary>Share of the lock left at top speed.</summary>
+    public float TopSpeedSteerFactor { get; init; } = 0.35f;
+
+    /// <summary>Under this speed with no pedal the vehicle stops dead instead of creeping, m/s.</summary>
+    public float StopThreshold { get; init; } = 0.15f;
+
+    /// <summary>Wheel radius in metres, for drawing the wheels roll.</summary>
+    public float WheelRadius { get; init; } = 0.5f;
+
+    /// <summary>Width, height and length of the collision box in metres.</summary>
+    public Vector3 BodySize { get; init; } = new(2.55f, 3.1f, 12f);
+
+    public float TopSpeed => TopSpeedKmh / 3.6f;
+
+    public float ReverseTopSpeed => ReverseTopSpeedKmh / 3.6f;
+
+    /// <summary>The lock available at a speed (m/s), in degrees.</summary>
+    public float SteerLimitAt(float speed)
+    {
+        var from = FullLockBelowKmh / 3.6f;
+        var span = MathF.Max(TopSpeed - from, 0.01f);
+        var t = Math.Clamp((MathF.Abs(speed) - from) / span, 0f, 1f);
+        return MaxSteerAngle * (1f + ((TopSpeedSteerFactor - 1f) * t));
+    }
+}
