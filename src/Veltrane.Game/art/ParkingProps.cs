@@ -61,8 +61,8 @@ public static class ParkingProps
                     Mesh(o, MeshShape.Box, new Vector3(x, s.Y * 0.62f, 0f), new Vector3(s.X / stripes * 0.45f, s.Y * 0.46f, s.Z * 0.52f), Palette.Danger);
                 }
 
-                Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444"));
-                Mesh(o, MeshShape.Box, new Vector3(s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444"));
+                Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444444"));
+                Mesh(o, MeshShape.Box, new Vector3(s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444444"));
                 break;
             case "wall":
                 Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Concrete);

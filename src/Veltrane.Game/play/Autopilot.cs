@@ -18,8 +18,7 @@ public sealed class Autopilot : Component
     /// <summary>Deceleration the speed plan allows before a stop, m/s².</summary>
     public float PlannedBraking = 0.9f;
 
-    public float Wheelbase = 5.6f;
-    public float MaxSteer = 35f;
+    public float MaxSteer = 36f;
 
     private readonly List<Vector3[]> _legs = [];
     private readonly List<bool> _legReverse = [];
@@ -27,8 +26,6 @@ public sealed class Autopilot : Component
     private int _leg;
     private int _segment;
     private int _gearPulse;
-    private bool _gearIsHeld;
-    private bool _wasMatched;
 
     /// <summary>The leg being driven, 0-based; equals the leg count once the route is done.</summary>
     public int Leg => _leg;
@@ -89,28 +86,22 @@ public sealed class Autopilot : Component
         var pts = _legs[_leg];
         var reverse = _legReverse[_leg];
         var last = _leg == _legs.Count - 1;
-        var p = Flat(Vehicle.Transform.Position);
+        var p = RearAxle();
         var speed = Vehicle.Speed;
 
         if (Vehicle.InReverse != reverse)
         {
-            ChangeGear(controls, reverse, speed);
+            ChangeGear(controls, speed);
             return;
         }
 
         _gearPulse = 0;
-        if (_gearIsHeld && reverse)
-        {
-            controls.SetHeld(ControlSlot.Reverse, true);
-        }
-
         Advance(pts, p);
         var remaining = Remaining(pts, p);
         if (!last && (remaining < 0.6f || (remaining < 2.5f && MathF.Abs(speed) < 0.4f)))
         {
             _leg++;
             _segment = 0;
-            _wasMatched = false;
             controls.SetHeld(ControlSlot.Brake, true);
             return;
         }
@@ -156,7 +147,7 @@ public sealed class Autopilot : Component
         _legReverse.Add(reverse);
     }
 
-    private void ChangeGear(VehicleControls controls, bool reverse, float speed)
+    private void ChangeGear(VehicleControls controls, float speed)
     {
         controls.SetHeld(ControlSlot.Brake, true);
         if (MathF.Abs(speed) > 0.25f)
@@ -164,20 +155,7 @@ public sealed class Autopilot : Component
             return;
         }
 
-        // A gear that follows the held button (rather than toggling on a press) shows itself by
-        // falling back the moment the button is let go; from then on the button is held instead.
-        if (_wasMatched && reverse && !_gearIsHeld)
-        {
-            _gearIsHeld = true;
-        }
-
-        _wasMatched = false;
-        if (_gearIsHeld)
-        {
-            controls.SetHeld(ControlSlot.Reverse, reverse);
-            return;
-        }
-
+        // The gear toggles on a press: a short press, then a pause, until the gear shows the change.
         controls.SetHeld(ControlSlot.Reverse, _gearPulse++ % 10 < 2);
     }
 
@@ -193,11 +171,6 @@ public sealed class Autopilot : Component
             }
 
             _segment++;
-        }
-
-        if (Vehicle!.InReverse == _legReverse[_leg])
-        {
-            _wasMatched = true;
         }
     }
 
@@ -230,7 +203,7 @@ public sealed class Autopilot : Component
         var r = new Vector3(-f.Z, 0f, f.X);
         var d = goal - p;
         var alpha = reverse ? MathF.Atan2(Vector3.Dot(d, r), -Vector3.Dot(d, f)) : MathF.Atan2(-Vector3.Dot(d, r), Vector3.Dot(d, f));
-        var steer = MathF.Atan(2f * Wheelbase * MathF.Sin(alpha) / lookahead) * 180f / MathF.PI;
+        var steer = MathF.Atan(2f * Vehicle.Spec.Wheelbase * MathF.Sin(alpha) / lookahead) * 180f / MathF.PI;
         if (reverse)
         {
             steer = -steer;
@@ -281,6 +254,14 @@ public sealed class Autopilot : Component
         var tail = pts[^1] - pts[^2];
         tail = tail.LengthSquared() > 1e-6f ? Vector3.Normalize(tail) : Vector3.Zero;
         return pts[^1] + (tail * left);
+    }
+
+    /// <summary>The point that never slides sideways; following the route with it keeps the body on the route.</summary>
+    private Vector3 RearAxle()
+    {
+        var f = Flat(Vehicle!.Transform.Forward);
+        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : -Vector3.UnitZ;
+        return Flat(Vehicle.Transform.Position) - (f * Vehicle.Spec.RearAxleOffset);
     }
 
     private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)

@@ -183,13 +183,7 @@ public static class ParkingWorld
         var player = scene.CreateObject("Player");
         player.Tag = "Player";
         player.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
-        var body = player.AddComponent<RigidBody>();
-        body.Mass = 11000f;
-        body.UprightOnly = true;
-        var collider = player.AddComponent<BoxCollider>();
-        collider.Size = PlayerVehicleArt.BodySize;
-        collider.Center = new Vector3(0f, PlayerVehicleArt.BodySize.Y / 2f, 0f);
-        var model = player.AddComponent<VehicleModel>();
+        var model = VehicleModel.AddTo(player, PlayerVehicleArt.Spec);
         player.AddComponent<PlayerParking>();
         PlayerVehicleArt.Build(scene, player, model);
         return player;
