@@ -98,10 +98,13 @@ public static class ParkingProps
                 var colour = BuildingColours[variant % BuildingColours.Length];
                 Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, colour);
                 Mesh(o, MeshShape.Box, new Vector3(0f, s.Y + 0.2f, 0f), new Vector3(s.X + 0.4f, 0.4f, s.Z + 0.4f), colour.Scaled(0.7f));
-                for (var y = 3f; y < s.Y - 1.5f; y += 3.2f)
+                var floors = Math.Min(3, (int)((s.Y - 2f) / 3.2f));
+                var band = MathF.Max(1.2f, (s.Y - 2f) / (floors * 2.2f));
+                for (var k = 0; k < floors; k++)
                 {
-                    Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X + 0.06f, 1.2f, s.Z * 0.86f), Glass);
-                    Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X * 0.86f, 1.2f, s.Z + 0.06f), Glass);
+                    var y = (s.Y - 1.2f) * (k + 0.7f) / (floors + 0.4f);
+                    Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X + 0.06f, band, s.Z * 0.86f), Glass);
+                    Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X * 0.86f, band, s.Z + 0.06f), Glass);
                 }
 
                 break;

@@ -6,7 +6,7 @@ using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// The parking lot of "GameParking": ground and markings, the fenced lot, the ten level roots
-/// (hidden; the run manager shows the current one) with their obstacles, finish bays and scenery,
+/// (hidden; the run manager shows the current one, which then fills in its obstacles, finish bay and scenery),
 /// the spawn points, the player's bus, the four cameras and the driving overlay.
 /// </summary>
 public static class ParkingWorld
@@ -125,7 +125,7 @@ public static class ParkingWorld
             var railSize = alongX ? new Vector3(length, 0.12f, 0.08f) : new Vector3(0.08f, 0.12f, length);
             ParkingProps.Mesh(o, MeshShape.Box, new Vector3(0f, 1.15f, 0f), railSize, Color4.Hex("#7b8b98"));
             ParkingProps.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, 0f), railSize, Color4.Hex("#7b8b98"));
-            for (var p = -length / 2f; p <= length / 2f + 0.01f; p += 4f)
+            for (var p = -length / 2f; p <= (length / 2f) + 0.01f; p += 8f)
             {
                 var at = alongX ? new Vector3(p, 0.65f, 0f) : new Vector3(0f, 0.65f, p);
                 ParkingProps.Mesh(o, MeshShape.Box, at, new Vector3(0.12f, 1.3f, 0.12f), Color4.Hex("#5e6a74"));
@@ -138,6 +138,15 @@ public static class ParkingWorld
     private static SceneObject Level(Scene scene, SceneObject parent, ParkingLevel level, int index)
     {
         var root = scene.CreateObject($"Level{index + 1}", parent);
+        var content = root.AddComponent<ParkingLevelContent>();
+        content.Level = level;
+        content.Index = index;
+        return root;
+    }
+
+    /// <summary>Fills a level root with its obstacles, finish bay and scenery.</summary>
+    internal static void Populate(Scene scene, SceneObject root, ParkingLevel level, int index)
+    {
         var n = 0;
         foreach (var box in level.Obstacles)
         {
@@ -167,8 +176,6 @@ public static class ParkingWorld
         {
             ParkingProps.Scenery(Placed(scene, scenery, $"{Capital(box.Kind)}{++n}", box), box, n + index);
         }
-
-        return root;
     }
 
     private static SceneObject Placed(Scene scene, SceneObject parent, string name, LevelBox box)
