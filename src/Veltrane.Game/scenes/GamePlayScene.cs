@@ -11,12 +11,15 @@ public static class GamePlayScene
     /// <summary>Distance along the road between two levels' spawn points.</summary>
     public const float LevelSpacing = 60f;
 
+    private const float RoadStart = 40f;
+    private const float RoadEnd = -((PlayWorld.LevelCount + 1) * LevelSpacing);
+
     public static void Build(Scene scene)
     {
         PlayWorld.Daylight(scene);
         var manager = scene.CreateObject("GameManager").AddComponent<GamaManager>();
 
-        PlayWorld.Ground(scene, new Vector2(400f, 900f), PlayWorld.Grass);
+        PlayWorld.Ground(scene, new Vector2(400f, RoadStart - RoadEnd + 160f), PlayWorld.Grass, (RoadStart + RoadEnd) / 2f);
         Road(scene);
         Levels(scene, manager);
 
@@ -30,8 +33,8 @@ public static class GamePlayScene
     private static void Road(Scene scene)
     {
         var road = scene.CreateObject("Road");
-        const float start = 40f;
-        const float end = -((PlayWorld.LevelCount + 1) * LevelSpacing);
+        const float start = RoadStart;
+        const float end = RoadEnd;
         var length = start - end;
         var middle = (start + end) / 2f;
         PlayWorld.Part(scene, "Asphalt", road, MeshShape.Box, new Vector3(0f, 0.02f, middle), new Vector3(12f, 0.04f, length), PlayWorld.Asphalt).Require<MeshRenderer>().CastsShadow = false;

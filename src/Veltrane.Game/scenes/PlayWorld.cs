@@ -27,11 +27,11 @@ public static class PlayWorld
     }
 
     /// <summary>A flat ground whose top face is y = 0, with a static collider to drive on.</summary>
-    public static SceneObject Ground(Scene scene, Vector2 size, Color4 color)
+    public static SceneObject Ground(Scene scene, Vector2 size, Color4 color, float centreZ = 0f)
     {
         var ground = scene.CreateObject("Ground");
         ground.Tag = "Ground";
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.Transform.Position = new Vector3(0f, -0.5f, centreZ);
         var mesh = ground.AddComponent<MeshRenderer>();
         mesh.Shape = MeshShape.Box;
         mesh.Color = color;

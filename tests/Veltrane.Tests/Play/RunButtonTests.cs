@@ -177,6 +177,23 @@ public sealed class RunButtonTests
     }
 
     [Theory]
+    [InlineData(PlayHost.Transport, "PausePanel", "resume restart level home")]
+    [InlineData(PlayHost.Parking, "PausePanel", "resume restart level home")]
+    [InlineData(PlayHost.Transport, "CompletePanel", "next Comprestart home")]
+    [InlineData(PlayHost.Parking, "CompletePanel", "next Comprestart home")]
+    [InlineData(PlayHost.Transport, "FailPanel", "restart level home")]
+    [InlineData(PlayHost.Parking, "FailPanel", "restart level home")]
+    [InlineData(PlayHost.Parking, "PlayHud", "pause")]
+    public void Panel_Built_CarriesExactlyItsButtons(string scene, string panel, string names)
+    {
+        var host = PlayHost.Start(scene, 0);
+
+        var buttons = host.Scene.Find(panel)!.GetComponentsInChildren<Veltrane.Platform.Ui.UiButton>().Select(b => b.Name);
+
+        Assert.Equal(names.Split(' ').Order(), buttons.Order());
+    }
+
+    [Theory]
     [InlineData(PlayHost.Transport, "pause", "resume")]
     [InlineData(PlayHost.Parking, "pause", "Comprestart")]
     [InlineData(PlayHost.Transport, "complete", "restart")]

@@ -43,18 +43,41 @@ public sealed class RunEndTests
     }
 
     [Theory]
-    [InlineData(PlayHost.Transport)]
-    [InlineData(PlayHost.Parking)]
-    public void Completion_BeforeItsDelay_NothingShownYet(string scene)
+    [InlineData(PlayHost.Transport, "complete", 1f)]
+    [InlineData(PlayHost.Parking, "complete", 2.5f)]
+    [InlineData(PlayHost.Transport, "check", 1f)]
+    [InlineData(PlayHost.Parking, "check", 0.25f)]
+    [InlineData(PlayHost.Transport, "fail", 2.5f)]
+    [InlineData(PlayHost.Parking, "fail", 0.5f)]
+    public void EndStep_SceneDelay_RunsOnlyOnceThatMuchGameTimePassed(string scene, string how, float delay)
     {
         var host = PlayHost.Start(scene, 2, 5);
+        var manager = host.Manager();
+        manager.Delay_LevelComplete = delay;
+        manager.Delay_LevelFail = delay;
+        var panel = how == "fail" ? "FailPanel" : "CompletePanel";
 
-        host.RaiseComplete();
-        host.RunSeconds(0.9);
+        switch (how)
+        {
+            case "complete":
+                manager.CompleteFlag = true;
+                break;
+            case "check":
+                manager.CheckFunction();
+                break;
+            default:
+                manager.FailFlag = true;
+                break;
+        }
 
-        Assert.False(host.Shown("CompletePanel"));
+        host.RunSeconds(delay - 0.1);
+        Assert.False(host.Shown(panel));
         Assert.Equal(2, host.Stored(PlayHost.CurrentKey(scene)));
         Assert.Equal(1f, host.Engine.Clock.TimeScale);
+
+        host.RunSeconds(0.15);
+        Assert.True(host.Shown(panel));
+        Assert.Equal(0f, host.Engine.Clock.TimeScale);
     }
 
     [Theory]
