@@ -1,8 +1,8 @@
-using Xunit;
 using Veltrane.Platform.Audio;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Physics;
 using Veltrane.Platform.Vehicles;
+using Xunit;
 using Xunit.Abstractions;
 
 namespace Veltrane.Tests.Play;
