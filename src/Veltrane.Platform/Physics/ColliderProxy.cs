@@ -22,6 +22,9 @@ internal sealed class ColliderProxy(Collider collider, int id)
 
     public bool Built { get; set; }
 
+    /// <summary>For a body's solid collider: its lowest point relative to the body's origin.</summary>
+    public float LocalBottom { get; set; }
+
     public bool GeometryDirty { get; set; } = true;
 
     /// <summary>Transform stamp the Jitter shape was built or last moved for.</summary>

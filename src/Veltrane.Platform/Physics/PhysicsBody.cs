@@ -11,6 +11,9 @@ internal sealed class PhysicsBody(RigidBody component, Jitter2.Dynamics.RigidBod
 
     public bool MassDirty { get; set; } = true;
 
+    /// <summary>Height of the lowest point of the solid colliders above the body's origin (negative below it).</summary>
+    public float LocalBottom { get; set; }
+
     /// <summary>Transform stamp of the body's object when the pose was last exchanged with Jitter.</summary>
     public long PoseStamp { get; set; }
 }

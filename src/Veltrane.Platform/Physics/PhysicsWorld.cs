@@ -23,8 +23,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<RigidBody, PhysicsBody> _bodies = [];
     private readonly List<PhysicsBody> _bodyList = [];
     private readonly Dictionary<ulong, ColliderProxy> _byShape = [];
-    private readonly HashSet<ColliderPair> _touching = [];
-    private readonly HashSet<ColliderPair> _arbiterPairs = [];
+    private readonly Dictionary<ColliderPair, int> _touching = [];
+    private readonly List<ColliderPair> _expired = [];
     private readonly List<ColliderPair> _newContacts = [];
     private HashSet<ColliderPair> _overlaps = [];
     private HashSet<ColliderPair> _overlapsNext = [];
@@ -37,6 +37,12 @@ public sealed class PhysicsWorld : IDisposable
     private bool _structureDirty;
     private int _nextId;
     private bool _disposed;
+
+    /// <summary>
+    /// A contact that breaks for a moment (a bounce on landing, a corner sliding along a wall) is
+    /// still the same contact; only a pair apart for longer than this starts anew.
+    /// </summary>
+    internal const int ContactGraceSteps = 10;
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
@@ -234,6 +240,17 @@ public sealed class PhysicsWorld : IDisposable
                 b.MassDirty = false;
                 b.Body.SetMassInertia(b.Component.Mass);
             }
+
+            var bottom = float.MaxValue;
+            foreach (var c in b.Colliders)
+            {
+                if (c.Shape is not null)
+                {
+                    bottom = MathF.Min(bottom, c.LocalBottom);
+                }
+            }
+
+            b.LocalBottom = bottom == float.MaxValue ? 0f : bottom;
         }
 
         _triggers.Clear();
@@ -288,6 +305,11 @@ public sealed class PhysicsWorld : IDisposable
             RigidBodyShape shape = relative.IsIdentity || MathF.Abs(relative.W) > 0.99999f
                 ? new TransformedShape(box, PhysicsMath.ToJ(offset))
                 : new TransformedShape(box, PhysicsMath.ToJ(offset), JMatrix.CreateFromQuaternion(PhysicsMath.ToJ(relative)));
+            var half = PhysicsMath.SafeSize(size * scale) * 0.5f;
+            var ax = Vector3.Transform(Vector3.UnitX, relative);
+            var ay = Vector3.Transform(Vector3.UnitY, relative);
+            var az = Vector3.Transform(Vector3.UnitZ, relative);
+            proxy.LocalBottom = offset.Y - ((MathF.Abs(ax.Y) * half.X) + (MathF.Abs(ay.Y) * half.Y) + (MathF.Abs(az.Y) * half.Z));
             owner.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.MassDirty = true;
             proxy.Shape = shape;
@@ -395,12 +417,12 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// A pair counts as a new contact once the solver pushes it apart (predicted contacts that never
-    /// close do not count), and stays known until Jitter drops the pair.
+    /// close do not count), and stays known until Jitter has dropped the pair for a short while.
     /// </summary>
     private void FindNewContacts()
     {
         _newContacts.Clear();
-        _arbiterPairs.Clear();
+        var step = StepCount;
         foreach (ref var c in _world!.RawData.Contacts)
         {
             if (!_byShape.TryGetValue(c.Key.Key1, out var a) || !_byShape.TryGetValue(c.Key.Key2, out var b))
@@ -409,9 +431,9 @@ public sealed class PhysicsWorld : IDisposable
             }
 
             var pair = new ColliderPair(a, b);
-            _arbiterPairs.Add(pair);
-            if (_touching.Contains(pair))
+            if (_touching.ContainsKey(pair))
             {
+                _touching[pair] = step;
                 continue;
             }
 
@@ -422,12 +444,24 @@ public sealed class PhysicsWorld : IDisposable
                 || ((mask & 0x88) != 0 && c.Contact3.Impulse > 0f);
             if (pushed)
             {
-                _touching.Add(pair);
+                _touching[pair] = step;
                 _newContacts.Add(pair);
             }
         }
 
-        _touching.RemoveWhere(p => !_arbiterPairs.Contains(p));
+        _expired.Clear();
+        foreach (var (pair, seen) in _touching)
+        {
+            if (step - seen > ContactGraceSteps)
+            {
+                _expired.Add(pair);
+            }
+        }
+
+        foreach (var pair in _expired)
+        {
+            _touching.Remove(pair);
+        }
     }
 
     private void ReportContacts()

@@ -18,7 +18,6 @@ public sealed class VehicleModel : Component
     private const float StickDeadZone = 0.15f;
     private const float TriggerDeadZone = 0.05f;
 
-    private readonly bool[] _heldLastFrame = new bool[10];
     private VehicleSpec _spec = VehicleSpec.Bus;
     private RigidBody? _body;
     private Vector3 _commandedVelocity;
@@ -92,6 +91,19 @@ public sealed class VehicleModel : Component
         return model;
     }
 
+    /// <summary>Stands the vehicle still with straight wheels, e.g. after putting it on a spawn point.</summary>
+    public void ResetMotion()
+    {
+        Speed = 0f;
+        SteerAngle = 0f;
+        _commandedVelocity = Vector3.Zero;
+        if (FindBody() is { IsKinematic: false } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
     internal void RaiseCameraRequested() => CameraRequested?.Invoke();
 
     protected internal override void OnEnable() => FindBody();
@@ -138,10 +150,6 @@ public sealed class VehicleModel : Component
         _cameraLastFrame = camera;
         _lightsLastFrame = lights;
         _hazardLastFrame = hazard;
-        for (var i = 0; i < _heldLastFrame.Length; i++)
-        {
-            _heldLastFrame[i] = Controls.IsHeld((ControlSlot)i);
-        }
     }
 
     protected internal override void FixedUpdate()

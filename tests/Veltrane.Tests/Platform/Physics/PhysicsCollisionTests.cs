@@ -49,18 +49,24 @@ public sealed class PhysicsCollisionTests
     }
 
     [Fact]
-    public void Collision_FloorUnderUprightBody_IgnoredAndNoDrag()
+    public void Collision_TiledFloorUnderUprightBody_IgnoredAndNoSnagAtSeams()
     {
         var host = Host(s =>
         {
-            StaticBox(s, "Floor", "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(50f, 1f, 50f));
-            Body(s, "Bus", "Player", new Vector3(0f, -0.05f, 0f), new Vector3(0f, 0f, -5f));
+            for (var i = 0; i < 20; i++)
+            {
+                StaticBox(s, $"Tile{i}", "Ground", new Vector3(0f, -0.5f, 10f - (i * 2f)), new Vector3(8f, 1f, 2f));
+            }
+
+            Body(s, "Bus", "Player", new Vector3(0f, -0.05f, 0f), new Vector3(0.5f, 0f, -5f));
         });
 
         host.RunSeconds(2);
 
         Assert.Empty(host.Recorder("Bus").Events);
         Assert.Equal(-5f, host.Rb("Bus").Velocity.Z, 2);
+        Assert.Equal(0.5f, host.Rb("Bus").Velocity.X, 2);
+        Assert.Equal(0f, host.Rb("Bus").AngularVelocity.Y, 3);
     }
 
     [Fact]
@@ -156,5 +162,71 @@ public sealed class PhysicsCollisionTests
 
         Assert.Equal(["Collision:obstacle"], host.Recorder("Bus").Events);
         Assert.InRange(host.Scene.Find("Bus")!.Transform.Position.Z, -5.9f, -5.8f);
+    }
+
+    [Fact]
+    public void Gravity_CrateDroppedOnFloor_LandsRestsAndReportsOnce()
+    {
+        var host = Host(s =>
+        {
+            StaticBox(s, "Floor", "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            var crate = s.CreateObject("Crate");
+            crate.Tag = "Stone";
+            crate.Transform.Position = new Vector3(0f, 3f, 0f);
+            crate.AddComponent<RigidBody>().Mass = 200f;
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<ContactRecorder>();
+        });
+
+        host.RunSeconds(4);
+
+        Assert.InRange(host.Scene.Find("Crate")!.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(["Collision:Ground"], host.Recorder("Crate").Events);
+        Assert.Equal(["Collision:Stone"], host.Recorder("Floor").Events);
+        Assert.True(host.Rb("Crate").IsSleeping);
+    }
+
+    [Fact]
+    public void Collision_BackOffAndHitAgain_StartsAgain()
+    {
+        var host = Host(s =>
+        {
+            StaticBox(s, "Wall", "obstacle", new Vector3(0f, 1.5f, -6f), new Vector3(10f, 3f, 0.3f));
+            Body(s, "Bus", "Player", Vector3.Zero);
+        });
+        var rb = host.Rb("Bus");
+
+        foreach (var vz in new[] { -5f, 5f, -5f })
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                rb.Velocity = new Vector3(0f, 0f, vz);
+                host.RunFrame();
+            }
+        }
+
+        Assert.Equal(["Collision:obstacle", "Collision:obstacle"], host.Recorder("Bus").Events);
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.04f, false)]
+    public void Collision_LowKerbAcrossThePath_BlocksOnlyWhenTallerThanAHair(float height, bool blocks)
+    {
+        var host = Host(s =>
+        {
+            StaticBox(s, "Floor", "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(50f, 1f, 50f));
+            StaticBox(s, "Kerb", "obstacle", new Vector3(0f, height * 0.5f, -8f), new Vector3(10f, height, 0.5f));
+            Body(s, "Bus", "Player", Vector3.Zero, new Vector3(0f, 0f, -5f));
+        });
+        var rb = host.Rb("Bus");
+        for (var i = 0; i < 180; i++)
+        {
+            rb.Velocity = new Vector3(0f, 0f, -5f);
+            host.RunFrame();
+        }
+
+        Assert.Equal(blocks, host.Recorder("Bus").Count("Collision:obstacle") == 1);
+        Assert.Equal(blocks, host.Scene.Find("Bus")!.Transform.Position.Z > -6f);
     }
 }

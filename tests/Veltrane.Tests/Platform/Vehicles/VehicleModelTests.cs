@@ -305,4 +305,34 @@ public sealed class VehicleModelTests
         Assert.Equal(0f, v.Model.Speed);
         Assert.True(v.Model.HeadlightsOn);
     }
+
+    [Fact]
+    public void ResetMotion_AfterTeleportWhileDriving_StandsStillAtTheNewPlace()
+    {
+        var v = VehicleScenes.Yard(VehicleSpec.Truck);
+        v.AccelerateTo(25f);
+
+        v.Vehicle.Transform.Position = new Vector3(50f, 0f, 50f);
+        v.Vehicle.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        v.Model.ResetMotion();
+        v.Host.RunSeconds(1);
+
+        Assert.Equal(0f, v.Model.Speed);
+        Assert.Equal(new Vector3(50f, 0f, 50f), v.Position);
+        Assert.Equal(180f, v.Vehicle.Transform.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void Wall_Truck_AtTopSpeedAtAnAngle_DoesNotPassThrough()
+    {
+        var v = VehicleScenes.Yard(VehicleSpec.Truck, s =>
+            Physics.PhysicsScenes.StaticBox(s, "Wall", "obstacle", new Vector3(0f, 1.5f, -120f), new Vector3(200f, 3f, 0.3f)));
+        v.Vehicle.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        v.Hold(ControlSlot.Accelerator);
+
+        v.Host.RunSeconds(20);
+
+        Assert.True(v.Position.Z > -119f, $"stopped short of the wall, at {v.Position.Z}");
+        Assert.Equal(1, v.Vehicle.Require<Physics.ContactRecorder>().Count("Collision:obstacle"));
+    }
 }
