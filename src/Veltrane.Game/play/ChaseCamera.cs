@@ -1,10 +1,15 @@
 using System.Numerics;
 using Veltrane.Platform.Scenes;
 
-/// <summary>Keeps the camera behind and above the vehicle, easing after it so turns read smoothly.</summary>
+/// <summary>
+/// Keeps the camera behind and above the vehicle, easing after it so turns read smoothly. With a
+/// parking course it pulls in towards the vehicle when a level box stands between them, so the
+/// view never sits inside a wall; a crash can shake it briefly.
+/// </summary>
 public sealed class ChaseCamera : Component
 {
     public SceneObject? Target;
+    public ParkingCourse? Course;
     public float Distance = 15f;
     public float Height = 6.5f;
     public float LookHeight = 2f;
@@ -13,6 +18,28 @@ public sealed class ChaseCamera : Component
     public float Follow = 5f;
 
     private bool _placed;
+    private float _shakeLeft;
+    private float _shakeTime;
+    private float _shakeAmplitude;
+
+    public void Shake(float seconds, float amplitude)
+    {
+        _shakeLeft = _shakeTime = seconds;
+        _shakeAmplitude = amplitude;
+    }
+
+    /// <summary>Jumps to the resting pose behind the target, without the lag.</summary>
+    public void Snap()
+    {
+        if (Target is null)
+        {
+            return;
+        }
+
+        Transform.Position = Unblocked(Pivot(), Desired());
+        Aim(Vector3.Zero);
+        _placed = true;
+    }
 
     protected override void LateUpdate()
     {
@@ -21,22 +48,81 @@ public sealed class ChaseCamera : Component
             return;
         }
 
-        var t = Target.Transform;
-        var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
-        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
-        var wanted = t.Position - (flat * Distance) + new Vector3(0f, Height, 0f);
+        if (!_placed)
+        {
+            Snap();
+            return;
+        }
 
         // Unscaled time: the camera still settles while the game is frozen behind a panel.
-        var k = _placed ? 1f - MathF.Exp(-Follow * Clock.UnscaledDeltaTime) : 1f;
-        _placed = true;
-        var position = Vector3.Lerp(Transform.Position, wanted, k);
-        var look = t.Position + new Vector3(0f, LookHeight, 0f) - position;
-        if (look.LengthSquared() < 1e-6f)
+        var k = 1f - MathF.Exp(-Follow * Clock.UnscaledDeltaTime);
+        var eased = Vector3.Lerp(Transform.Position, Desired(), k);
+        Transform.Position = Unblocked(Pivot(), eased);
+
+        var shake = Vector3.Zero;
+        if (_shakeLeft > 0f)
+        {
+            _shakeLeft = MathF.Max(0f, _shakeLeft - Clock.UnscaledDeltaTime);
+            var t = _shakeTime - _shakeLeft;
+            var a = _shakeAmplitude * (_shakeLeft / _shakeTime);
+            shake = new Vector3(MathF.Sin(t * 47f), MathF.Sin((t * 61f) + 1.3f), MathF.Sin((t * 53f) + 2.1f)) * a;
+        }
+
+        Transform.Position += shake;
+        Aim(shake * 0.5f);
+    }
+
+    private Vector3 Pivot() => Target!.Transform.Position + new Vector3(0f, LookHeight, 0f);
+
+    private Vector3 Desired()
+    {
+        var f = Target!.Transform.Forward;
+        var flat = new Vector3(f.X, 0f, f.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
+        return Target.Transform.Position - (flat * Distance) + new Vector3(0f, Height, 0f);
+    }
+
+    /// <summary>The camera spot on the line from the pivot, short of the first box in the way.</summary>
+    private Vector3 Unblocked(Vector3 pivot, Vector3 wanted)
+    {
+        var t = 1f;
+        if (Course is not null)
+        {
+            t = Closest(pivot, wanted, Course.SharedBoxes, t);
+            if (Course.Current is { } level)
+            {
+                t = Closest(pivot, wanted, level.Obstacles, t);
+                t = Closest(pivot, wanted, level.Scenery, t);
+            }
+        }
+
+        return t >= 1f ? wanted : pivot + ((wanted - pivot) * MathF.Max(0.08f, t - 0.04f));
+    }
+
+    private static float Closest(Vector3 a, Vector3 b, IReadOnlyList<LevelBox> boxes, float best)
+    {
+        foreach (var box in boxes)
+        {
+            if (BoxMath.SegmentHit(a, b, box, 0.3f) is { } hit && hit > 0f && hit < best)
+            {
+                best = hit;
+            }
+        }
+
+        return best;
+    }
+
+    private void Aim(Vector3 jitter)
+    {
+        var d = Pivot() + jitter - Transform.Position;
+        if (d.LengthSquared() < 1e-6f)
         {
             return;
         }
 
-        var world = Matrix4x4.CreateWorld(Vector3.Zero, Vector3.Normalize(look), Vector3.UnitY);
-        Transform.SetPositionAndRotation(position, Quaternion.CreateFromRotationMatrix(world));
+        d = Vector3.Normalize(d);
+        var yaw = MathF.Atan2(-d.X, -d.Z);
+        var pitch = MathF.Asin(Math.Clamp(d.Y, -1f, 1f));
+        Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
     }
 }

@@ -15,6 +15,7 @@ public static class ScriptCommands
         ["complete"] = Complete,
         ["fail"] = Fail,
         ["hold"] = Hold,
+        ["autopilot"] = AutopilotDrive,
     };
 
     /// <summary>complete: raises the complete flag of the current scene's run manager.</summary>
@@ -39,6 +40,20 @@ public static class ScriptCommands
         var seconds = a.Seconds(1);
         // A pointer of its own per slot, apart from the one that clicks.
         return c => c.Hold(ControlName(slot), seconds, pointerId: 20 + slot);
+    }
+
+    /// <summary>autopilot SECONDS: the autopilot drives the level's route for that long, then hands the controls back.</summary>
+    private static Action<ScriptContext> AutopilotDrive(ScriptArgs a)
+    {
+        a.Expect(1, "autopilot SECONDS");
+        var seconds = a.Seconds(0);
+        return c =>
+        {
+            var pilot = c.Scene.FindComponent<Autopilot>() ?? throw c.Fail($"an autopilot in scene '{c.Scene.Name}'", "none");
+            pilot.Enabled = true;
+            c.RunSeconds(seconds);
+            pilot.Enabled = false;
+        };
     }
 
     private static RunManager Manager(ScriptContext c) =>

@@ -4,8 +4,8 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 
 /// <summary>
-/// Parking mode. The scene is the run manager, the truck, the camera, the audio and the HUD;
-/// the levels themselves come from <see cref="BuildPlaceholderWorld"/>, which the level content replaces.
+/// Parking mode. The scene is the run manager, the audio and the HUD; the lot, its ten levels,
+/// the player's bus, its cameras and the driving controls come from <see cref="ParkingWorld"/>.
 /// </summary>
 public static class GameParkingScene
 {
@@ -16,11 +16,7 @@ public static class GameParkingScene
     {
         PlayWorld.Daylight(scene);
         var manager = scene.CreateObject("GameManager").AddComponent<GameParking>();
-        BuildPlaceholderWorld(scene, manager);
-
-        var player = PlayWorld.Truck(scene, Palette.Sky);
-        manager.Player = player;
-        PlayWorld.FollowCamera(scene, player);
+        ParkingWorld.Build(scene, manager);
         PlayWorld.Audio(scene, manager);
         PlayHud.Build(scene, manager, "Parking");
     }

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Veltrane.Platform.Physics;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Vehicles;
+
+/// <summary>
+/// Drives the current level's route with the same ten controls a player holds: pure pursuit on
+/// the steering buttons, the pedals for a speed that falls off towards each stop, the reverse gear
+/// on reverse legs. While it is enabled the keyboard and the on-screen controls are ignored.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    public VehicleModel? Vehicle;
+    public ParkingCourse? Course;
+    public float CruiseSpeed = 4.5f;
+    public float ReverseSpeed = 2.6f;
+
+    /// <summary>Deceleration the speed plan allows before a stop, m/s².</summary>
+    public float PlannedBraking = 0.9f;
+
+    public float MaxSteer = 36f;
+
+    private readonly List<Vector3[]> _legs = [];
+    private readonly List<bool> _legReverse = [];
+    private int _levelIndex = -1;
+    private int _leg;
+    private int _segment;
+    private int _gearPulse;
+
+    /// <summary>The leg being driven, 0-based; equals the leg count once the route is done.</summary>
+    public int Leg => _leg;
+
+    public int LegCount => _legs.Count;
+
+    protected override void OnEnable()
+    {
+        _levelIndex = -1;
+        if (Vehicle is not null)
+        {
+            Vehicle.ReadKeyboardAndGamepad = false;
+            Vehicle.Controls.Clear();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (Vehicle is not null)
+        {
+            Vehicle.Controls.Clear();
+            Vehicle.ReadKeyboardAndGamepad = true;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Vehicle is null || Course is null)
+        {
+            return;
+        }
+
+        var controls = Vehicle.Controls;
+        controls.Clear();
+        if (Vehicle.SceneObject.GetComponent<RigidBody>() is { IsKinematic: true })
+        {
+            return;
+        }
+
+        var index = Course.CurrentIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        if (index != _levelIndex)
+        {
+            Plan(Course.Data[index]);
+            _levelIndex = index;
+        }
+
+        if (_leg >= _legs.Count)
+        {
+            controls.SetHeld(ControlSlot.Brake, true);
+            return;
+        }
+
+        var pts = _legs[_leg];
+        var reverse = _legReverse[_leg];
+        var last = _leg == _legs.Count - 1;
+        var p = RearAxle();
+        var speed = Vehicle.Speed;
+
+        if (Vehicle.InReverse != reverse)
+        {
+            ChangeGear(controls, speed);
+            return;
+        }
+
+        _gearPulse = 0;
+        Advance(pts, p);
+        var remaining = Remaining(pts, p);
+        if (!last && (remaining < 0.6f || (remaining < 2.5f && MathF.Abs(speed) < 0.4f)))
+        {
+            _leg++;
+            _segment = 0;
+            controls.SetHeld(ControlSlot.Brake, true);
+            return;
+        }
+
+        Steer(controls, pts, p, reverse, speed);
+
+        var travel = reverse ? -speed : speed;
+        var cruise = reverse ? ReverseSpeed : CruiseSpeed;
+        var target = MathF.Min(cruise, MathF.Sqrt(2f * PlannedBraking * MathF.Max(0f, remaining - 0.5f)) + (last ? 1.2f : 0.2f));
+        if (travel < target - 0.25f)
+        {
+            controls.SetHeld(ControlSlot.Accelerator, true);
+        }
+        else if (travel > target + 0.35f || travel < -0.3f)
+        {
+            controls.SetHeld(ControlSlot.Brake, true);
+        }
+    }
+
+    private void Plan(ParkingLevel level)
+    {
+        _legs.Clear();
+        _legReverse.Clear();
+        _leg = 0;
+        _segment = 0;
+        var route = level.Route;
+        var current = new List<Vector3> { Flat(route[0].Position) };
+        var reverse = route.Count > 1 && route[1].Reverse;
+        for (var i = 1; i < route.Count; i++)
+        {
+            if (route[i].Reverse != reverse)
+            {
+                _legs.Add([.. current]);
+                _legReverse.Add(reverse);
+                current = [current[^1]];
+                reverse = route[i].Reverse;
+            }
+
+            current.Add(Flat(route[i].Position));
+        }
+
+        _legs.Add([.. current]);
+        _legReverse.Add(reverse);
+    }
+
+    private void ChangeGear(VehicleControls controls, float speed)
+    {
+        controls.SetHeld(ControlSlot.Brake, true);
+        if (MathF.Abs(speed) > 0.25f)
+        {
+            return;
+        }
+
+        // The gear toggles on a press: a short press, then a pause, until the gear shows the change.
+        controls.SetHeld(ControlSlot.Reverse, _gearPulse++ % 10 < 2);
+    }
+
+    private void Advance(Vector3[] pts, Vector3 p)
+    {
+        while (_segment < pts.Length - 2)
+        {
+            var here = DistanceToSegment(p, pts[_segment], pts[_segment + 1]);
+            var next = DistanceToSegment(p, pts[_segment + 1], pts[_segment + 2]);
+            if (next > here)
+            {
+                break;
+            }
+
+            _segment++;
+        }
+    }
+
+    private float Remaining(Vector3[] pts, Vector3 p)
+    {
+        var a = pts[_segment];
+        var b = pts[_segment + 1];
+        var ab = b - a;
+        var t = ab.LengthSquared() > 1e-6f ? Vector3.Dot(p - a, ab) / ab.LengthSquared() : 1f;
+        var along = (1f - Math.Clamp(t, 0f, 1f)) * ab.Length();
+        if (t > 1f && _segment == pts.Length - 2)
+        {
+            return 0f;
+        }
+
+        for (var i = _segment + 1; i < pts.Length - 1; i++)
+        {
+            along += Vector3.Distance(pts[i], pts[i + 1]);
+        }
+
+        return along;
+    }
+
+    private void Steer(VehicleControls controls, Vector3[] pts, Vector3 p, bool reverse, float speed)
+    {
+        var lookahead = 5.5f + (MathF.Abs(speed) * 0.8f);
+        var goal = PointAhead(pts, p, lookahead);
+        var f = Flat(Vehicle!.Transform.Forward);
+        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : -Vector3.UnitZ;
+        var r = new Vector3(-f.Z, 0f, f.X);
+        var d = goal - p;
+        var alpha = reverse ? MathF.Atan2(Vector3.Dot(d, r), -Vector3.Dot(d, f)) : MathF.Atan2(-Vector3.Dot(d, r), Vector3.Dot(d, f));
+        var steer = MathF.Atan(2f * Vehicle.Spec.Wheelbase * MathF.Sin(alpha) / lookahead) * 180f / MathF.PI;
+        if (reverse)
+        {
+            steer = -steer;
+        }
+
+        steer = Math.Clamp(steer, -MaxSteer, MaxSteer);
+        var now = Vehicle.SteerAngle;
+        const float tolerance = 1.5f;
+        if (now < steer - tolerance)
+        {
+            controls.SetHeld(ControlSlot.SteerLeft, true);
+        }
+        else if (now > steer + tolerance)
+        {
+            controls.SetHeld(ControlSlot.SteerRight, true);
+        }
+        else if (MathF.Abs(steer) > tolerance)
+        {
+            // Inside the band: keep holding towards the side the wheel must stay on, so it does not ease back.
+            controls.SetHeld(steer > 0f ? ControlSlot.SteerLeft : ControlSlot.SteerRight, MathF.Abs(now) < MathF.Abs(steer));
+        }
+    }
+
+    /// <summary>The point a lookahead distance further along the leg; past its end the last segment is extended.</summary>
+    private Vector3 PointAhead(Vector3[] pts, Vector3 p, float lookahead)
+    {
+        var a = pts[_segment];
+        var b = pts[_segment + 1];
+        var ab = b - a;
+        var len = ab.Length();
+        var t = len > 1e-4f ? Math.Clamp(Vector3.Dot(p - a, ab) / (len * len), 0f, 1f) : 1f;
+        var left = lookahead;
+        var from = a + (ab * t);
+        var i = _segment + 1;
+        while (i < pts.Length)
+        {
+            var step = Vector3.Distance(from, pts[i]);
+            if (step >= left)
+            {
+                return from + (Vector3.Normalize(pts[i] - from) * left);
+            }
+
+            left -= step;
+            from = pts[i];
+            i++;
+        }
+
+        var tail = pts[^1] - pts[^2];
+        tail = tail.LengthSquared() > 1e-6f ? Vector3.Normalize(tail) : Vector3.Zero;
+        return pts[^1] + (tail * left);
+    }
+
+    /// <summary>The point that never slides sideways; following the route with it keeps the body on the route.</summary>
+    private Vector3 RearAxle()
+    {
+        var f = Flat(Vehicle!.Transform.Forward);
+        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : -Vector3.UnitZ;
+        return Flat(Vehicle.Transform.Position) - (f * Vehicle.Spec.RearAxleOffset);
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + (ab * t));
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Veltrane.Platform.Scenes;
+
+/// <summary>
+/// A floating arrow over the vehicle that points the way along the level's route, and at the
+/// finish bay on the last stretch. Hidden once the vehicle has stopped for good.
+/// </summary>
+public sealed class GuidanceArrow : Component
+{
+    public SceneObject? Vehicle;
+    public ParkingCourse? Course;
+    public SceneObject? Arrow;
+    public float Height = 5.2f;
+    public float Lookahead = 9f;
+
+    private int _level = -1;
+    private int _next;
+
+    /// <summary>The ground point the arrow points at this frame.</summary>
+    public Vector3 Aim { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        if (Vehicle is null || Course?.Current is not { } level || Arrow is null)
+        {
+            return;
+        }
+
+        if (Course.CurrentIndex != _level)
+        {
+            _level = Course.CurrentIndex;
+            _next = 1;
+        }
+
+        var p = Vehicle.Transform.Position;
+        var route = level.Route;
+
+        // Waypoints count as passed once the vehicle is near; the route may double back, so only look ahead.
+        while (_next < route.Count - 1 && Flat(route[_next].Position - p).Length() < Lookahead)
+        {
+            _next++;
+        }
+
+        Aim = _next >= route.Count - 1 ? level.Finish.Position : route[_next].Position;
+        var d = Flat(Aim - p);
+        var frozen = Vehicle.GetComponent<Veltrane.Platform.Physics.RigidBody>() is { IsKinematic: true };
+        Arrow.SetActive(!frozen);
+        Arrow.Transform.Position = p + new Vector3(0f, Height, 0f);
+        if (d.LengthSquared() > 0.01f)
+        {
+            Arrow.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-d.X, -d.Z));
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Veltrane.Platform.Physics;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Vehicles;
+
+/// <summary>
+/// The parking lot of "GameParking": ground and markings, the fenced lot, the ten level roots
+/// (hidden; the run manager shows the current one, which then fills in its obstacles, finish bay and scenery),
+/// the spawn points, the player's bus, the four cameras and the driving overlay.
+/// </summary>
+public static class ParkingWorld
+{
+    public const float LotHalfWidth = 38f;
+    public const float LotHalfLength = 68f;
+
+    /// <summary>Builds the world into the scene and wires it to the run manager.</summary>
+    public static ParkingCourse Build(Scene scene, GameParking manager) => Build(scene, manager, ParkingLevels.Shipped);
+
+    public static ParkingCourse Build(Scene scene, GameParking manager, IReadOnlyList<ParkingLevel> levels)
+    {
+        Environment(scene.Environment);
+        var world = scene.CreateObject("ParkingWorld");
+        var course = world.AddComponent<ParkingCourse>();
+        course.Data = levels;
+        course.SharedBoxes = Ground(scene, world);
+
+        var levelsRoot = scene.CreateObject("Levels");
+        var spawnRoot = scene.CreateObject("SpawnPoints");
+        var roots = new SceneObject[levels.Count];
+        var spawns = new SceneObject[levels.Count];
+        for (var i = 0; i < levels.Count; i++)
+        {
+            roots[i] = Level(scene, levelsRoot, levels[i], i);
+            roots[i].Hide();
+            var spawn = scene.CreateObject($"Spawn{i + 1}", spawnRoot);
+            spawn.Transform.SetPositionAndRotation(levels[i].Spawn.Position, levels[i].Spawn.Rotation);
+            spawns[i] = spawn;
+        }
+
+        course.Roots = roots;
+        manager.Levels = roots;
+        manager.postion = spawns;
+
+        var player = Player(scene, levels.Count > 0 ? levels[0].Spawn : new LevelSpawn(Vector3.Zero, 0f));
+        manager.Player = player;
+        var model = player.Require<VehicleModel>();
+
+        var cameras = Cameras(scene, player, course);
+        var autopilot = player.AddComponent<Autopilot>();
+        autopilot.Vehicle = model;
+        autopilot.Course = course;
+        autopilot.Enabled = false;
+
+        var feedback = player.AddComponent<ParkingFeedback>();
+        feedback.Camera = cameras.mainCam!.Require<ChaseCamera>();
+
+        var guidance = world.AddComponent<GuidanceArrow>();
+        guidance.Vehicle = player;
+        guidance.Course = course;
+        guidance.Arrow = Arrow(scene);
+
+        DrivingOverlay.Build(scene, model, cameras, autopilot);
+        return course;
+    }
+
+    private static void Environment(SceneEnvironment env)
+    {
+        env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
+        env.SunColor = new Color4(1f, 0.95f, 0.86f);
+        env.Ambient = new Color4(0.44f, 0.48f, 0.56f);
+        env.SkyTop = Color4.Hex("#3a78c9");
+        env.SkyHorizon = Color4.Hex("#cfe0ef");
+        env.FogColor = Color4.Hex("#c9d8e6");
+        env.FogDensity = 0.006f;
+    }
+
+    /// <summary>Asphalt, markings, kerbs, pavement, grass and the fence; returns the fence boxes.</summary>
+    private static List<LevelBox> Ground(Scene scene, SceneObject world)
+    {
+        var ground = scene.CreateObject("Ground", world);
+        ParkingProps.Mesh(ground, MeshShape.Plane, new Vector3(0f, -0.03f, 0f), new Vector3(420f, 1f, 420f), ParkingProps.Grass).CastsShadow = false;
+        ParkingProps.Mesh(ground, MeshShape.Plane, Vector3.Zero, new Vector3((LotHalfWidth + 1f) * 2f, 1f, (LotHalfLength + 1f) * 2f), ParkingProps.Asphalt).CastsShadow = false;
+
+        var walkW = 3.2f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var kx = side * (LotHalfWidth + 1.15f);
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(kx, 0.075f, 0f), new Vector3(0.3f, 0.15f, (LotHalfLength + 1.3f) * 2f), ParkingProps.Kerb);
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.075f, side * (LotHalfLength + 1.15f)), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.15f, 0.3f), ParkingProps.Kerb);
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth + 1.3f + (walkW / 2f)), 0.06f, 0f), new Vector3(walkW, 0.12f, (LotHalfLength + 1.3f + walkW) * 2f), ParkingProps.Concrete).CastsShadow = false;
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.06f, side * (LotHalfLength + 1.3f + (walkW / 2f))), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.12f, walkW), ParkingProps.Concrete).CastsShadow = false;
+
+            // Edge lines and dashed aisle lines give the open lot its scale.
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth - 1.5f), 0.01f, 0f), new Vector3(0.15f, 0.02f, (LotHalfLength - 1.5f) * 2f), ParkingProps.Paint).CastsShadow = false;
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.01f, side * (LotHalfLength - 1.5f)), new Vector3((LotHalfWidth - 1.5f) * 2f, 0.02f, 0.15f), ParkingProps.Paint).CastsShadow = false;
+        }
+
+        for (var z = -LotHalfLength + 6f; z < LotHalfLength - 6f; z += 6f)
+        {
+            foreach (var x in new[] { -20f, 20f })
+            {
+                ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(x, 0.01f, z), new Vector3(0.14f, 0.02f, 3f), ParkingProps.PaintYellow).CastsShadow = false;
+            }
+        }
+
+        var fence = new List<LevelBox>
+        {
+            new("fence", "Untagged", new Vector3(-LotHalfWidth, 0f, 0f), new Vector3(0.3f, 1.3f, LotHalfLength * 2f), 0f),
+            new("fence", "Untagged", new Vector3(LotHalfWidth, 0f, 0f), new Vector3(0.3f, 1.3f, LotHalfLength * 2f), 0f),
+            new("fence", "Untagged", new Vector3(0f, 0f, -LotHalfLength), new Vector3(LotHalfWidth * 2f, 1.3f, 0.3f), 0f),
+            new("fence", "Untagged", new Vector3(0f, 0f, LotHalfLength), new Vector3(LotHalfWidth * 2f, 1.3f, 0.3f), 0f),
+        };
+        var fenceRoot = scene.CreateObject("Fence", world);
+        var n = 0;
+        foreach (var box in fence)
+        {
+            var o = scene.CreateObject($"Fence{++n}", fenceRoot);
+            o.Transform.SetPositionAndRotation(box.Position, box.Rotation);
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = box.Size;
+            c.Center = new Vector3(0f, box.Size.Y / 2f, 0f);
+            var alongX = box.Size.X > box.Size.Z;
+            var length = alongX ? box.Size.X : box.Size.Z;
+            var railSize = alongX ? new Vector3(length, 0.12f, 0.08f) : new Vector3(0.08f, 0.12f, length);
+            ParkingProps.Mesh(o, MeshShape.Box, new Vector3(0f, 1.15f, 0f), railSize, Color4.Hex("#7b8b98"));
+            ParkingProps.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, 0f), railSize, Color4.Hex("#7b8b98"));
+            for (var p = -length / 2f; p <= (length / 2f) + 0.01f; p += 8f)
+            {
+                var at = alongX ? new Vector3(p, 0.65f, 0f) : new Vector3(0f, 0.65f, p);
+                ParkingProps.Mesh(o, MeshShape.Box, at, new Vector3(0.12f, 1.3f, 0.12f), Color4.Hex("#5e6a74"));
+            }
+        }
+
+        return fence;
+    }
+
+    private static SceneObject Level(Scene scene, SceneObject parent, ParkingLevel level, int index)
+    {
+        var root = scene.CreateObject($"Level{index + 1}", parent);
+        var content = root.AddComponent<ParkingLevelContent>();
+        content.Level = level;
+        content.Index = index;
+        return root;
+    }
+
+    /// <summary>Fills a level root with its obstacles, finish bay and scenery.</summary>
+    internal static void Populate(Scene scene, SceneObject root, ParkingLevel level, int index)
+    {
+        var n = 0;
+        foreach (var box in level.Obstacles)
+        {
+            var o = Placed(scene, root, $"{Capital(box.Kind)}{++n}", box);
+            o.Tag = box.Tag;
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = box.Size;
+            c.Center = new Vector3(0f, box.Size.Y / 2f, 0f);
+            ParkingProps.Obstacle(o, box, n + index);
+            if (box.Kind is "parked-car" or "parked-bus")
+            {
+                ParkingProps.BayLines(o, box);
+            }
+        }
+
+        var finish = Placed(scene, root, "Finish", level.Finish);
+        finish.Tag = "finish";
+        var trigger = finish.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = level.Finish.Size;
+        trigger.Center = new Vector3(0f, level.Finish.Size.Y / 2f, 0f);
+        ParkingProps.FinishZone(scene, finish, level.Finish);
+
+        var scenery = scene.CreateObject("Scenery", root);
+        n = 0;
+        foreach (var box in level.Scenery)
+        {
+            ParkingProps.Scenery(Placed(scene, scenery, $"{Capital(box.Kind)}{++n}", box), box, n + index);
+        }
+    }
+
+    private static SceneObject Placed(Scene scene, SceneObject parent, string name, LevelBox box)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.SetPositionAndRotation(box.Position, box.Rotation);
+        return o;
+    }
+
+    private static SceneObject Player(Scene scene, LevelSpawn spawn)
+    {
+        var player = scene.CreateObject("Player");
+        player.Tag = "Player";
+        player.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+        var model = VehicleModel.AddTo(player, PlayerVehicleArt.Spec);
+        player.AddComponent<PlayerParking>();
+        PlayerVehicleArt.Build(scene, player, model);
+        return player;
+    }
+
+    private static ChangeCam Cameras(Scene scene, SceneObject player, ParkingCourse course)
+    {
+        var rig = scene.CreateObject("Cameras");
+        var main = scene.CreateObject("MainCamera", rig);
+        main.AddComponent<Camera>().FieldOfView = 58f;
+        var chase = main.AddComponent<ChaseCamera>();
+        chase.Target = player;
+        chase.Course = course;
+
+        var top = scene.CreateObject("TopCamera", player);
+        top.Transform.LocalPosition = new Vector3(0f, 34f, 4f);
+        top.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -80f * MathF.PI / 180f, 0f);
+        top.AddComponent<Camera>().FieldOfView = 55f;
+
+        var cab = scene.CreateObject("CabCamera", player);
+        cab.Transform.LocalPosition = new Vector3(-0.55f, 2.45f, -3.7f);
+        cab.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -8f * MathF.PI / 180f, 0f);
+        var cabCam = cab.AddComponent<Camera>();
+        cabCam.FieldOfView = 70f;
+        cabCam.Near = 0.05f;
+
+        var back = scene.CreateObject("RearCamera", player);
+        back.Transform.LocalPosition = new Vector3(0f, 3.3f, 4.9f);
+        back.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, -22f * MathF.PI / 180f, 0f);
+        back.AddComponent<Camera>().FieldOfView = 75f;
+
+        var change = rig.AddComponent<ChangeCam>();
+        change.cam1 = top;
+        change.cam2 = cab;
+        change.cam3 = back;
+        change.mainCam = main;
+        top.Hide();
+        cab.Hide();
+        back.Hide();
+        return change;
+    }
+
+    private static SceneObject Arrow(Scene scene)
+    {
+        var arrow = scene.CreateObject("GuidanceArrow");
+        var glow = Palette.Accent;
+        ParkingProps.Mesh(arrow, MeshShape.Box, new Vector3(0f, 0f, 0.5f), new Vector3(0.5f, 0.18f, 1.8f), glow, 0.8f).CastsShadow = false;
+        var head = scene.CreateObject("GuidanceArrowHead", arrow);
+        head.Transform.LocalPosition = new Vector3(0f, 0f, -0.9f);
+        head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        ParkingProps.Mesh(head, MeshShape.Cone, Vector3.Zero, new Vector3(1.4f, 1.3f, 0.3f), glow, 0.8f).CastsShadow = false;
+        return arrow;
+    }
+
+    private static string Capital(string kind)
+    {
+        var parts = kind.Split('-');
+        return string.Concat(parts.Select(p => char.ToUpperInvariant(p[0]) + p[1..]));
+    }
+}
