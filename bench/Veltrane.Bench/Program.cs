@@ -1,3 +1,16 @@
 using BenchmarkDotNet.Running;
+using Veltrane.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Whole-process figures have their own small modes; everything else is BenchmarkDotNet.
+return args.FirstOrDefault() switch
+{
+    "startup" => StartupRun.Run(args[1..]),
+    "render" => RenderRun.Run(args[1..]),
+    _ => RunBenchmarks(args),
+};
+
+static int RunBenchmarks(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(StartupRun).Assembly).Run(args);
+    return 0;
+}

@@ -22,22 +22,31 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     private readonly uint _vao;
     private readonly uint _meshVbo;
-    private readonly int _vertexCount;
+    private readonly uint _indexVbo;
+    private readonly int _indexCount;
     private uint _instanceVbo;
     private int _capacity;
     private float[] _data = new float[Stride * 64];
+    private float[] _sorted = [];
+    private float[] _keys = new float[64];
+    private int[] _order = new int[64];
     private int _uploaded = -1;
 
     public InstanceBatch(MeshShape shape)
     {
         Shape = shape;
-        var mesh = UnitMeshes.For(shape);
-        _vertexCount = mesh.Length / 6;
+        var (mesh, indices) = UnitMeshes.Indexed(shape);
+        _indexCount = indices.Length;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (float* p = mesh)
         {
             _meshVbo = Rlgl.LoadVertexBuffer(p, mesh.Length * sizeof(float), false);
+        }
+
+        fixed (ushort* p = indices)
+        {
+            _indexVbo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
         }
 
         Rlgl.SetVertexAttribute(PositionLocation, 3, Rlgl.FLOAT, false, 6 * sizeof(float), 0);
@@ -58,13 +67,18 @@ internal sealed unsafe class InstanceBatch : IDisposable
         _uploaded = -1;
     }
 
-    public void Add(in Matrix4x4 world, Color4 color, float emission)
+    /// <param name="sortKey">Instances go out in rising key order (nearest first lets the depth test skip hidden pixels).</param>
+    public void Add(in Matrix4x4 world, Color4 color, float emission, float sortKey = 0f)
     {
         if ((Count + 1) * Stride > _data.Length)
         {
             Array.Resize(ref _data, _data.Length * 2);
+            Array.Resize(ref _keys, _keys.Length * 2);
+            Array.Resize(ref _order, _order.Length * 2);
         }
 
+        _keys[Count] = sortKey;
+        _order[Count] = Count;
         var o = Count * Stride;
         MemoryMarshal.Write(MemoryMarshal.AsBytes(_data.AsSpan(o, 16)), in world);
         _data[o + 16] = color.R;
@@ -92,7 +106,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         }
 
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArrayInstanced(0, _vertexCount, Count);
+        Rlgl.DrawVertexArrayElementsInstanced(0, _indexCount, null, Count);
         Rlgl.DisableVertexArray();
     }
 
@@ -100,6 +114,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
     {
         Rlgl.UnloadVertexBuffer(_instanceVbo);
         Rlgl.UnloadVertexBuffer(_meshVbo);
+        Rlgl.UnloadVertexBuffer(_indexVbo);
         Rlgl.UnloadVertexArray(_vao);
     }
 
@@ -113,7 +128,18 @@ internal sealed unsafe class InstanceBatch : IDisposable
             Rlgl.DisableVertexArray();
         }
 
-        fixed (float* p = _data)
+        if (_sorted.Length < _data.Length)
+        {
+            _sorted = new float[_data.Length];
+        }
+
+        Array.Sort(_keys, _order, 0, Count);
+        for (var i = 0; i < Count; i++)
+        {
+            Array.Copy(_data, _order[i] * Stride, _sorted, i * Stride, Stride);
+        }
+
+        fixed (float* p = _sorted)
         {
             Rlgl.UpdateVertexBuffer(_instanceVbo, p, Count * Stride * sizeof(float), 0);
         }

@@ -31,7 +31,10 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec4 world = aModel * vec4(aPosition, 1.0);
-            vec3 n = normalize(transpose(inverse(mat3(aModel))) * aNormal);
+            // Rotation times scale: dividing by the squared axis lengths gives the inverse transpose.
+            mat3 m = mat3(aModel);
+            vec3 axes = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (aNormal / max(axes, vec3(1e-8))));
             vWorld = world.xyz;
             vNormal = n;
             vColor = aColor;
@@ -70,16 +73,14 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0004 + 0.0012 * (1.0 - ndl);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    float d = texture(uShadowMap, p.xy + vec2(x, y) * uShadowTexel * 1.2).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                }
-            }
-            return lit / 9.0;
+            // Five taps: the centre and a rotated square around it, about a texel and a half out.
+            vec2 o = vec2(uShadowTexel * 1.5, uShadowTexel * 0.5);
+            float lit = (p.z - bias > texture(uShadowMap, p.xy).r) ? 0.0 : 2.0;
+            lit += (p.z - bias > texture(uShadowMap, p.xy + o).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(uShadowMap, p.xy - o).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(-o.y, o.x)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(o.y, -o.x)).r) ? 0.0 : 1.0;
+            return lit / 6.0;
         }
 
         void main()

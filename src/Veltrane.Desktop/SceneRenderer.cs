@@ -66,7 +66,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        Collect(scene);
+        Collect(scene, eye);
         var lightViewProj = ShadowMap.Fit(eye, forward, env.SunDirection);
         var sunDir = Vector3.Normalize(env.SunDirection.LengthSquared() < 1e-6f ? -Vector3.UnitY : env.SunDirection);
 
@@ -131,7 +131,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
-    private void Collect(Scene scene)
+    private void Collect(Scene scene, Vector3 eye)
     {
         foreach (var b in _casters.Concat(_others).Concat(_seeThrough))
         {
@@ -153,7 +153,11 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var batch = r.Color.A < 0.999f ? _seeThrough[shape] : r.CastsShadow && r.Emission < 0.5f ? _casters[shape] : _others[shape];
-            batch.Add(r.WorldMatrix, r.Color, r.Emission);
+            var world = r.WorldMatrix;
+            var d = Vector3.DistanceSquared(world.Translation, eye);
+
+            // Opaque nearest first (fewer shaded pixels); see-through farthest first (blends in order).
+            batch.Add(world, r.Color, r.Emission, batch == _seeThrough[shape] ? -d : d);
             count++;
         }
 

@@ -9,8 +9,8 @@ namespace Veltrane.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
-    private const float HalfExtent = 34f;
+    public const int Size = 1024;
+    private const float HalfExtent = 32f;
     private const float LightDistance = 120f;
 
     private readonly uint _fbo;

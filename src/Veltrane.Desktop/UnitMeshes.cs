@@ -4,13 +4,36 @@ using Veltrane.Platform.Rendering;
 namespace Veltrane.Desktop;
 
 /// <summary>
-/// The unit primitives as plain triangle lists of position and normal (6 floats a vertex),
+/// The unit primitives as triangle lists of position and normal (6 floats a vertex),
 /// counter-clockwise seen from outside, matching the sizes <see cref="MeshShape"/> documents.
 /// </summary>
 internal static class UnitMeshes
 {
-    private const int Slices = 28;
-    private const int Rings = 14;
+    private const int Slices = 24;
+    private const int Rings = 12;
+
+    /// <summary>Shared vertices and 16-bit indices, so the GPU shades each corner once.</summary>
+    public static (float[] Vertices, ushort[] Indices) Indexed(MeshShape shape)
+    {
+        var flat = For(shape);
+        var vertices = new List<float>();
+        var indices = new List<ushort>();
+        var seen = new Dictionary<(float, float, float, float, float, float), ushort>();
+        for (var i = 0; i < flat.Length; i += 6)
+        {
+            var key = (flat[i], flat[i + 1], flat[i + 2], flat[i + 3], flat[i + 4], flat[i + 5]);
+            if (!seen.TryGetValue(key, out var index))
+            {
+                index = (ushort)(vertices.Count / 6);
+                seen[key] = index;
+                vertices.AddRange(flat.AsSpan(i, 6));
+            }
+
+            indices.Add(index);
+        }
+
+        return ([.. vertices], [.. indices]);
+    }
 
     public static float[] For(MeshShape shape) => shape switch
     {

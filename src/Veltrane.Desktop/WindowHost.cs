@@ -126,8 +126,39 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         Raylib.CloseWindow();
     }
 
+    /// <summary>
+    /// Raylib crashes the process when it cannot reach a display, so look before asking it.
+    /// A local X display must have its socket; a remote one gets the benefit of the doubt.
+    /// </summary>
+    internal static bool DisplayLikelyAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        }
+
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            return File.Exists("/tmp/.X11-unix/X" + number) || !Directory.Exists("/tmp/.X11-unix");
+        }
+
+        return true;
+    }
+
     private static bool OpenWindow()
     {
+        if (!DisplayLikelyAvailable())
+        {
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
@@ -139,12 +170,13 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(480, 270);
-        Raylib.SetTargetFPS(60);
         return true;
     }
 
     private void Loop()
     {
+        // Scripts and tests step frames as fast as they draw; play is capped (vsync alone is not always there).
+        Raylib.SetTargetFPS(60);
         var clock = Stopwatch.StartNew();
         while (!Engine.QuitRequested && !Raylib.WindowShouldClose())
         {

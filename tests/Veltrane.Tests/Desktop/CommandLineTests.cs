@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Xunit;
+
+namespace Veltrane.Tests.Desktop;
+
+/// <summary>The executable's options, run as a real process without a window.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "veltrane-cli-" + Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Help_Asked_PrintsUsageAndExitsZero()
+    {
+        var (code, output, _) = VeltraneProcess.Run(["--help"]);
+
+        Assert.Equal(0, code);
+        Assert.Contains("--prefs PATH", output, StringComparison.Ordinal);
+        Assert.Contains("--headless", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--turbo'", "--turbo")]
+    [InlineData("--prefs needs a value", "--prefs")]
+    [InlineData("--seconds needs a number", "--headless", "--seconds", "soon")]
+    [InlineData("--headless needs --seconds", "--headless")]
+    public void BadOptions_Given_ExplainOnStderrAndExitTwo(string message, params string[] args)
+    {
+        var (code, output, error) = VeltraneProcess.Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.DoesNotContain(message, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Script_MissingFile_ExitsTwo()
+    {
+        var (code, _, error) = VeltraneProcess.Run(["--headless", "--script", Path.Combine(_folder, "nothing.script")]);
+
+        Assert.Equal(2, code);
+        Assert.Contains("no script file", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Window_NoDisplay_ExitsOneAndPointsToHeadless()
+    {
+        var (code, _, error) = VeltraneProcess.Run(
+            ["--prefs", Path.Combine(_folder, "prefs.json")],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, code);
+        Assert.Contains("--headless", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_OneSecond_RunsCleanAndKeepsSoundOn()
+    {
+        var prefs = Path.Combine(_folder, "sub", "prefs.json");
+
+        var (code, output, error) = VeltraneProcess.Run(["--headless", "--seconds", "1", "--prefs", prefs]);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
+        Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty("Sound").GetInt32());
+    }
+}

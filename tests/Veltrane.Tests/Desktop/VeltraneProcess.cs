@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Veltrane.Tests.Desktop;
+
+/// <summary>Starts the built game (veltrane.dll beside the test assembly) and collects what it said.</summary>
+internal static class VeltraneProcess
+{
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "veltrane.dll");
+
+    public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 60)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Dll);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        // A test run must never touch the player's own progress.
+        start.Environment["VELTRANE_PREFS"] = Path.Combine(Path.GetTempPath(), "veltrane-test-default-prefs.json");
+        foreach (var (k, v) in env ?? new Dictionary<string, string?>())
+        {
+            if (v is null)
+            {
+                start.Environment.Remove(k);
+            }
+            else
+            {
+                start.Environment[k] = v;
+            }
+        }
+
+        using var p = Process.Start(start)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"veltrane {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
+        }
+
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,72 @@
+using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Ui;
+using Xunit;
+
+namespace Veltrane.Tests.Desktop;
+
+/// <summary>The real game in a window, driven by a script that takes screenshots; skipped without a display.</summary>
+public sealed class WindowRunTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "veltrane-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowRunTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("VELTRANE_KEEP_SHOTS") is null)
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void MainMenu_AfterSplash_DrawsParkingButtonInItsColour()
+    {
+        var shot = Path.Combine(_folder, "menu.png");
+        var image = RunScript($"wait 1\nexpect scene MainMenu\nscreenshot {shot}\n", shot);
+
+        Assert.True(image.DistinctColors() > 500, "the menu frame is nearly uniform");
+        var (x0, y0, x1, y1) = Where("MainMenu", "LevelParking");
+        var green = image.Count(x0, y0, x1, y1, c => c.G > 130 && c.G > c.R + 50 && c.G > c.B + 25);
+        var area = (x1 - x0) * (y1 - y0) * image.Width * image.Height;
+        Assert.True(green > area * 0.4f, $"{green} of {area:0} pixels of the parking button are its green");
+    }
+
+    [SkippableFact]
+    public void ParkingRun_Started_DrawsSkyAboveTheWorld()
+    {
+        var shot = Path.Combine(_folder, "parking.png");
+        var image = RunScript($"wait 1\nclick LevelParking\nwait 0.5\nclick Level1\nwait 1\nexpect scene GameParking\nscreenshot {shot}\n", shot);
+
+        Assert.True(image.DistinctColors() > 500, "the play frame is nearly uniform");
+        var sky = image.Count(0f, 0f, 1f, 0.33f, c => c.B > 150 && c.B > c.R + 25);
+        var ground = image.Count(0f, 0.67f, 1f, 1f, c => c.B > 150 && c.B > c.R + 25);
+        Assert.True(sky > image.Width * image.Height * 0.05f, $"only {sky} sky-blue pixels in the top third");
+        Assert.True(ground < sky, "the bottom of the frame is as blue as the top: no world drawn");
+    }
+
+    /// <summary>The widget's rect as fractions of the picture, from the scene built headless.</summary>
+    private static (float X0, float Y0, float X1, float Y1) Where(string scene, string objectName)
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalogue());
+        host.Load(scene);
+        var rect = host.Scene.Find(objectName)?.GetComponent<UiRect>();
+        Assert.NotNull(rect);
+        var (x, y, w, h) = rect.Bounds();
+
+        // Keep clear of the rounded corners and the icon and label drawn over the fill.
+        return ((x + (w * 0.1f)) / Overlay.Width, (y + (h * 0.1f)) / Overlay.Height, (x + (w * 0.9f)) / Overlay.Width, (y + (h * 0.9f)) / Overlay.Height);
+    }
+
+    private ScreenImage RunScript(string script, string shot)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        var file = Path.Combine(_folder, "run.script");
+        File.WriteAllText(file, script);
+
+        var (code, output, error) = VeltraneProcess.Run(["--no-ads", "--prefs", Path.Combine(_folder, "prefs.json"), "--script", file]);
+
+        Assert.True(code == 0, $"script exit {code}\n{output}\n{error}");
+        return ScreenImage.Load(shot);
+    }
+}
