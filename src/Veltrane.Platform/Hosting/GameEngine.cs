@@ -111,14 +111,14 @@ public sealed class GameEngine
 
         // 2. Overlay pointer events, then GUI events.
         scene.Overlay.ProcessPointers(Input);
-        ForEachLive(scene, c => c.OnGui(), nameof(Component.OnGui));
+        RunHook(scene, FrameHook.Gui);
 
         // 3. Fixed steps; none at time scale 0.
         Clock.FixedAccumulator += Clock.DeltaTime;
         while (Clock.FixedAccumulator >= GameClock.FixedStep - 1e-7)
         {
             Clock.FixedAccumulator -= GameClock.FixedStep;
-            ForEachLive(scene, c => c.FixedUpdate(), nameof(Component.FixedUpdate));
+            RunHook(scene, FrameHook.FixedUpdate);
             scene.Physics.Step(GameClock.FixedStep);
         }
 
@@ -126,28 +126,11 @@ public sealed class GameEngine
         scene.Scheduler.Tick(Clock.Time, Clock.FrameCount, Guard);
 
         // 5. Start, then Update.
-        var count = scene.Components.Count;
-        for (var i = 0; i < count && i < scene.Components.Count; i++)
-        {
-            var c = scene.Components[i];
-            if (c.IsLive && !c.Started)
-            {
-                c.Started = true;
-                Guard(c, nameof(Component.Start), c.Start);
-            }
-        }
-
-        for (var i = 0; i < count && i < scene.Components.Count; i++)
-        {
-            var c = scene.Components[i];
-            if (c.IsLive && c.Started)
-            {
-                Guard(c, nameof(Component.Update), c.Update);
-            }
-        }
+        RunHook(scene, FrameHook.Start);
+        RunHook(scene, FrameHook.Update);
 
         // 6. Late step.
-        ForEachLive(scene, c => c.LateUpdate(), nameof(Component.LateUpdate), startedOnly: true);
+        RunHook(scene, FrameHook.LateUpdate);
 
         Audio.Update();
         Prefs.Tick(Clock.UnscaledTime);
@@ -185,9 +168,7 @@ public sealed class GameEngine
         }
         catch (Exception e) when (!RethrowErrors)
         {
-            ErrorCount++;
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            Log.Error($"{owner.GetType().Name}.{what} on '{owner.SceneObject.Name}' in scene '{owner.Scene.Name}' failed: {inner.GetType().Name}: {inner.Message}");
+            Report(owner, what, e);
         }
         catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
         {
@@ -195,17 +176,74 @@ public sealed class GameEngine
         }
     }
 
-    private void ForEachLive(Scene scene, Action<Component> call, string what, bool startedOnly = false)
+    /// <summary>
+    /// Calls one per-frame hook on every live component in creation order. Components added
+    /// during the pass wait for the next frame; components whose type leaves the hook empty are skipped.
+    /// </summary>
+    private void RunHook(Scene scene, FrameHook hook)
     {
-        var count = scene.Components.Count;
-        for (var i = 0; i < count && i < scene.Components.Count; i++)
+        var components = scene.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
         {
-            var c = scene.Components[i];
-            if (c.IsLive && (!startedOnly || c.Started))
+            var c = components[i];
+            if (!c.IsLive)
             {
-                Guard(c, what, () => call(c));
+                continue;
+            }
+
+            if (hook == FrameHook.Start)
+            {
+                if (c.Started)
+                {
+                    continue;
+                }
+
+                c.Started = true;
+            }
+            else if (!c.Started && hook != FrameHook.Gui && hook != FrameHook.FixedUpdate)
+            {
+                continue;
+            }
+
+            if (!HookTable.Overrides(c.GetType(), hook))
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (hook)
+                {
+                    case FrameHook.Gui:
+                        c.OnGui();
+                        break;
+                    case FrameHook.FixedUpdate:
+                        c.FixedUpdate();
+                        break;
+                    case FrameHook.Start:
+                        c.Start();
+                        break;
+                    case FrameHook.Update:
+                        c.Update();
+                        break;
+                    default:
+                        c.LateUpdate();
+                        break;
+                }
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                Report(c, HookTable.Name(hook), e);
             }
         }
+    }
+
+    private void Report(Component owner, string what, Exception e)
+    {
+        ErrorCount++;
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Error($"{owner.GetType().Name}.{what} on '{owner.SceneObject.Name}' in scene '{owner.Scene.Name}' failed: {inner.GetType().Name}: {inner.Message}");
     }
 
     private void UnloadCurrent()

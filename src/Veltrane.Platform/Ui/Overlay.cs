@@ -20,6 +20,8 @@ public sealed class Overlay
     private readonly Scene _scene;
     private readonly Dictionary<int, PointerTrack> _tracks = [];
     private readonly List<UiRect> _drawList = [];
+    private readonly List<SceneObject> _roots = [];
+    private UiButton? _hovered;
 
     internal Overlay(Scene scene) => _scene = scene;
 
@@ -27,7 +29,24 @@ public sealed class Overlay
     public IReadOnlyList<UiRect> DrawList()
     {
         _drawList.Clear();
-        foreach (var root in _scene.Roots.OrderBy(r => r.OverlayOrder))
+        _roots.Clear();
+        _roots.AddRange(_scene.Roots);
+
+        // Insertion sort: stable, allocation-free, and the roots are nearly always in order already.
+        for (var i = 1; i < _roots.Count; i++)
+        {
+            var r = _roots[i];
+            var j = i - 1;
+            while (j >= 0 && _roots[j].OverlayOrder > r.OverlayOrder)
+            {
+                _roots[j + 1] = _roots[j];
+                j--;
+            }
+
+            _roots[j + 1] = r;
+        }
+
+        foreach (var root in _roots)
         {
             Collect(root);
         }
@@ -36,9 +55,12 @@ public sealed class Overlay
     }
 
     /// <summary>The top-most live rect under the point that stops pointers, or null.</summary>
-    public UiRect? HitTest(Vector2 point)
+    public UiRect? HitTest(Vector2 point) => HitTest(DrawList(), point);
+
+    public bool IsOverWidget(Vector2 point) => HitTest(point) is not null;
+
+    private static UiRect? HitTest(IReadOnlyList<UiRect> list, Vector2 point)
     {
-        var list = DrawList();
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var r = list[i];
@@ -51,24 +73,30 @@ public sealed class Overlay
         return null;
     }
 
-    public bool IsOverWidget(Vector2 point) => HitTest(point) is not null;
-
     internal void ProcessPointers(InputState input)
     {
-        foreach (var button in _scene.ComponentsOf<UiButton>())
+        if (_hovered is not null)
         {
-            button.IsHovered = false;
+            _hovered.IsHovered = false;
+            _hovered = null;
         }
 
+        if (input.Pointers.Count == 0)
+        {
+            return;
+        }
+
+        // Handlers may show or hide widgets; each pointer sees the overlay as it stands.
         foreach (var p in input.Pointers)
         {
-            var hit = HitTest(p.Position);
+            var hit = HitTest(DrawList(), p.Position);
             if (p.IsMouse && !p.IsDown && !p.WentUp && hit is not null)
             {
                 var hover = Up<UiButton>(hit.SceneObject);
                 if (hover is not null && hover.Interactable)
                 {
                     hover.IsHovered = true;
+                    _hovered = hover;
                 }
             }
 

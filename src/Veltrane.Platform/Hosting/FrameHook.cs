@@ -1,0 +1,11 @@
+namespace Veltrane.Platform.Hosting;
+
+/// <summary>The per-frame hooks the loop calls on components, in the order a frame calls them.</summary>
+internal enum FrameHook
+{
+    Gui,
+    FixedUpdate,
+    Start,
+    Update,
+    LateUpdate,
+}

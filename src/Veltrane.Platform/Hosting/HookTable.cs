@@ -1,0 +1,41 @@
+using System.Reflection;
+using Veltrane.Platform.Scenes;
+
+namespace Veltrane.Platform.Hosting;
+
+/// <summary>Which frame hooks a component type overrides, looked up once per type.</summary>
+internal static class HookTable
+{
+    private static readonly string[] Names =
+    [
+        nameof(Component.OnGui),
+        nameof(Component.FixedUpdate),
+        nameof(Component.Start),
+        nameof(Component.Update),
+        nameof(Component.LateUpdate),
+    ];
+
+    private static readonly Dictionary<Type, int> Masks = [];
+
+    public static string Name(FrameHook hook) => Names[(int)hook];
+
+    public static bool Overrides(Type type, FrameHook hook)
+    {
+        if (!Masks.TryGetValue(type, out var mask))
+        {
+            mask = 0;
+            for (var i = 0; i < Names.Length; i++)
+            {
+                var m = type.GetMethod(Names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                if (m is not null && m.GetBaseDefinition().DeclaringType != m.DeclaringType)
+                {
+                    mask |= 1 << i;
+                }
+            }
+
+            Masks[type] = mask;
+        }
+
+        return (mask & (1 << (int)hook)) != 0;
+    }
+}
