@@ -77,10 +77,11 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             return 1;
         }
 
+        using var stop = QuitSignals.Watch(host.Engine);
         host.Engine.LoadSceneNow(GameScenes.First);
         if (options.ScriptPath is { } script)
         {
-            return ScriptRunner.RunFile(script, host, Console.Out);
+            return Scripts.Run(script, host);
         }
 
         host.Loop();
@@ -164,7 +165,13 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         if (!Raylib.IsWindowReady())
         {
-            return false;
+            // Some X servers offer no multisampled visual; a plain one still plays.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
+            if (!Raylib.IsWindowReady())
+            {
+                return false;
+            }
         }
 
         // Escape is the game's back key, not a way out of the window.
