@@ -37,6 +37,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         _log = new DebugLog(Console.Out);
         _startup = new StartupClock(options.PrintStartup, Console.Out);
         _font = GameFont.Load(_log.Warning);
+        WindowIcon.Apply(_font);
         _scene = new SceneRenderer();
         if (!_scene.ShaderValid)
         {
