@@ -195,8 +195,9 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
             var shot = Raylib.IsKeyPressed(KeyboardKey.F12);
             DeviceInput.Capture(_frame, CurrentLetterbox());
+            // The first frame has no measured time; a stall (window drag, breakpoint) must not become one huge step.
             var dt = Raylib.GetFrameTime();
-            Engine.RunFrame(dt is > 0f and < MaxFrameTime ? dt : dt >= MaxFrameTime ? MaxFrameTime : HeadlessHost.FrameTime, _frame);
+            Engine.RunFrame(dt <= 0f ? HeadlessHost.FrameTime : MathF.Min(dt, MaxFrameTime), _frame);
             if (Engine.QuitRequested)
             {
                 break;
