@@ -30,6 +30,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private readonly GameFont _font;
     private readonly SceneRenderer _scene;
     private readonly OverlayRenderer _overlay;
+    private int _raylibShots;
 
     private WindowHost(LaunchOptions options, SceneCatalogue catalogue)
     {
@@ -194,6 +195,11 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             }
 
             var shot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (shot)
+            {
+                RemoveRaylibShot();
+            }
+
             DeviceInput.Capture(_frame, CurrentLetterbox());
             // The first frame has no measured time; a stall (window drag, breakpoint) must not become one huge step.
             var dt = Raylib.GetFrameTime();
@@ -208,6 +214,28 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             {
                 break;
             }
+        }
+    }
+
+    /// <summary>
+    /// Raylib's own F12 capture is built in and cannot be switched off: at the end of the frame
+    /// that saw the press it already wrote screenshotNNN.png (of a swapped, stale buffer) into the
+    /// working folder. Ours is the real one, so that fresh duplicate goes.
+    /// </summary>
+    private void RemoveRaylibShot()
+    {
+        var duplicate = Path.Combine(Environment.CurrentDirectory, $"screenshot{_raylibShots:000}.png");
+        _raylibShots++;
+        try
+        {
+            if (File.Exists(duplicate) && DateTime.UtcNow - File.GetLastWriteTimeUtc(duplicate) < TimeSpan.FromSeconds(10))
+            {
+                File.Delete(duplicate);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"could not remove Raylib's duplicate screenshot {duplicate}: {e.Message}");
         }
     }
 
