@@ -211,7 +211,8 @@ public static class ParkingWorld
         top.AddComponent<Camera>().FieldOfView = 55f;
 
         var cab = scene.CreateObject("CabCamera", player);
-        cab.Transform.LocalPosition = new Vector3(-0.55f, 2.45f, -3.7f);
+        // Just ahead of the windscreen, so the view is never of the inside faces of the body.
+        cab.Transform.LocalPosition = new Vector3(-0.5f, 2.3f, -(PlayerVehicleArt.BodySize.Z / 2f) - 0.15f);
         cab.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -8f * MathF.PI / 180f, 0f);
         var cabCam = cab.AddComponent<Camera>();
         cabCam.FieldOfView = 70f;
