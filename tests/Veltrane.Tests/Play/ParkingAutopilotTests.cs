@@ -79,4 +79,17 @@ public sealed class ParkingAutopilotTests(ITestOutputHelper output)
         Assert.True(code == ScriptRunner.Passed, output.ToString());
         Assert.False(host.Scene.FindComponent<Autopilot>()!.Enabled);
     }
+
+    [Fact]
+    public void AutopilotCommand_SceneWithoutAutopilot_FailsNamingTheScene()
+    {
+        var host = new HeadlessHost(PlayHost.Catalogue());
+        host.Load(SceneNames.MainMenu);
+        var output = new StringWriter();
+
+        var code = ScriptRunner.RunText("autopilot 1", host, output, ScriptCommands.Create());
+
+        Assert.Equal(ScriptRunner.ExpectationFailed, code);
+        Assert.Contains("line 1: expected an autopilot in scene 'MainMenu', found none", output.ToString());
+    }
 }
