@@ -92,4 +92,19 @@ public sealed class ParkingAutopilotTests(ITestOutputHelper output)
         Assert.Equal(ScriptRunner.ExpectationFailed, code);
         Assert.Contains("line 1: expected an autopilot in scene 'MainMenu', found none", output.ToString());
     }
+
+    [Fact]
+    public void Autopilot_TakingOverPartWay_JoinsTheRouteNearTheVehicleAndCompletes()
+    {
+        PlayHost.ResetFlags();
+        var host = PlayHost.Start(PlayHost.Parking, 5, unlocked: 6);
+        host.Hold("Control2", 3, pointerId: 12);
+        var driven = 60f - host.Scene.Find("Player")!.Transform.Position.Z;
+
+        ParkingDrive.Drive(host, Limit);
+
+        Assert.True(driven > 5f);
+        Assert.True(host.Shown("CompletePanel"));
+        Assert.False(host.Shown("FailPanel"));
+    }
 }
