@@ -61,6 +61,13 @@ public static class ParkingWorld
         guidance.Arrow = Arrow(scene);
 
         DrivingOverlay.Build(scene, model, cameras, autopilot);
+
+        var caption = UiKit.Canvas(scene, "ParkingTitle", PlayHud.HudOrder + 1);
+        var title = UiKit.Text(scene, "LevelTitle", caption, new Vector2(640f, 186f), new Vector2(520f, 44f), "", 34f, Palette.Accent);
+        title.Shadow = true;
+        var shower = caption.AddComponent<ParkingLevelTitle>();
+        shower.Course = course;
+        shower.Title = title;
         return course;
     }
 
