@@ -22,13 +22,15 @@ internal static class HeadlessRun
             startup.FrameDrawn();
         };
 
+        // Ctrl+C and a plain kill still keep the progress.
+        using var stop = QuitSignals.Watch(host.Engine);
         var code = 0;
         try
         {
             host.Load(GameScenes.First);
             if (options.ScriptPath is { } script)
             {
-                code = ScriptRunner.RunFile(script, host, Console.Out);
+                code = Scripts.Run(script, host);
             }
             else
             {

@@ -11,8 +11,14 @@ internal static class Screenshots
     {
         var pictures = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
         var folder = Directory.Exists(pictures) ? pictures : Environment.CurrentDirectory;
-        var name = "veltrane-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
-        return Path.Combine(folder, name);
+        var stem = "veltrane-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, stem + ".png");
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(folder, $"{stem}-{n}.png");
+        }
+
+        return path;
     }
 
     public static bool Capture(string path)

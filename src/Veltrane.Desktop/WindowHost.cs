@@ -30,6 +30,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private readonly GameFont _font;
     private readonly SceneRenderer _scene;
     private readonly OverlayRenderer _overlay;
+    private int _raylibShots;
 
     private WindowHost(LaunchOptions options, SceneCatalogue catalogue)
     {
@@ -37,6 +38,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         _log = new DebugLog(Console.Out);
         _startup = new StartupClock(options.PrintStartup, Console.Out);
         _font = GameFont.Load(_log.Warning);
+        WindowIcon.Apply(_font);
         _scene = new SceneRenderer();
         if (!_scene.ShaderValid)
         {
@@ -77,10 +79,11 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             return 1;
         }
 
+        using var stop = QuitSignals.Watch(host.Engine);
         host.Engine.LoadSceneNow(GameScenes.First);
         if (options.ScriptPath is { } script)
         {
-            return ScriptRunner.RunFile(script, host, Console.Out);
+            return Scripts.Run(script, host);
         }
 
         host.Loop();
@@ -164,7 +167,13 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         if (!Raylib.IsWindowReady())
         {
-            return false;
+            // Some X servers offer no multisampled visual; a plain one still plays.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
+            if (!Raylib.IsWindowReady())
+            {
+                return false;
+            }
         }
 
         // Escape is the game's back key, not a way out of the window.
@@ -186,9 +195,15 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             }
 
             var shot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (shot)
+            {
+                RemoveRaylibShot();
+            }
+
             DeviceInput.Capture(_frame, CurrentLetterbox());
+            // The first frame has no measured time; a stall (window drag, breakpoint) must not become one huge step.
             var dt = Raylib.GetFrameTime();
-            Engine.RunFrame(dt is > 0f and < MaxFrameTime ? dt : dt >= MaxFrameTime ? MaxFrameTime : HeadlessHost.FrameTime, _frame);
+            Engine.RunFrame(dt <= 0f ? HeadlessHost.FrameTime : MathF.Min(dt, MaxFrameTime), _frame);
             if (Engine.QuitRequested)
             {
                 break;
@@ -199,6 +214,28 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             {
                 break;
             }
+        }
+    }
+
+    /// <summary>
+    /// Raylib's own F12 capture is built in and cannot be switched off: at the end of the frame
+    /// that saw the press it already wrote screenshotNNN.png (of a swapped, stale buffer) into the
+    /// working folder. Ours is the real one, so that fresh duplicate goes.
+    /// </summary>
+    private void RemoveRaylibShot()
+    {
+        var duplicate = Path.Combine(Environment.CurrentDirectory, $"screenshot{_raylibShots:000}.png");
+        _raylibShots++;
+        try
+        {
+            if (File.Exists(duplicate) && DateTime.UtcNow - File.GetLastWriteTimeUtc(duplicate) < TimeSpan.FromSeconds(10))
+            {
+                File.Delete(duplicate);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"could not remove Raylib's duplicate screenshot {duplicate}: {e.Message}");
         }
     }
 

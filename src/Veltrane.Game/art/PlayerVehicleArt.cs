@@ -17,7 +17,7 @@ public static class PlayerVehicleArt
 
     public const float WheelRadius = 0.5f;
 
-    /// <summary>The origin is the body's centre; the axles sit where the spec's wheelbase puts them.</summary>
+    /// <summary>The origin is the body's centre; the axles sit where the chassis tuning puts them.</summary>
     public static float RearAxle => Spec.RearAxleOffset;
 
     public static float FrontAxle => Spec.RearAxleOffset - Spec.Wheelbase;

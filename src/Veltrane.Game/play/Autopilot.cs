@@ -75,6 +75,7 @@ public sealed class Autopilot : Component
         {
             Plan(Course.Data[index]);
             _levelIndex = index;
+            _segment = Nearest(_legs[0], RearAxle());
         }
 
         if (_leg >= _legs.Count)
@@ -262,6 +263,21 @@ public sealed class Autopilot : Component
         var f = Flat(Vehicle!.Transform.Forward);
         f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : -Vector3.UnitZ;
         return Flat(Vehicle.Transform.Position) - (f * Vehicle.Spec.RearAxleOffset);
+    }
+
+    /// <summary>Where to join a leg when taking over part-way: the segment closest to the vehicle.</summary>
+    private static int Nearest(Vector3[] pts, Vector3 p)
+    {
+        var best = 0;
+        for (var i = 1; i < pts.Length - 1; i++)
+        {
+            if (DistanceToSegment(p, pts[i], pts[i + 1]) < DistanceToSegment(p, pts[best], pts[best + 1]))
+            {
+                best = i;
+            }
+        }
+
+        return best;
     }
 
     private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)

@@ -41,7 +41,15 @@ public sealed class GuidanceArrow : Component
             _next++;
         }
 
-        Aim = _next >= route.Count - 1 ? level.Finish.Position : route[_next].Position;
+        var last = _next >= route.Count - 1;
+        Aim = last ? level.Finish.Position : route[_next].Position;
+
+        // Green on the final stretch, the colour of the bay it now points at.
+        foreach (var mesh in Arrow.GetComponentsInChildren<Veltrane.Platform.Rendering.MeshRenderer>())
+        {
+            mesh.Color = last ? ParkingProps.FinishGlow : Palette.Accent;
+        }
+
         var d = Flat(Aim - p);
         var frozen = Vehicle.GetComponent<Veltrane.Platform.Physics.RigidBody>() is { IsKinematic: true };
         Arrow.SetActive(!frozen);

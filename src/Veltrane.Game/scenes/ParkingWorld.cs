@@ -61,6 +61,13 @@ public static class ParkingWorld
         guidance.Arrow = Arrow(scene);
 
         DrivingOverlay.Build(scene, model, cameras, autopilot);
+
+        var caption = UiKit.Canvas(scene, "ParkingTitle", PlayHud.HudOrder + 1);
+        var title = UiKit.Text(scene, "LevelTitle", caption, new Vector2(640f, 186f), new Vector2(520f, 44f), "", 34f, Palette.Accent);
+        title.Shadow = true;
+        var shower = caption.AddComponent<ParkingLevelTitle>();
+        shower.Course = course;
+        shower.Title = title;
         return course;
     }
 
@@ -211,7 +218,8 @@ public static class ParkingWorld
         top.AddComponent<Camera>().FieldOfView = 55f;
 
         var cab = scene.CreateObject("CabCamera", player);
-        cab.Transform.LocalPosition = new Vector3(-0.55f, 2.45f, -3.7f);
+        // Just ahead of the windscreen, so the view is never of the inside faces of the body.
+        cab.Transform.LocalPosition = new Vector3(-0.5f, 2.3f, -(PlayerVehicleArt.BodySize.Z / 2f) - 0.15f);
         cab.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -8f * MathF.PI / 180f, 0f);
         var cabCam = cab.AddComponent<Camera>();
         cabCam.FieldOfView = 70f;

@@ -96,4 +96,37 @@ public sealed class DrivingControlsTests
         Assert.True(shown > 5);
         Assert.Equal(MathF.Round(vehicle.SpeedKmh), shown);
     }
+
+    [Fact]
+    public void Controls_HornHeld_HornSoundsOnlyWhileHeld()
+    {
+        var host = Parking();
+        var visuals = host.Scene.Find("Player")!.Require<VehicleVisuals>();
+
+        host.PointerDown(Centre(host, (int)ControlSlot.Horn), 13);
+        host.RunFrames(10);
+        var sounding = visuals.Horn!.IsPlaying;
+        host.PointerUp(13);
+        host.RunFrames(3);
+
+        Assert.True(sounding);
+        Assert.False(visuals.Horn.IsPlaying);
+        Assert.Single(host.SoundPlays, p => p.Sound == Veltrane.Platform.Audio.SoundBank.Horn);
+    }
+
+    [Fact]
+    public void Controls_LightsTapped_HeadlampsGlowUntilTappedAgain()
+    {
+        var host = Parking();
+        var visuals = host.Scene.Find("Player")!.Require<VehicleVisuals>();
+
+        host.Click("Control7");
+        host.RunFrames(2);
+        var lit = visuals.HeadLights.All(l => l.Emission == 1f);
+        host.Click("Control7");
+        host.RunFrames(2);
+
+        Assert.True(lit);
+        Assert.All(visuals.HeadLights, l => Assert.Equal(0f, l.Emission));
+    }
 }

@@ -49,6 +49,23 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         }
     }
 
+    [SkippableFact]
+    public void IconSheet_TallWindow_LetterboxesTheOverlayIntoTheMiddle()
+    {
+        var image = _window.Shoot(RenderTestScenes.IconSheet, 1000, 800);
+        Assert.Equal(1000, image.Width);
+        Assert.Equal(800, image.Height);
+
+        // 1280 x 720 scaled by 0.78125 leaves bars of 118.75 px above and below.
+        var box = Letterbox.For(1000, 800);
+        var (center, size) = RenderTestScenes.IconCell(Icons.All.ToList().IndexOf(Icons.Pause));
+        var at = box.ToWindow(center);
+        var half = size * box.Scale / 2f;
+        var lit = image.Count((at.X - half) / 1000f, (at.Y - half) / 800f, (at.X + half) / 1000f, (at.Y + half) / 800f, c => c.R > 200 && c.G > 160 && c.B < 90);
+        Assert.True(lit > half * half * 0.3f, $"the pause icon is not where the letterbox puts it ({lit} pixels)");
+        Assert.Equal(0, image.Count(0f, 0f, 1f, 0.14f, c => c.R > 200 && c.G > 160 && c.B < 90));
+    }
+
     /// <summary>One window for the class: opening and closing GL contexts per test is slow.</summary>
     public sealed class Window : IDisposable
     {
@@ -56,7 +73,7 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         private WindowHost? _host;
         private bool _tried;
 
-        public ScreenImage Shoot(string scene)
+        public ScreenImage Shoot(string scene, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight)
         {
             Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
             if (!_tried)
@@ -68,13 +85,14 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
             }
 
             Assert.NotNull(_host);
+            Raylib_cs.Raylib.SetWindowSize(width, height);
             _host.Engine.LoadSceneNow(scene);
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < 3 || (i < 60 && Raylib_cs.Raylib.GetScreenWidth() != width); i++)
             {
                 _host.RunFrame();
             }
 
-            var path = Path.Combine(_folder, scene + ".png");
+            var path = Path.Combine(_folder, $"{scene}-{width}x{height}.png");
             _host.Screenshot(path);
             return ScreenImage.Load(path);
         }

@@ -79,4 +79,32 @@ public sealed class ParkingAutopilotTests(ITestOutputHelper output)
         Assert.True(code == ScriptRunner.Passed, output.ToString());
         Assert.False(host.Scene.FindComponent<Autopilot>()!.Enabled);
     }
+
+    [Fact]
+    public void AutopilotCommand_SceneWithoutAutopilot_FailsNamingTheScene()
+    {
+        var host = new HeadlessHost(PlayHost.Catalogue());
+        host.Load(SceneNames.MainMenu);
+        var output = new StringWriter();
+
+        var code = ScriptRunner.RunText("autopilot 1", host, output, ScriptCommands.Create());
+
+        Assert.Equal(ScriptRunner.ExpectationFailed, code);
+        Assert.Contains("line 1: expected an autopilot in scene 'MainMenu', found none", output.ToString());
+    }
+
+    [Fact]
+    public void Autopilot_TakingOverPartWay_JoinsTheRouteNearTheVehicleAndCompletes()
+    {
+        PlayHost.ResetFlags();
+        var host = PlayHost.Start(PlayHost.Parking, 5, unlocked: 6);
+        host.Hold("Control2", 3, pointerId: 12);
+        var driven = 60f - host.Scene.Find("Player")!.Transform.Position.Z;
+
+        ParkingDrive.Drive(host, Limit);
+
+        Assert.True(driven > 5f);
+        Assert.True(host.Shown("CompletePanel"));
+        Assert.False(host.Shown("FailPanel"));
+    }
 }

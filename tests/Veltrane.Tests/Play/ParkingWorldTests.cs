@@ -79,4 +79,17 @@ public sealed class ParkingWorldTests
         Assert.True(Vector3.Dot(towards, along) > 0.9f);
         Assert.True(host.Shown("GuidanceArrow"));
     }
+
+    [Fact]
+    public void LevelTitle_AtRunStart_ShowsTheLevelsNameThenFadesOut()
+    {
+        var host = PlayHost.Start(PlayHost.Parking, 3, unlocked: 4);
+        var title = host.Scene.Find("LevelTitle")!.Require<UiText>();
+        var early = (title.Text, title.Color.A);
+
+        host.RunSeconds(5);
+
+        Assert.Equal((ParkingLevels.Shipped[3].Name, 1f), early);
+        Assert.Equal(0f, title.Color.A);
+    }
 }
