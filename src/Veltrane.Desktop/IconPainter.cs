@@ -103,10 +103,11 @@ internal sealed class IconPainter(GameFont font)
 
                 break;
             case Icons.Brake:
-                Box(-0.88f, -0.5f, 1.76f, 1.0f, 0.3f);
-                for (var i = 0; i < 5; i++)
+                // A wide, low pad beside the accelerator's tall one, ridged the same way.
+                Box(-0.9f, -0.56f, 1.8f, 1.12f, 0.35f);
+                for (var i = 0; i < 3; i++)
                 {
-                    Rect(-0.6f + (i * 0.27f), -0.3f, 0.1f, 0.6f, _cut);
+                    Rect(-0.62f, -0.3f + (i * 0.25f), 1.24f, 0.11f, _cut);
                 }
 
                 break;
