@@ -7,8 +7,5 @@ namespace Veltrane.Desktop;
 internal static class AdProviders
 {
     public static IAdProvider Create(bool noAds, DebugLog log) =>
-        noAds ? new LoggingAdProvider(log) : CreateHouseAds(log);
-
-    // The house-ads provider lands from the shell work; until then the default only logs.
-    private static IAdProvider CreateHouseAds(DebugLog log) => new LoggingAdProvider(log);
+        noAds ? new LoggingAdProvider(log) : new HouseAdsProvider();
 }

@@ -44,6 +44,9 @@ internal static class HeadlessRun
                         break;
                     }
                 }
+
+                // The last line says where the run ended, so a smoke test can read it off the output.
+                Console.Out.WriteLine($"headless run ended in scene {host.SceneName} after {host.Frames} frames");
             }
         }
         finally

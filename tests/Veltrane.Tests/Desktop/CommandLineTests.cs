@@ -65,6 +65,7 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}: {error}");
         Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("error:", StringComparison.Ordinal));
+        Assert.Equal("headless run ended in scene MainMenu after 60 frames", output.TrimEnd().Split('\n')[^1]);
         using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
         Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty("Sound").GetInt32());
     }
