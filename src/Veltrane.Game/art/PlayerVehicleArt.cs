@@ -13,14 +13,14 @@ public static class PlayerVehicleArt
     public static readonly Vector3 BodySize = new(2.5f, 3.0f, 9.0f);
 
     /// <summary>A 9 m midibus: the truck's two-axle chassis under a bus body, so it fits the lot's bays.</summary>
-    public static readonly VehicleSpec Spec = VehicleSpec.Truck with { Name = "Midibus", Mass = 11000f, BodySize = BodySize };
+    public static readonly VehicleTuning Tuning = VehicleTuning.Truck with { Name = "Midibus", Mass = 11000f, BodySize = BodySize };
 
     public const float WheelRadius = 0.5f;
 
     /// <summary>The origin is the body's centre; the axles sit where the chassis tuning puts them.</summary>
-    public static float RearAxle => Spec.RearAxleOffset;
+    public static float RearAxle => Tuning.RearAxleOffset;
 
-    public static float FrontAxle => Spec.RearAxleOffset - Spec.Wheelbase;
+    public static float FrontAxle => Tuning.RearAxleOffset - Tuning.Wheelbase;
 
     private static readonly Color4 Paint = Color4.Hex("#f2f2ee");
     private static readonly Color4 Stripe = Color4.Hex("#ff9d1c");

@@ -204,7 +204,7 @@ public sealed class Autopilot : Component
         var r = new Vector3(-f.Z, 0f, f.X);
         var d = goal - p;
         var alpha = reverse ? MathF.Atan2(Vector3.Dot(d, r), -Vector3.Dot(d, f)) : MathF.Atan2(-Vector3.Dot(d, r), Vector3.Dot(d, f));
-        var steer = MathF.Atan(2f * Vehicle.Spec.Wheelbase * MathF.Sin(alpha) / lookahead) * 180f / MathF.PI;
+        var steer = MathF.Atan(2f * Vehicle.Tuning.Wheelbase * MathF.Sin(alpha) / lookahead) * 180f / MathF.PI;
         if (reverse)
         {
             steer = -steer;
@@ -262,7 +262,7 @@ public sealed class Autopilot : Component
     {
         var f = Flat(Vehicle!.Transform.Forward);
         f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : -Vector3.UnitZ;
-        return Flat(Vehicle.Transform.Position) - (f * Vehicle.Spec.RearAxleOffset);
+        return Flat(Vehicle.Transform.Position) - (f * Vehicle.Tuning.RearAxleOffset);
     }
 
     /// <summary>Where to join a leg when taking over part-way: the segment closest to the vehicle.</summary>

@@ -197,7 +197,7 @@ public static class ParkingWorld
         var player = scene.CreateObject("Player");
         player.Tag = "Player";
         player.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
-        var model = VehicleModel.AddTo(player, PlayerVehicleArt.Spec);
+        var model = VehicleModel.AddTo(player, PlayerVehicleArt.Tuning);
         player.AddComponent<PlayerParking>();
         PlayerVehicleArt.Build(scene, player, model);
         return player;

@@ -18,7 +18,7 @@ public sealed class VehicleModel : Component
     private const float StickDeadZone = 0.15f;
     private const float TriggerDeadZone = 0.05f;
 
-    private VehicleSpec _spec = VehicleSpec.Bus;
+    private VehicleTuning _tuning = VehicleTuning.Bus;
     private RigidBody? _body;
     private Vector3 _commandedVelocity;
     private bool _reverseLastFrame;
@@ -33,15 +33,15 @@ public sealed class VehicleModel : Component
     public bool ReadKeyboardAndGamepad { get; set; } = true;
 
     /// <summary>The tuning; setting it also sets the body's mass.</summary>
-    public VehicleSpec Spec
+    public VehicleTuning Tuning
     {
-        get => _spec;
+        get => _tuning;
         set
         {
-            _spec = value ?? throw new ArgumentNullException(nameof(value));
+            _tuning = value ?? throw new ArgumentNullException(nameof(value));
             if (_body is not null)
             {
-                _body.Mass = _spec.Mass;
+                _body.Mass = _tuning.Mass;
             }
         }
     }
@@ -73,21 +73,21 @@ public sealed class VehicleModel : Component
     /// <summary>Raised on the press of the camera control (slot 8) or its key.</summary>
     public event Action? CameraRequested;
 
-    /// <summary>Puts a body, a collision box sized from the spec and a model on a vehicle object.</summary>
-    public static VehicleModel AddTo(SceneObject vehicle, VehicleSpec spec)
+    /// <summary>Puts a body, a collision box sized from the tuning and a model on a vehicle object.</summary>
+    public static VehicleModel AddTo(SceneObject vehicle, VehicleTuning tuning)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(tuning);
         var body = vehicle.GetComponent<RigidBody>() ?? vehicle.AddComponent<RigidBody>();
-        body.Mass = spec.Mass;
+        body.Mass = tuning.Mass;
         body.UprightOnly = true;
         var box = vehicle.AddComponent<BoxCollider>();
-        box.Size = spec.BodySize;
+        box.Size = tuning.BodySize;
 
         // A hair of ground clearance keeps the box off floor colliders.
-        box.Center = new Vector3(0f, (spec.BodySize.Y * 0.5f) + 0.02f, 0f);
+        box.Center = new Vector3(0f, (tuning.BodySize.Y * 0.5f) + 0.02f, 0f);
         var model = vehicle.AddComponent<VehicleModel>();
-        model.Spec = spec;
+        model.Tuning = tuning;
         return model;
     }
 
@@ -164,22 +164,22 @@ public sealed class VehicleModel : Component
         }
 
         const float dt = GameClock.FixedStep;
-        var spec = _spec;
+        var tuning = _tuning;
         ReadPedals(out var throttle, out var brake, out var steer, out var handbrake);
 
         TakeBackBlockedSpeed(body);
-        Speed = NextSpeed(spec, Speed, throttle, brake, handbrake, InReverse, dt);
+        Speed = NextSpeed(tuning, Speed, throttle, brake, handbrake, InReverse, dt);
         Braking = brake > 0f || handbrake;
-        SteerAngle = NextSteer(spec, SteerAngle, steer, Speed, dt);
+        SteerAngle = NextSteer(tuning, SteerAngle, steer, Speed, dt);
 
         var forward = Transform.Forward;
         forward.Y = 0f;
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
         var left = new Vector3(forward.Z, 0f, -forward.X);
-        var yawRate = Speed * MathF.Tan(SteerAngle * MathF.PI / 180f) / MathF.Max(spec.Wheelbase, 0.1f);
+        var yawRate = Speed * MathF.Tan(SteerAngle * MathF.PI / 180f) / MathF.Max(tuning.Wheelbase, 0.1f);
 
         // The origin sits ahead of the rear axle, so in a turn it swings out sideways.
-        _commandedVelocity = (forward * Speed) + (left * (yawRate * spec.RearAxleOffset));
+        _commandedVelocity = (forward * Speed) + (left * (yawRate * tuning.RearAxleOffset));
         body.Velocity = _commandedVelocity;
         body.AngularVelocity = new Vector3(0f, yawRate, 0f);
         if (Speed != 0f)
@@ -187,25 +187,25 @@ public sealed class VehicleModel : Component
             body.WakeUp();
         }
 
-        WheelSpin = (WheelSpin + (Speed * dt / MathF.Max(spec.WheelRadius, 0.05f))) % (MathF.PI * 2f);
+        WheelSpin = (WheelSpin + (Speed * dt / MathF.Max(tuning.WheelRadius, 0.05f))) % (MathF.PI * 2f);
     }
 
-    private static float NextSpeed(VehicleSpec spec, float speed, float throttle, float brake, bool handbrake, bool inReverse, float dt)
+    private static float NextSpeed(VehicleTuning tuning, float speed, float throttle, float brake, bool handbrake, bool inReverse, float dt)
     {
         var dir = inReverse ? -1f : 1f;
-        var top = inReverse ? spec.ReverseTopSpeed : spec.TopSpeed;
+        var top = inReverse ? tuning.ReverseTopSpeed : tuning.TopSpeed;
 
         // Speed in the direction the gear drives.
         var along = speed * dir;
         var decel = 0f;
         if (handbrake)
         {
-            decel = spec.HandbrakeDeceleration;
+            decel = tuning.HandbrakeDeceleration;
         }
 
         if (brake > 0f)
         {
-            decel = MathF.Max(decel, brake * spec.BrakeDeceleration);
+            decel = MathF.Max(decel, brake * tuning.BrakeDeceleration);
         }
 
         if (throttle > 0f && !handbrake)
@@ -213,32 +213,32 @@ public sealed class VehicleModel : Component
             if (along < -0.01f)
             {
                 // Still rolling the other way after a gear change: the accelerator brakes first.
-                decel = MathF.Max(decel, throttle * spec.BrakeDeceleration);
+                decel = MathF.Max(decel, throttle * tuning.BrakeDeceleration);
             }
             else if (decel == 0f)
             {
                 var x = Math.Clamp(along / top, 0f, 1f);
-                along = MathF.Min(along + (throttle * spec.Acceleration * (1f - (x * x)) * dt), top);
+                along = MathF.Min(along + (throttle * tuning.Acceleration * (1f - (x * x)) * dt), top);
                 return along * dir;
             }
         }
 
         if (decel == 0f)
         {
-            decel = spec.CoastDrag;
+            decel = tuning.CoastDrag;
         }
 
         along = MoveTowards(along, 0f, decel * dt);
         var next = along * dir;
-        return throttle == 0f && MathF.Abs(next) < spec.StopThreshold ? 0f : next;
+        return throttle == 0f && MathF.Abs(next) < tuning.StopThreshold ? 0f : next;
     }
 
-    private static float NextSteer(VehicleSpec spec, float angle, float steer, float speed, float dt)
+    private static float NextSteer(VehicleTuning tuning, float angle, float steer, float speed, float dt)
     {
-        var limit = spec.SteerLimitAt(speed);
+        var limit = tuning.SteerLimitAt(speed);
         var next = steer != 0f
-            ? MoveTowards(angle, steer * limit, (angle * steer < 0f ? MathF.Max(spec.SteerRate, spec.SteerReturnRate) : spec.SteerRate) * dt)
-            : MoveTowards(angle, 0f, spec.SteerReturnRate * dt);
+            ? MoveTowards(angle, steer * limit, (angle * steer < 0f ? MathF.Max(tuning.SteerRate, tuning.SteerReturnRate) : tuning.SteerRate) * dt)
+            : MoveTowards(angle, 0f, tuning.SteerReturnRate * dt);
         return Math.Clamp(next, -limit, limit);
     }
 
@@ -269,7 +269,7 @@ public sealed class VehicleModel : Component
             _body = SceneObject.GetComponent<RigidBody>();
             if (_body is not null)
             {
-                _body.Mass = _spec.Mass;
+                _body.Mass = _tuning.Mass;
                 _body.UprightOnly = true;
                 _body.Friction = 0f;
                 _body.LinearDamping = 0f;

@@ -9,23 +9,23 @@ public sealed class VehicleModelTests
 {
     public static TheoryData<string> Presets => ["Bus", "Truck"];
 
-    private static VehicleSpec Spec(string name) => name == "Bus" ? VehicleSpec.Bus : VehicleSpec.Truck;
+    private static VehicleTuning Tuning(string name) => name == "Bus" ? VehicleTuning.Bus : VehicleTuning.Truck;
 
     [Theory]
     [MemberData(nameof(Presets))]
     public void Accelerator_HeldLong_SettlesAtTopSpeedGoingForward(string preset)
     {
-        var spec = Spec(preset);
-        var v = VehicleScenes.Yard(spec);
+        var tuning = Tuning(preset);
+        var v = VehicleScenes.Yard(tuning);
         v.Hold(ControlSlot.Accelerator);
 
         v.Host.RunSeconds(10);
         var after10 = v.Model.SpeedKmh;
         v.Host.RunSeconds(25);
 
-        Assert.InRange(after10, spec.TopSpeedKmh * 0.75f, spec.TopSpeedKmh * 0.99f);
-        Assert.InRange(v.Model.SpeedKmh, spec.TopSpeedKmh - 1f, spec.TopSpeedKmh);
-        Assert.InRange(v.Body.Velocity.Z, -spec.TopSpeed - 0.01f, -spec.TopSpeed + 0.3f);
+        Assert.InRange(after10, tuning.TopSpeedKmh * 0.75f, tuning.TopSpeedKmh * 0.99f);
+        Assert.InRange(v.Model.SpeedKmh, tuning.TopSpeedKmh - 1f, tuning.TopSpeedKmh);
+        Assert.InRange(v.Body.Velocity.Z, -tuning.TopSpeed - 0.01f, -tuning.TopSpeed + 0.3f);
         Assert.InRange(v.Position.X, -0.01f, 0.01f);
         Assert.True(v.Position.Z < -300f, "went forward, along -Z");
     }
@@ -35,7 +35,7 @@ public sealed class VehicleModelTests
     [InlineData("Truck", 5.5f, 8f)]
     public void Brake_From30Kmh_StopsWithinHeavyVehicleDistance(string preset, float min, float max)
     {
-        var v = VehicleScenes.Yard(Spec(preset));
+        var v = VehicleScenes.Yard(Tuning(preset));
         v.AccelerateTo(30f);
         var start = v.Position;
 
@@ -53,7 +53,7 @@ public sealed class VehicleModelTests
     [InlineData("Truck", ControlSlot.SteerLeft, 11.5f, 14.5f)]
     public void FullLock_AtParkingSpeed_DrivesTheTurningCircle(string preset, ControlSlot side, float min, float max)
     {
-        var v = VehicleScenes.Yard(Spec(preset));
+        var v = VehicleScenes.Yard(Tuning(preset));
         v.Hold(side);
         var minX = 0f;
         var maxX = 0f;
@@ -68,7 +68,7 @@ public sealed class VehicleModelTests
         }
 
         Assert.InRange(maxX - minX, min, max);
-        Assert.Equal(v.Model.Spec.MaxSteerAngle, MathF.Abs(v.Model.SteerAngle), 1);
+        Assert.Equal(v.Model.Tuning.MaxSteerAngle, MathF.Abs(v.Model.SteerAngle), 1);
         Assert.Equal(side == ControlSlot.SteerLeft, v.Model.SteerAngle > 0f);
 
         // Turning left from -Z goes towards -X first.
@@ -79,7 +79,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Steering_Released_EasesBackToStraight()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         v.Hold(ControlSlot.SteerLeft);
         v.Host.RunSeconds(0.5);
         var held = v.Model.SteerAngle;
@@ -97,7 +97,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Steering_AtTopSpeed_LockIsReduced()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         v.Hold(ControlSlot.Accelerator);
         v.Host.RunSeconds(30);
         v.Hold(ControlSlot.SteerRight);
@@ -109,7 +109,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void NoPedal_AfterATap_ComesToRestAndStaysPut()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         v.AccelerateTo(5f);
         v.RunUntilStopped();
         var rest = v.Position;
@@ -124,7 +124,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Reverse_TappedAtRest_DrivesBackwardsUpToReverseTopSpeed()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         v.Tap(ControlSlot.Reverse);
         Assert.True(v.Model.InReverse);
 
@@ -142,7 +142,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Reverse_TappedWhileRollingForward_AcceleratorBrakesSmoothlyThenReverses()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         v.AccelerateTo(20f);
         v.Tap(ControlSlot.Reverse);
         v.Hold(ControlSlot.Accelerator);
@@ -165,7 +165,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Handbrake_HeldWithAccelerator_VehicleStaysPut()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         v.Hold(ControlSlot.Handbrake);
         v.Hold(ControlSlot.Accelerator);
 
@@ -179,7 +179,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Frozen_KinematicBody_IgnoresEveryInputAndReportsZero()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         v.AccelerateTo(20f);
         var cameras = 0;
         v.Model.CameraRequested += () => cameras++;
@@ -207,7 +207,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Wall_HitAtTopSpeed_StopsAtTheFaceWithoutJitterOrRepeat()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus, s =>
+        var v = VehicleScenes.Yard(VehicleTuning.Bus, s =>
             Physics.PhysicsScenes.StaticBox(s, "Wall", "obstacle", new Vector3(0f, 1.5f, -150f), new Vector3(12f, 3f, 0.3f)));
         v.Hold(ControlSlot.Accelerator);
         v.Host.RunSeconds(25);
@@ -228,7 +228,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Toggles_PressedOnce_FlipOnceAndCameraFiresOnce()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         var cameras = 0;
         v.Model.CameraRequested += () => cameras++;
 
@@ -253,7 +253,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Keyboard_WAndLAndC_DriveAndToggle()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         var cameras = 0;
         v.Model.CameraRequested += () => cameras++;
 
@@ -274,7 +274,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Keyboard_IgnoredWhenSwitchedOff()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         v.Model.ReadKeyboardAndGamepad = false;
 
         v.Host.HoldKey(Key.W);
@@ -286,7 +286,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Gamepad_TriggersAndStick_DriveLikeThePedals()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Bus);
+        var v = VehicleScenes.Yard(VehicleTuning.Bus);
         var frame = new InputFrame { Gamepad = new GamepadSample(true, 1f, 0f, 1f, GamepadButtons.None) };
         for (var i = 0; i < 120; i++)
         {
@@ -309,7 +309,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void ResetMotion_AfterTeleportWhileDriving_StandsStillAtTheNewPlace()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Truck);
+        var v = VehicleScenes.Yard(VehicleTuning.Truck);
         v.AccelerateTo(25f);
 
         v.Vehicle.Transform.Position = new Vector3(50f, 0f, 50f);
@@ -325,7 +325,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Wall_Truck_AtTopSpeedAtAnAngle_DoesNotPassThrough()
     {
-        var v = VehicleScenes.Yard(VehicleSpec.Truck, s =>
+        var v = VehicleScenes.Yard(VehicleTuning.Truck, s =>
             Physics.PhysicsScenes.StaticBox(s, "Wall", "obstacle", new Vector3(0f, 1.5f, -120f), new Vector3(200f, 3f, 0.3f)));
         v.Vehicle.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
         v.Hold(ControlSlot.Accelerator);

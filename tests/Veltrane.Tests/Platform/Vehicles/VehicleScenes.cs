@@ -28,14 +28,14 @@ public sealed class VehicleScenes
 
     public Vector3 Position => Vehicle.Transform.Position;
 
-    public static VehicleScenes Yard(VehicleSpec spec, Action<Scene>? extra = null)
+    public static VehicleScenes Yard(VehicleTuning tuning, Action<Scene>? extra = null)
     {
         var host = PhysicsScenes.Host(s =>
         {
             PhysicsScenes.StaticBox(s, "Floor", "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
             var vehicle = s.CreateObject("Vehicle");
             vehicle.Tag = "Player";
-            VehicleModel.AddTo(vehicle, spec);
+            VehicleModel.AddTo(vehicle, tuning);
             vehicle.AddComponent<ContactRecorder>();
             extra?.Invoke(s);
         });

@@ -6,10 +6,10 @@ namespace Veltrane.Platform.Vehicles;
 /// Tuning of one heavy vehicle: mass, geometry, speeds, pedals and steering. Speeds in km/h as a
 /// driver thinks of them; rates in m/s² and degrees per second.
 /// </summary>
-public sealed record VehicleSpec
+public sealed record VehicleTuning
 {
     /// <summary>A 12 m city bus: long wheelbase, wide turning circle, gentle pedals.</summary>
-    public static VehicleSpec Bus { get; } = new()
+    public static VehicleTuning Bus { get; } = new()
     {
         Name = "Bus",
         Mass = 11000f,
@@ -28,7 +28,7 @@ public sealed record VehicleSpec
     };
 
     /// <summary>A rigid two-axle truck: shorter, turns tighter, a little livelier.</summary>
-    public static VehicleSpec Truck { get; } = new()
+    public static VehicleTuning Truck { get; } = new()
     {
         Name = "Truck",
         Mass = 10500f,
