@@ -48,6 +48,9 @@ internal static class RenderRun
 
                 var ms = clock.Elapsed.TotalMilliseconds / frames;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: {ms:0.00} ms a frame ({1000 / ms:0} frames/s) over {frames} frames"));
+
+                var (bare, meshes) = BareRaylibLoop.Measure(host.Engine.Scene!, frames);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: bare Raylib loop, same {meshes} meshes: {bare:0.00} ms a frame ({1000 / bare:0} frames/s); game frame / bare frame = {ms / bare:0.00}"));
             }
         }
         finally
