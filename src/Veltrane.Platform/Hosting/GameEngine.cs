@@ -177,22 +177,24 @@ public sealed class GameEngine
     }
 
     /// <summary>
-    /// Calls one per-frame hook on every live component in creation order. Components added
-    /// during the pass wait for the next frame; components whose type leaves the hook empty are skipped.
+    /// Calls one per-frame hook on every live component that has it, in creation order.
+    /// Components added during the pass wait for the next frame.
     /// </summary>
     private void RunHook(Scene scene, FrameHook hook)
     {
-        var components = scene.Components;
+        var components = scene.WithHook(hook);
         var count = components.Count;
+        var starting = hook == FrameHook.Start;
+        var gated = hook is FrameHook.Update or FrameHook.LateUpdate;
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsLive)
+            if (!c.IsLive || (gated && !c.Started))
             {
                 continue;
             }
 
-            if (hook == FrameHook.Start)
+            if (starting)
             {
                 if (c.Started)
                 {
@@ -200,15 +202,10 @@ public sealed class GameEngine
                 }
 
                 c.Started = true;
-            }
-            else if (!c.Started && hook != FrameHook.Gui && hook != FrameHook.FixedUpdate)
-            {
-                continue;
-            }
-
-            if (!HookTable.Overrides(c.GetType(), hook))
-            {
-                continue;
+                if (!HookTable.Overrides(c.GetType(), FrameHook.Start))
+                {
+                    continue;
+                }
             }
 
             try
@@ -236,6 +233,12 @@ public sealed class GameEngine
             {
                 Report(c, HookTable.Name(hook), e);
             }
+        }
+
+        // Started components leave the start list; it then only holds those still waiting.
+        if (starting)
+        {
+            components.RemoveAll(c => c.Started);
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
 
+    // Per frame hook, the components whose type has it, in creation order; the loop walks only these.
+    private readonly List<Component>[] _byHook = [[], [], [], [], []];
+
     internal Scene(GameEngine engine, string name)
     {
         Engine = engine;
@@ -40,6 +43,9 @@ public sealed class Scene
 
     /// <summary>Every component in creation order.</summary>
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Components of types that have the given frame hook, in creation order.</summary>
+    internal List<Component> WithHook(FrameHook hook) => _byHook[(int)hook];
 
     /// <summary>While the builder runs, enables wait so that builders can set fields first.</summary>
     internal bool IsBuilding { get; set; }
@@ -85,6 +91,10 @@ public sealed class Scene
         _roots.Remove(o);
 
         _components.RemoveAll(c => c.SceneObject.IsDestroyed);
+        foreach (var list in _byHook)
+        {
+            list.RemoveAll(c => c.SceneObject.IsDestroyed);
+        }
     }
 
     internal void AddRoot(SceneObject o)
@@ -101,6 +111,18 @@ public sealed class Scene
     {
         c.SceneObject = owner;
         _components.Add(c);
+        var type = c.GetType();
+        for (var h = FrameHook.Gui; h <= FrameHook.LateUpdate; h++)
+        {
+            // Start also gates Update and LateUpdate, so anything with those waits in the start list.
+            var wanted = h == FrameHook.Start
+                ? HookTable.Overrides(type, FrameHook.Start) || HookTable.Overrides(type, FrameHook.Update) || HookTable.Overrides(type, FrameHook.LateUpdate)
+                : HookTable.Overrides(type, h);
+            if (wanted)
+            {
+                _byHook[(int)h].Add(c);
+            }
+        }
         if (!IsBuilding)
         {
             ActivityChanged(c);

@@ -94,6 +94,48 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void AddComponent_DuringAnUpdate_StartsInTheNextFrameBeforeItsFirstUpdate()
+    {
+        var calls = new List<string>();
+        var host = TestScenes.Single(s => s.CreateObject("spawner").AddComponent<Spawner>().Calls = calls);
+
+        host.RunFrames(3);
+
+        Assert.Equal(["spawn", "late", "child start", "child update", "child update"], calls);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public List<string> Calls { get; set; } = [];
+
+        protected internal override void Update()
+        {
+            if (Calls.Count == 0)
+            {
+                Calls.Add("spawn");
+                SceneObject.AddComponent<UpdateOnly>().Calls = Calls;
+            }
+        }
+
+        protected internal override void LateUpdate()
+        {
+            if (Calls.Count == 1)
+            {
+                Calls.Add("late");
+            }
+        }
+    }
+
+    private sealed class UpdateOnly : Component
+    {
+        public List<string> Calls { get; set; } = [];
+
+        protected internal override void Start() => Calls.Add("child start");
+
+        protected internal override void Update() => Calls.Add("child update");
+    }
+
+    [Fact]
     public void TimeScaleZero_StopsFixedStepsButNotUpdatesOrGui()
     {
         Recorder? r = null;
