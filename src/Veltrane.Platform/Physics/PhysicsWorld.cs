@@ -26,6 +26,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<ColliderPair, int> _touching = [];
     private readonly List<ColliderPair> _expired = [];
     private readonly List<ColliderPair> _newContacts = [];
+    private readonly HashSet<ColliderPair> _pushed = [];
+    private readonly List<ColliderPair> _pushedOrder = [];
     private HashSet<ColliderPair> _overlaps = [];
     private HashSet<ColliderPair> _overlapsNext = [];
     private readonly List<ColliderPair> _overlapOrder = [];
@@ -194,6 +196,8 @@ public sealed class PhysicsWorld : IDisposable
 
         PushTransforms();
         world.Gravity = PhysicsMath.ToJ(Gravity);
+        _pushed.Clear();
+        _pushedOrder.Clear();
         world.Step(dt, false);
         PullTransforms();
 
@@ -202,14 +206,39 @@ public sealed class PhysicsWorld : IDisposable
         ReportTriggers();
     }
 
-    private static World CreateWorld()
+    private World CreateWorld()
     {
         var world = new World
         {
             SubstepCount = 2,
             NarrowPhaseFilter = new UprightContactFilter(),
         };
+        world.PostSubStep += NotePushedPairs;
         return world;
+    }
+
+    /// <summary>
+    /// Jitter keeps only the impulse of the last substep. A body stopped dead in an earlier substep
+    /// needs none in the later ones, so every substep is looked at.
+    /// </summary>
+    private void NotePushedPairs(TimeStep timeStep)
+    {
+        foreach (ref var c in _world!.RawData.Contacts)
+        {
+            var mask = c.UsageMask;
+            var pushed = ((mask & 0x11) != 0 && c.Contact0.Impulse > 0f)
+                || ((mask & 0x22) != 0 && c.Contact1.Impulse > 0f)
+                || ((mask & 0x44) != 0 && c.Contact2.Impulse > 0f)
+                || ((mask & 0x88) != 0 && c.Contact3.Impulse > 0f);
+            if (pushed && _byShape.TryGetValue(c.Key.Key1, out var a) && _byShape.TryGetValue(c.Key.Key2, out var b))
+            {
+                var pair = new ColliderPair(a, b);
+                if (_pushed.Add(pair))
+                {
+                    _pushedOrder.Add(pair);
+                }
+            }
+        }
     }
 
     private void Rebuild()
@@ -416,36 +445,31 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// A pair counts as a new contact once the solver pushes it apart (predicted contacts that never
-    /// close do not count), and stays known until Jitter has dropped the pair for a short while.
+    /// A pair counts as a new contact once the solver pushes it apart in any substep (predicted
+    /// contacts that never close do not count), and stays known until Jitter has dropped the pair
+    /// for a short while.
     /// </summary>
     private void FindNewContacts()
     {
         _newContacts.Clear();
         var step = StepCount;
+        foreach (var pair in _pushedOrder)
+        {
+            if (_touching.TryAdd(pair, step))
+            {
+                _newContacts.Add(pair);
+            }
+        }
+
         foreach (ref var c in _world!.RawData.Contacts)
         {
-            if (!_byShape.TryGetValue(c.Key.Key1, out var a) || !_byShape.TryGetValue(c.Key.Key2, out var b))
+            if (_byShape.TryGetValue(c.Key.Key1, out var a) && _byShape.TryGetValue(c.Key.Key2, out var b))
             {
-                continue;
-            }
-
-            var pair = new ColliderPair(a, b);
-            if (_touching.ContainsKey(pair))
-            {
-                _touching[pair] = step;
-                continue;
-            }
-
-            var mask = c.UsageMask;
-            var pushed = ((mask & 0x11) != 0 && c.Contact0.Impulse > 0f)
-                || ((mask & 0x22) != 0 && c.Contact1.Impulse > 0f)
-                || ((mask & 0x44) != 0 && c.Contact2.Impulse > 0f)
-                || ((mask & 0x88) != 0 && c.Contact3.Impulse > 0f);
-            if (pushed)
-            {
-                _touching[pair] = step;
-                _newContacts.Add(pair);
+                var pair = new ColliderPair(a, b);
+                if (_touching.ContainsKey(pair))
+                {
+                    _touching[pair] = step;
+                }
             }
         }
 
