@@ -133,20 +133,7 @@ public sealed class HeadlessHost : IScriptTarget
     public void ReleaseKey(Key key) => _heldKeys.Remove(key);
 
     /// <summary>The top-most shown, interactable button whose object has this exact name, or null.</summary>
-    public UiButton? FindClickable(string objectName)
-    {
-        var list = Scene.Overlay.DrawList();
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            var o = list[i].SceneObject;
-            if (o.Name == objectName && o.GetComponent<UiButton>() is { Interactable: true } b && b.IsLive)
-            {
-                return b;
-            }
-        }
-
-        return null;
-    }
+    public UiButton? FindClickable(string objectName) => Scene.Overlay.FindButton(objectName);
 
     /// <summary>Presses (one frame) and releases (the next) the pointer on the widget's centre; false when there is none.</summary>
     public bool Click(string objectName, int pointerId = 1)

@@ -47,20 +47,7 @@ public sealed class ScriptContext
     public static long FramesFor(double seconds) => (long)Math.Ceiling((seconds / FrameSeconds) - 1e-6);
 
     /// <summary>The top-most shown, interactable button whose object has this exact name, or null.</summary>
-    public UiButton? FindClickable(string objectName)
-    {
-        var list = Scene.Overlay.DrawList();
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            var o = list[i].SceneObject;
-            if (o.Name == objectName && o.GetComponent<UiButton>() is { Interactable: true } b && b.IsLive)
-            {
-                return b;
-            }
-        }
-
-        return null;
-    }
+    public UiButton? FindClickable(string objectName) => Scene.Overlay.FindButton(objectName);
 
     /// <summary>Press on the widget's centre for one frame, release in the next; a failed expectation when there is none.</summary>
     public void Click(string objectName, int pointerId = 1) => Hold(objectName, 0, pointerId);

@@ -59,6 +59,22 @@ public sealed class Overlay
 
     public bool IsOverWidget(Vector2 point) => HitTest(point) is not null;
 
+    /// <summary>The top-most shown, interactable button whose object has this exact name, or null.</summary>
+    public UiButton? FindButton(string objectName)
+    {
+        var list = DrawList();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var o = list[i].SceneObject;
+            if (o.Name == objectName && o.GetComponent<UiButton>() is { Interactable: true } b && b.IsLive)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
     private static UiRect? HitTest(IReadOnlyList<UiRect> list, Vector2 point)
     {
         for (var i = list.Count - 1; i >= 0; i--)
