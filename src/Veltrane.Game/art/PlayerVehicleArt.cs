@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veltrane.Platform.Audio;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Vehicles;
@@ -80,16 +79,7 @@ public static class PlayerVehicleArt
             Lamp(art, -1.15f, 1.35f, tail, 0.2f), Lamp(art, 1.15f, 1.35f, tail, 0.2f),
         ];
 
-        var horn = vehicle.AddComponent<AudioSource>();
-        horn.Sound = SoundBank.Horn;
-        horn.Loop = true;
-        visuals.Horn = horn;
-        var hum = vehicle.AddComponent<AudioSource>();
-        hum.Sound = SoundBank.Engine;
-        hum.Loop = true;
-        hum.Volume = 0.45f;
-        hum.PlayOnStart = true;
-        visuals.EngineHum = hum;
+        visuals.AddHornAndEngine();
         return visuals;
     }
 

@@ -28,7 +28,7 @@ public static class DrivingOverlay
         (new Vector2(330f, 445f), new Vector2(96f, 96f), Icons.Hazard),
     ];
 
-    public static DrivingControls Build(Scene scene, VehicleModel vehicle, ChangeCam cameras, Autopilot? autopilot)
+    public static DrivingControls Build(Scene scene, VehicleModel vehicle, ChangeCam cameras, Autopilot? autopilot = null)
     {
         var root = scene.CreateObject("Controls");
         root.OverlayOrder = PlayHud.HudOrder + 5;

@@ -1,5 +1,6 @@
 using Veltrane.Platform.Audio;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// What the two run managers share: run start, the per-frame flag poll, the completion and
@@ -63,6 +64,9 @@ public abstract class RunManager : Component
         {
             Player.Transform.Position = spawn.Transform.Position;
             Player.Transform.Rotation = spawn.Transform.Rotation;
+
+            // The body follows the transform; the model's own speed and wheel angle must not ride along.
+            Player.GetComponent<VehicleModel>()?.ResetMotion();
         }
 
         Ads.ShowBannerTopLeft();

@@ -28,6 +28,21 @@ public sealed class VehicleVisuals : Component
     private static readonly Color4 AmberOff = Color4.Hex("#7a4a08");
     private static readonly Color4 AmberOn = Color4.Hex("#ffab1f");
 
+    /// <summary>Puts the looping horn and the engine hum on the vehicle and takes them as its own.</summary>
+    public void AddHornAndEngine()
+    {
+        var horn = SceneObject.AddComponent<AudioSource>();
+        horn.Sound = SoundBank.Horn;
+        horn.Loop = true;
+        Horn = horn;
+        var hum = SceneObject.AddComponent<AudioSource>();
+        hum.Sound = SoundBank.Engine;
+        hum.Loop = true;
+        hum.Volume = 0.45f;
+        hum.PlayOnStart = true;
+        EngineHum = hum;
+    }
+
     protected override void Start()
     {
         if (EngineHum is not null && Prefs.GetInt("Sound") == 0 && Prefs.HasInt("Sound"))

@@ -46,7 +46,7 @@ public static class ParkingWorld
         manager.Player = player;
         var model = player.Require<VehicleModel>();
 
-        var cameras = Cameras(scene, player, course);
+        var cameras = PlayCameras.Build(scene, player, PlayerVehicleArt.BodySize, 2.3f, course);
         var autopilot = player.AddComponent<Autopilot>();
         autopilot.Vehicle = model;
         autopilot.Course = course;
@@ -201,44 +201,6 @@ public static class ParkingWorld
         player.AddComponent<PlayerParking>();
         PlayerVehicleArt.Build(scene, player, model);
         return player;
-    }
-
-    private static ChangeCam Cameras(Scene scene, SceneObject player, ParkingCourse course)
-    {
-        var rig = scene.CreateObject("Cameras");
-        var main = scene.CreateObject("MainCamera", rig);
-        main.AddComponent<Camera>().FieldOfView = 58f;
-        var chase = main.AddComponent<ChaseCamera>();
-        chase.Target = player;
-        chase.Course = course;
-
-        var top = scene.CreateObject("TopCamera", player);
-        top.Transform.LocalPosition = new Vector3(0f, 34f, 4f);
-        top.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -80f * MathF.PI / 180f, 0f);
-        top.AddComponent<Camera>().FieldOfView = 55f;
-
-        var cab = scene.CreateObject("CabCamera", player);
-        // Just ahead of the windscreen, so the view is never of the inside faces of the body.
-        cab.Transform.LocalPosition = new Vector3(-0.5f, 2.3f, -(PlayerVehicleArt.BodySize.Z / 2f) - 0.15f);
-        cab.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -8f * MathF.PI / 180f, 0f);
-        var cabCam = cab.AddComponent<Camera>();
-        cabCam.FieldOfView = 70f;
-        cabCam.Near = 0.05f;
-
-        var back = scene.CreateObject("RearCamera", player);
-        back.Transform.LocalPosition = new Vector3(0f, 3.3f, 4.9f);
-        back.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, -22f * MathF.PI / 180f, 0f);
-        back.AddComponent<Camera>().FieldOfView = 75f;
-
-        var change = rig.AddComponent<ChangeCam>();
-        change.cam1 = top;
-        change.cam2 = cab;
-        change.cam3 = back;
-        change.mainCam = main;
-        top.Hide();
-        cab.Hide();
-        back.Hide();
-        return change;
     }
 
     private static SceneObject Arrow(Scene scene)

@@ -4,7 +4,7 @@ using Veltrane.Platform.Physics;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 
-/// <summary>Pieces both play scenes are made of: light and sky, ground, the player's truck, the chase camera, the audio.</summary>
+/// <summary>Pieces the play scenes are made of: light and sky, ground, parts, trees, blocks, spawn points and the audio.</summary>
 public static class PlayWorld
 {
     public const int LevelCount = 10;
@@ -51,57 +51,6 @@ public static class PlayWorld
         mesh.Size = size;
         mesh.Color = color;
         mesh.Emission = emission;
-        return o;
-    }
-
-    /// <summary>
-    /// The player's truck, origin on the ground between the wheels, facing -Z. The body and
-    /// collider are the contract the physics and the vehicle model work with.
-    /// </summary>
-    public static SceneObject Truck(Scene scene, Color4 paint)
-    {
-        var player = scene.CreateObject("Player");
-        player.Tag = "Player";
-        var body = player.AddComponent<RigidBody>();
-        body.Mass = 12000f;
-        body.UprightOnly = true;
-        var collider = player.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(2.6f, 3.2f, 8.4f);
-        collider.Center = new Vector3(0f, 1.7f, 0f);
-
-        var chassis = player.AddComponent<MeshRenderer>();
-        chassis.Color = Color4.Hex("#2a2d33");
-        chassis.Offset = new Vector3(0f, 0.95f, 0f);
-        chassis.Size = new Vector3(2.3f, 0.5f, 8.2f);
-
-        Part(scene, "Cab", player, MeshShape.Box, new Vector3(0f, 2.1f, -2.9f), new Vector3(2.5f, 2.0f, 2.2f), paint);
-        Part(scene, "Windscreen", player, MeshShape.Box, new Vector3(0f, 2.55f, -4.02f), new Vector3(2.2f, 0.9f, 0.06f), Color4.Hex("#9fc3e0"), 0.15f);
-        Part(scene, "Bed", player, MeshShape.Box, new Vector3(0f, 1.55f, 1.2f), new Vector3(2.5f, 0.7f, 5.6f), paint.Scaled(0.8f));
-        Part(scene, "Bumper", player, MeshShape.Box, new Vector3(0f, 0.8f, -4.1f), new Vector3(2.5f, 0.35f, 0.25f), Concrete);
-        Part(scene, "HeadlightLeft", player, MeshShape.Box, new Vector3(-0.9f, 1.35f, -4.03f), new Vector3(0.45f, 0.25f, 0.05f), Color4.Hex("#fff4c8"), 0.9f);
-        Part(scene, "HeadlightRight", player, MeshShape.Box, new Vector3(0.9f, 1.35f, -4.03f), new Vector3(0.45f, 0.25f, 0.05f), Color4.Hex("#fff4c8"), 0.9f);
-        Part(scene, "TailLightLeft", player, MeshShape.Box, new Vector3(-1.0f, 1.1f, 4.08f), new Vector3(0.35f, 0.2f, 0.05f), Palette.Danger, 0.8f);
-        Part(scene, "TailLightRight", player, MeshShape.Box, new Vector3(1.0f, 1.1f, 4.08f), new Vector3(0.35f, 0.2f, 0.05f), Palette.Danger, 0.8f);
-
-        var axles = new[] { -2.9f, 1.4f, 2.9f };
-        for (var a = 0; a < axles.Length; a++)
-        {
-            foreach (var side in new[] { -1f, 1f })
-            {
-                var wheel = Part(scene, $"Wheel{a}{(side < 0 ? "L" : "R")}", player, MeshShape.Cylinder, new Vector3(side * 1.15f, 0.55f, axles[a]), new Vector3(1.1f, 0.45f, 1.1f), Color4.Hex("#1b1c1f"));
-                wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-            }
-        }
-
-        return player;
-    }
-
-    public static SceneObject FollowCamera(Scene scene, SceneObject target)
-    {
-        var o = scene.CreateObject("MainCamera");
-        o.Transform.Position = target.Transform.Position + new Vector3(0f, 6.5f, 15f);
-        o.AddComponent<Camera>().FieldOfView = 58f;
-        o.AddComponent<ChaseCamera>().Target = target;
         return o;
     }
 
