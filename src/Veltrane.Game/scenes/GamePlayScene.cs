@@ -152,9 +152,11 @@ public static class GamePlayScene
     {
         var gate = scene.CreateObject("Gate", root);
         gate.Transform.Position = new Vector3(0f, 0f, z - 14f);
-        PlayWorld.Part(scene, "PostLeft", gate, MeshShape.Box, new Vector3(-7.2f, 3f, 0f), new Vector3(0.5f, 6f, 0.5f), Palette.PanelTop);
-        PlayWorld.Part(scene, "PostRight", gate, MeshShape.Box, new Vector3(7.2f, 3f, 0f), new Vector3(0.5f, 6f, 0.5f), Palette.PanelTop);
-        PlayWorld.Part(scene, "Beam", gate, MeshShape.Box, new Vector3(0f, 6.2f, 0f), new Vector3(15f, 0.9f, 0.4f), level % 2 == 0 ? Palette.Accent : Palette.Sky, 0.2f);
+
+        // High enough that the chase camera passes under the beam, not through it.
+        PlayWorld.Part(scene, "PostLeft", gate, MeshShape.Box, new Vector3(-7.2f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), Palette.PanelTop);
+        PlayWorld.Part(scene, "PostRight", gate, MeshShape.Box, new Vector3(7.2f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), Palette.PanelTop);
+        PlayWorld.Part(scene, "Beam", gate, MeshShape.Box, new Vector3(0f, 8.2f, 0f), new Vector3(15f, 0.9f, 0.4f), level % 2 == 0 ? Palette.Accent : Palette.Sky, 0.2f);
     }
 
     /// <summary>Crates and pallets by the road, a different arrangement per level.</summary>
