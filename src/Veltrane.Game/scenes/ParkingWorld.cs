@@ -19,7 +19,6 @@ public static class ParkingWorld
 
     public static ParkingCourse Build(Scene scene, GameParking manager, IReadOnlyList<ParkingLevel> levels)
     {
-        Environment(scene.Environment);
         var world = scene.CreateObject("ParkingWorld");
         var course = world.AddComponent<ParkingCourse>();
         course.Data = levels;
@@ -69,17 +68,6 @@ public static class ParkingWorld
         shower.Course = course;
         shower.Title = title;
         return course;
-    }
-
-    private static void Environment(SceneEnvironment env)
-    {
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
-        env.SunColor = new Color4(1f, 0.95f, 0.86f);
-        env.Ambient = new Color4(0.44f, 0.48f, 0.56f);
-        env.SkyTop = Color4.Hex("#3a78c9");
-        env.SkyHorizon = Color4.Hex("#cfe0ef");
-        env.FogColor = Color4.Hex("#c9d8e6");
-        env.FogDensity = 0.006f;
     }
 
     /// <summary>Asphalt, markings, kerbs, pavement, grass and the fence; returns the fence boxes.</summary>

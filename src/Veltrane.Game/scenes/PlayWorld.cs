@@ -20,9 +20,9 @@ public static class PlayWorld
         env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
         env.SunColor = new Color4(1f, 0.95f, 0.86f);
         env.Ambient = new Color4(0.44f, 0.48f, 0.56f);
-        env.SkyTop = new Color4(0.24f, 0.47f, 0.84f);
-        env.SkyHorizon = new Color4(0.8f, 0.87f, 0.95f);
-        env.FogColor = new Color4(0.79f, 0.85f, 0.93f);
+        env.SkyTop = Color4.Hex("#3a78c9");
+        env.SkyHorizon = Color4.Hex("#cfe0ef");
+        env.FogColor = Color4.Hex("#c9d8e6");
         env.FogDensity = 0.006f;
     }
 
