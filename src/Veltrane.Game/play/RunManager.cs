@@ -48,7 +48,7 @@ public abstract class RunManager : Component
 
     protected override void Start()
     {
-        ApplySoundSetting();
+        SoundSetting.ApplyTo(Prefs, Mm);
 
         // After the tenth level the stored level is one past the end, and "Comprestart" on the
         // first level leaves -1: play the nearest real level and keep the stored value untouched.
@@ -175,24 +175,6 @@ public abstract class RunManager : Component
         ButtonSound?.Play();
         LoadingPanel?.Show();
         LoadScene(scene);
-    }
-
-    private void ApplySoundSetting()
-    {
-        if (Mm is null)
-        {
-            return;
-        }
-
-        if (Prefs.GetInt("Sound") == 0)
-        {
-            Mm.Volume = 0f;
-        }
-
-        if (Prefs.GetInt("Sound") == 1)
-        {
-            Mm.Volume = 1f;
-        }
     }
 
     private static SceneObject? Entry(SceneObject[] array, int index) =>

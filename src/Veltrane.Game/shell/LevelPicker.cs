@@ -27,15 +27,7 @@ public abstract class LevelPicker : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt("Sound") == 0 && Mm is not null)
-        {
-            Mm.Volume = 0f;
-        }
-
-        if (Prefs.GetInt("Sound") == 1 && Mm is not null)
-        {
-            Mm.Volume = 1f;
-        }
+        SoundSetting.ApplyTo(Prefs, Mm);
 
         if (Prefs.GetInt(UnlockedCountKey) == 0)
         {

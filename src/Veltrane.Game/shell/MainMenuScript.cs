@@ -17,15 +17,7 @@ public sealed class MainMenuScript : Component
     protected override void Start()
     {
         Clock.TimeScale = 1f;
-        if (Prefs.GetInt("Sound") == 0 && Mm is not null)
-        {
-            Mm.Volume = 0f;
-        }
-
-        if (Prefs.GetInt("Sound") == 1 && Mm is not null)
-        {
-            Mm.Volume = 1f;
-        }
+        SoundSetting.ApplyTo(Prefs, Mm);
 
         Ads.ShowBannerTopLeft();
         Ads.ShowBannerTopRight();
@@ -61,10 +53,10 @@ public sealed class MainMenuScript : Component
                     Mm.Volume = 1f;
                 }
 
-                Prefs.SetInt("Sound", 1);
+                Prefs.SetInt(SoundSetting.Key, 1);
                 break;
             case "No":
-                Prefs.SetInt("Sound", 0);
+                Prefs.SetInt(SoundSetting.Key, 0);
                 if (Mm is not null)
                 {
                     Mm.Volume = 0f;

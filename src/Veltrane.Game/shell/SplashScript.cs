@@ -6,9 +6,9 @@ public sealed class SplashScript : Component
     protected override void Start()
     {
         Invoke("MainManuFunction", 0.4f);
-        if (Prefs.GetInt("Sound") == 0)
+        if (Prefs.GetInt(SoundSetting.Key) == 0)
         {
-            Prefs.SetInt("Sound", 1);
+            Prefs.SetInt(SoundSetting.Key, 1);
         }
     }
 

@@ -1,0 +1,31 @@
+using Veltrane.Platform.Audio;
+using Veltrane.Platform.Storage;
+
+/// <summary>
+/// The stored sound setting and the one way each screen applies it to its music when it starts:
+/// 0 silences it, 1 sets full volume, any other value leaves the volume as the scene set it.
+/// Only the music follows it; button and tap sounds play regardless.
+/// </summary>
+public static class SoundSetting
+{
+    public const string Key = "Sound";
+
+    public static void ApplyTo(PreferenceStore prefs, AudioSource? music)
+    {
+        if (music is null)
+        {
+            return;
+        }
+
+        // Read twice, as every screen has always done; the value cannot change in between.
+        if (prefs.GetInt(Key) == 0)
+        {
+            music.Volume = 0f;
+        }
+
+        if (prefs.GetInt(Key) == 1)
+        {
+            music.Volume = 1f;
+        }
+    }
+}
