@@ -11,12 +11,6 @@ public static class MenuBackdrop
     private const float RoadHalfWidth = 4.2f;
     private const float Length = 220f;
 
-    private static readonly Color4 Grass = Color4.Hex("#5d8f45");
-    private static readonly Color4 Asphalt = Color4.Hex("#3a3d42");
-    private static readonly Color4 Paint = Color4.Hex("#f2f2ec");
-    private static readonly Color4 Kerb = Color4.Hex("#b9bcc1");
-    private static readonly Color4 Pavement = Color4.Hex("#9a9791");
-
     /// <summary>Builds the street and returns the showcased vehicle's root.</summary>
     public static SceneObject Build(Scene scene, VehicleKind kind, Color4 body, float orbitDegreesPerSecond = 6f)
     {
@@ -52,28 +46,28 @@ public static class MenuBackdrop
 
     private static void Street(Scene scene, SceneObject world)
     {
-        VehicleArt.Part(scene, world, "Ground", MeshShape.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(600f, 1f, 600f), Grass);
-        VehicleArt.Part(scene, world, "Road", MeshShape.Box, new Vector3(0f, -0.02f, 0f), new Vector3(RoadHalfWidth * 2f, 0.04f, Length), Asphalt);
+        VehicleArt.Part(scene, world, "Ground", MeshShape.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(600f, 1f, 600f), Surfaces.Grass);
+        VehicleArt.Part(scene, world, "Road", MeshShape.Box, new Vector3(0f, -0.02f, 0f), new Vector3(RoadHalfWidth * 2f, 0.04f, Length), Surfaces.Asphalt);
         foreach (var side in new[] { -1f, 1f })
         {
             var edge = side * (RoadHalfWidth - 0.3f);
-            VehicleArt.Part(scene, world, "EdgeLine", MeshShape.Box, new Vector3(edge, 0.005f, 0f), new Vector3(0.15f, 0.02f, Length), Paint);
+            VehicleArt.Part(scene, world, "EdgeLine", MeshShape.Box, new Vector3(edge, 0.005f, 0f), new Vector3(0.15f, 0.02f, Length), Surfaces.RoadPaint);
             var kerbX = side * (RoadHalfWidth + 0.12f);
-            VehicleArt.Part(scene, world, "Kerb", MeshShape.Box, new Vector3(kerbX, 0.07f, 0f), new Vector3(0.24f, 0.18f, Length), Kerb);
+            VehicleArt.Part(scene, world, "Kerb", MeshShape.Box, new Vector3(kerbX, 0.07f, 0f), new Vector3(0.24f, 0.18f, Length), Surfaces.Kerb);
             var walkX = side * (RoadHalfWidth + 1.9f);
-            VehicleArt.Part(scene, world, "Pavement", MeshShape.Box, new Vector3(walkX, 0.06f, 0f), new Vector3(3.3f, 0.14f, Length), Pavement);
+            VehicleArt.Part(scene, world, "Pavement", MeshShape.Box, new Vector3(walkX, 0.06f, 0f), new Vector3(3.3f, 0.14f, Length), Surfaces.Pavement);
         }
 
         for (var z = -Length / 2f; z < Length / 2f; z += 6f)
         {
-            VehicleArt.Part(scene, world, "LaneDash", MeshShape.Box, new Vector3(0f, 0.005f, z), new Vector3(0.15f, 0.02f, 3f), Paint);
+            VehicleArt.Part(scene, world, "LaneDash", MeshShape.Box, new Vector3(0f, 0.005f, z), new Vector3(0.15f, 0.02f, 3f), Surfaces.RoadPaint);
         }
 
         // A zebra crossing ahead of the vehicle gives the road a sense of place.
         for (var i = 0; i < 7; i++)
         {
             var x = -RoadHalfWidth + 0.9f + (i * 1.15f);
-            VehicleArt.Part(scene, world, "Zebra", MeshShape.Box, new Vector3(x, 0.006f, -16f), new Vector3(0.6f, 0.02f, 3.2f), Paint);
+            VehicleArt.Part(scene, world, "Zebra", MeshShape.Box, new Vector3(x, 0.006f, -16f), new Vector3(0.6f, 0.02f, 3.2f), Surfaces.RoadPaint);
         }
     }
 

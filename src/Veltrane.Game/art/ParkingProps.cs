@@ -8,12 +8,7 @@ using Veltrane.Platform.Scenes;
 /// </summary>
 public static class ParkingProps
 {
-    public static readonly Color4 Asphalt = Color4.Hex("#3b3f45");
-    public static readonly Color4 Paint = Color4.Hex("#eef0f2");
     public static readonly Color4 PaintYellow = Color4.Hex("#f2c230");
-    public static readonly Color4 Kerb = Color4.Hex("#b9bcc0");
-    public static readonly Color4 Grass = Color4.Hex("#4f8f3a");
-    public static readonly Color4 Concrete = Color4.Hex("#9a9d9f");
     public static readonly Color4 FinishGlow = Color4.Hex("#38f08a");
 
     private static readonly Color4[] CarColours =
@@ -26,8 +21,6 @@ public static class ParkingProps
     [
         Color4.Hex("#c9b79c"), Color4.Hex("#a7b3bd"), Color4.Hex("#d8cfc0"), Color4.Hex("#b07a62"), Color4.Hex("#8e9aa6"),
     ];
-
-    private static readonly Color4 Glass = Color4.Hex("#22303d");
 
     /// <summary>Adds one drawn primitive to an object, placed and sized in the object's own axes.</summary>
     public static MeshRenderer Mesh(SceneObject o, MeshShape shape, Vector3 offset, Vector3 size, Color4 color, float emission = 0f)
@@ -65,7 +58,7 @@ public static class ParkingProps
                 Mesh(o, MeshShape.Box, new Vector3(s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444444"));
                 break;
             case "wall":
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Concrete);
+                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
                 Mesh(o, MeshShape.Box, new Vector3(0f, s.Y + 0.04f, 0f), new Vector3(s.X + 0.05f, 0.08f, s.Z + 0.05f), Color4.Hex("#7d8083"));
                 break;
             case "parked-car":
@@ -75,7 +68,7 @@ public static class ParkingProps
                 ParkedBus(o, s, variant);
                 break;
             case "pillar":
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Concrete);
+                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
                 Mesh(o, MeshShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(s.X + 0.02f, 0.8f, s.Z + 0.02f), PaintYellow);
                 Mesh(o, MeshShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(s.X + 0.03f, 0.2f, s.Z + 0.03f), Color4.Hex("#1f1f1f"));
                 break;
@@ -84,7 +77,7 @@ public static class ParkingProps
                 Mesh(o, MeshShape.Sphere, new Vector3(s.X * 0.25f, s.Y * 0.3f, s.Z * 0.2f), s * 0.6f, Color4.Hex("#8d857b"));
                 break;
             default:
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Concrete);
+                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
                 break;
         }
     }
@@ -103,8 +96,8 @@ public static class ParkingProps
                 for (var k = 0; k < floors; k++)
                 {
                     var y = (s.Y - 1.2f) * (k + 0.7f) / (floors + 0.4f);
-                    Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X + 0.06f, band, s.Z * 0.86f), Glass);
-                    Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X * 0.86f, band, s.Z + 0.06f), Glass);
+                    Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X + 0.06f, band, s.Z * 0.86f), Surfaces.Glass);
+                    Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X * 0.86f, band, s.Z + 0.06f), Surfaces.Glass);
                 }
 
                 break;
@@ -162,14 +155,14 @@ public static class ParkingProps
         var s = box.Size;
         var half = (s.X / 2f) + 0.9f;
         var length = s.Z + 1.6f;
-        Mesh(o, MeshShape.Box, new Vector3(-half, 0.012f, 0f), new Vector3(0.14f, 0.02f, length), Paint).CastsShadow = false;
-        Mesh(o, MeshShape.Box, new Vector3(half, 0.012f, 0f), new Vector3(0.14f, 0.02f, length), Paint).CastsShadow = false;
+        Mesh(o, MeshShape.Box, new Vector3(-half, 0.012f, 0f), new Vector3(0.14f, 0.02f, length), Surfaces.RoadPaint).CastsShadow = false;
+        Mesh(o, MeshShape.Box, new Vector3(half, 0.012f, 0f), new Vector3(0.14f, 0.02f, length), Surfaces.RoadPaint).CastsShadow = false;
     }
 
     private static void Car(SceneObject o, Vector3 s, Color4 colour)
     {
         Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.38f, 0f), new Vector3(s.X, s.Y * 0.42f, s.Z), colour);
-        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.75f, s.Z * 0.05f), new Vector3(s.X * 0.86f, s.Y * 0.36f, s.Z * 0.52f), Glass);
+        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.75f, s.Z * 0.05f), new Vector3(s.X * 0.86f, s.Y * 0.36f, s.Z * 0.52f), Surfaces.Glass);
         Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.94f, s.Z * 0.05f), new Vector3(s.X * 0.84f, 0.06f, s.Z * 0.48f), colour);
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
@@ -183,8 +176,8 @@ public static class ParkingProps
     {
         var body = variant % 2 == 0 ? Color4.Hex("#2d8fb5") : Color4.Hex("#e2a017");
         Mesh(o, MeshShape.Box, new Vector3(0f, (s.Y / 2f) + 0.15f, 0f), new Vector3(s.X, s.Y - 0.3f, s.Z), body);
-        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.66f, 0f), new Vector3(s.X + 0.04f, s.Y * 0.28f, s.Z * 0.9f), Glass);
-        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.6f, -s.Z / 2f), new Vector3(s.X * 0.9f, s.Y * 0.4f, 0.05f), Glass);
+        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.66f, 0f), new Vector3(s.X + 0.04f, s.Y * 0.28f, s.Z * 0.9f), Surfaces.Glass);
+        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.6f, -s.Z / 2f), new Vector3(s.X * 0.9f, s.Y * 0.4f, 0.05f), Surfaces.Glass);
         foreach (var z in new[] { -s.Z * 0.33f, s.Z * 0.3f })
         {
             Mesh(o, MeshShape.Box, new Vector3(0f, 0.45f, z), new Vector3(s.X + 0.05f, 0.9f, 0.95f), Color4.Hex("#1b1b1b"));

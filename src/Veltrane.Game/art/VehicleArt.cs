@@ -10,9 +10,6 @@ using Veltrane.Platform.Scenes;
 public static class VehicleArt
 {
     public const float WheelRadius = 0.52f;
-
-    private static readonly Color4 Glass = Color4.Hex("#1c2a3a");
-    private static readonly Color4 Rubber = Color4.Hex("#1a1a1c");
     private static readonly Color4 Chrome = Color4.Hex("#c9ced6");
     private static readonly Color4 Trim = Color4.Hex("#2a2d33");
     private static readonly Color4 LampWhite = Color4.Hex("#fff6d8");
@@ -59,10 +56,10 @@ public static class VehicleArt
         const float half = 5.95f;
         Part(scene, root, "Body", MeshShape.Box, new Vector3(0f, 1.85f, 0f), new Vector3(2.5f, 2.6f, 11.9f), body);
         Part(scene, root, "Skirt", MeshShape.Box, new Vector3(0f, 0.78f, 0f), new Vector3(2.52f, 0.42f, 11.92f), body.Scaled(0.55f));
-        Part(scene, root, "Windows", MeshShape.Box, new Vector3(0f, 2.35f, 0.45f), new Vector3(2.54f, 0.95f, 10.3f), Glass);
+        Part(scene, root, "Windows", MeshShape.Box, new Vector3(0f, 2.35f, 0.45f), new Vector3(2.54f, 0.95f, 10.3f), Surfaces.Glass);
         Part(scene, root, "Stripe", MeshShape.Box, new Vector3(0f, 1.62f, 0f), new Vector3(2.54f, 0.16f, 11.94f), Palette.Accent);
-        Part(scene, root, "Windscreen", MeshShape.Box, new Vector3(0f, 2.05f, -half), new Vector3(2.34f, 1.6f, 0.06f), Glass);
-        Part(scene, root, "RearWindow", MeshShape.Box, new Vector3(0f, 2.45f, half), new Vector3(2.1f, 0.8f, 0.06f), Glass);
+        Part(scene, root, "Windscreen", MeshShape.Box, new Vector3(0f, 2.05f, -half), new Vector3(2.34f, 1.6f, 0.06f), Surfaces.Glass);
+        Part(scene, root, "RearWindow", MeshShape.Box, new Vector3(0f, 2.45f, half), new Vector3(2.1f, 0.8f, 0.06f), Surfaces.Glass);
         Part(scene, root, "Roof", MeshShape.Box, new Vector3(0f, 3.2f, 0f), new Vector3(2.36f, 0.14f, 11.6f), Color4.Hex("#e9ecef"));
         Part(scene, root, "Cooler", MeshShape.Box, new Vector3(0f, 3.38f, 1.2f), new Vector3(1.5f, 0.26f, 2.6f), Color4.Hex("#d6dadf"));
         Part(scene, root, "Sign", MeshShape.Box, new Vector3(0f, 2.98f, -half - 0.01f), new Vector3(1.9f, 0.3f, 0.05f), LampAmber, 0.9f);
@@ -71,7 +68,7 @@ public static class VehicleArt
         for (var i = 0; i < 2; i++)
         {
             var z = i == 0 ? -4.7f : 0.4f;
-            Part(scene, root, "Door" + i, MeshShape.Box, new Vector3(1.26f, 1.75f, z), new Vector3(0.05f, 2.2f, 1.15f), Glass.Scaled(0.8f));
+            Part(scene, root, "Door" + i, MeshShape.Box, new Vector3(1.26f, 1.75f, z), new Vector3(0.05f, 2.2f, 1.15f), Surfaces.Glass.Scaled(0.8f));
         }
 
         Mirrors(scene, root, -half + 0.1f, 2.5f, 1.4f);
@@ -85,8 +82,8 @@ public static class VehicleArt
         Part(scene, root, "Chassis", MeshShape.Box, new Vector3(0f, 0.78f, 0.1f), new Vector3(1.9f, 0.36f, 9.2f), Trim);
         Part(scene, root, "Cab", MeshShape.Box, new Vector3(0f, 1.95f, -3.7f), new Vector3(2.5f, 2.3f, 2.1f), body);
         Part(scene, root, "CabStep", MeshShape.Box, new Vector3(0f, 0.75f, -3.7f), new Vector3(2.52f, 0.3f, 2.0f), body.Scaled(0.6f));
-        Part(scene, root, "Windscreen", MeshShape.Box, new Vector3(0f, 2.45f, front), new Vector3(2.3f, 1.0f, 0.06f), Glass);
-        Part(scene, root, "SideWindows", MeshShape.Box, new Vector3(0f, 2.45f, -3.95f), new Vector3(2.53f, 0.85f, 1.1f), Glass);
+        Part(scene, root, "Windscreen", MeshShape.Box, new Vector3(0f, 2.45f, front), new Vector3(2.3f, 1.0f, 0.06f), Surfaces.Glass);
+        Part(scene, root, "SideWindows", MeshShape.Box, new Vector3(0f, 2.45f, -3.95f), new Vector3(2.53f, 0.85f, 1.1f), Surfaces.Glass);
         Part(scene, root, "Deflector", MeshShape.Box, new Vector3(0f, 3.32f, -3.45f), new Vector3(2.3f, 0.45f, 1.5f), body.Scaled(0.85f));
         Part(scene, root, "Grille", MeshShape.Box, new Vector3(0f, 1.35f, front), new Vector3(1.6f, 0.7f, 0.06f), Chrome.Scaled(0.55f));
         Part(scene, root, "FrontBumper", MeshShape.Box, new Vector3(0f, 0.72f, front - 0.04f), new Vector3(2.5f, 0.36f, 0.16f), Trim);
@@ -145,7 +142,7 @@ public static class VehicleArt
             foreach (var side in new[] { -1f, 1f })
             {
                 var name = "Wheel" + a + (side < 0f ? "L" : "R");
-                var wheel = Part(scene, root, name, MeshShape.Cylinder, new Vector3(side * track, WheelRadius, axles[a]), new Vector3(diameter, 0.42f, diameter), Rubber);
+                var wheel = Part(scene, root, name, MeshShape.Cylinder, new Vector3(side * track, WheelRadius, axles[a]), new Vector3(diameter, 0.42f, diameter), Surfaces.Rubber);
                 wheel.Transform.LocalRotation = onSide;
                 Part(scene, wheel, name + "Hub", MeshShape.Cylinder, Vector3.Zero, new Vector3(diameter * 0.52f, 0.44f, diameter * 0.52f), Chrome);
             }

@@ -30,7 +30,7 @@ public static class GamePlayScene
         PlayWorld.Daylight(scene);
         var manager = scene.CreateObject("GameManager").AddComponent<GamaManager>();
 
-        PlayWorld.Ground(scene, new Vector2(400f, RoadStart - RoadEnd + 160f), PlayWorld.Grass, (RoadStart + RoadEnd) / 2f);
+        PlayWorld.Ground(scene, new Vector2(400f, RoadStart - RoadEnd + 160f), Surfaces.Grass, (RoadStart + RoadEnd) / 2f);
         Road(scene);
         Levels(scene, manager);
 
@@ -49,13 +49,13 @@ public static class GamePlayScene
         const float end = RoadEnd;
         var length = start - end;
         var middle = (start + end) / 2f;
-        PlayWorld.Part(scene, "Asphalt", road, MeshShape.Box, new Vector3(0f, 0.02f, middle), new Vector3(12f, 0.04f, length), PlayWorld.Asphalt).Require<MeshRenderer>().CastsShadow = false;
-        PlayWorld.Part(scene, "VergeLeft", road, MeshShape.Box, new Vector3(-6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), PlayWorld.Concrete).Require<MeshRenderer>().CastsShadow = false;
-        PlayWorld.Part(scene, "VergeRight", road, MeshShape.Box, new Vector3(6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), PlayWorld.Concrete).Require<MeshRenderer>().CastsShadow = false;
+        PlayWorld.Part(scene, "Asphalt", road, MeshShape.Box, new Vector3(0f, 0.02f, middle), new Vector3(12f, 0.04f, length), Surfaces.Asphalt).Require<MeshRenderer>().CastsShadow = false;
+        PlayWorld.Part(scene, "VergeLeft", road, MeshShape.Box, new Vector3(-6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete).Require<MeshRenderer>().CastsShadow = false;
+        PlayWorld.Part(scene, "VergeRight", road, MeshShape.Box, new Vector3(6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete).Require<MeshRenderer>().CastsShadow = false;
         var dash = 0;
         for (var z = start - 4f; z > end; z -= 12f)
         {
-            PlayWorld.Part(scene, "Dash" + dash++, road, MeshShape.Box, new Vector3(0f, 0.05f, z), new Vector3(0.25f, 0.02f, 5f), PlayWorld.Marking).Require<MeshRenderer>().CastsShadow = false;
+            PlayWorld.Part(scene, "Dash" + dash++, road, MeshShape.Box, new Vector3(0f, 0.05f, z), new Vector3(0.25f, 0.02f, 5f), Surfaces.RoadPaint).Require<MeshRenderer>().CastsShadow = false;
         }
 
         foreach (var side in new[] { -1f, 1f })
@@ -118,7 +118,7 @@ public static class GamePlayScene
         for (var i = 0; i < stripes; i++)
         {
             var x = (-width / 2f) + (stripe * (i + 0.5f));
-            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 1.05f, 0f), new Vector3(stripe, 0.5f, 0.14f), i % 2 == 0 ? Palette.Danger : PlayWorld.Marking);
+            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 1.05f, 0f), new Vector3(stripe, 0.5f, 0.14f), i % 2 == 0 ? Palette.Danger : Surfaces.RoadPaint);
         }
 
         foreach (var x in new[] { -width / 2f + 0.6f, width / 2f - 0.6f, 0f })
@@ -170,6 +170,6 @@ public static class GamePlayScene
         }
 
         var sign = PlayWorld.Part(scene, "Sign", root, MeshShape.Box, new Vector3(-side * 8.5f, 2.2f, z - 6f), new Vector3(0.2f, 1.4f, 2.2f), Palette.Go, 0.15f);
-        PlayWorld.Part(scene, "SignPost", sign, MeshShape.Box, new Vector3(0f, -1.5f, 0f), new Vector3(0.15f, 1.8f, 0.15f), PlayWorld.Concrete);
+        PlayWorld.Part(scene, "SignPost", sign, MeshShape.Box, new Vector3(0f, -1.5f, 0f), new Vector3(0.15f, 1.8f, 0.15f), Surfaces.Concrete);
     }
 }

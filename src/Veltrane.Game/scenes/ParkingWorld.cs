@@ -74,21 +74,21 @@ public static class ParkingWorld
     private static List<LevelBox> Ground(Scene scene, SceneObject world)
     {
         var ground = scene.CreateObject("Ground", world);
-        ParkingProps.Mesh(ground, MeshShape.Plane, new Vector3(0f, -0.03f, 0f), new Vector3(420f, 1f, 420f), ParkingProps.Grass).CastsShadow = false;
-        ParkingProps.Mesh(ground, MeshShape.Plane, Vector3.Zero, new Vector3((LotHalfWidth + 1f) * 2f, 1f, (LotHalfLength + 1f) * 2f), ParkingProps.Asphalt).CastsShadow = false;
+        ParkingProps.Mesh(ground, MeshShape.Plane, new Vector3(0f, -0.03f, 0f), new Vector3(420f, 1f, 420f), Surfaces.Grass).CastsShadow = false;
+        ParkingProps.Mesh(ground, MeshShape.Plane, Vector3.Zero, new Vector3((LotHalfWidth + 1f) * 2f, 1f, (LotHalfLength + 1f) * 2f), Surfaces.Asphalt).CastsShadow = false;
 
         var walkW = 3.2f;
         foreach (var side in new[] { -1f, 1f })
         {
             var kx = side * (LotHalfWidth + 1.15f);
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(kx, 0.075f, 0f), new Vector3(0.3f, 0.15f, (LotHalfLength + 1.3f) * 2f), ParkingProps.Kerb);
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.075f, side * (LotHalfLength + 1.15f)), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.15f, 0.3f), ParkingProps.Kerb);
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth + 1.3f + (walkW / 2f)), 0.06f, 0f), new Vector3(walkW, 0.12f, (LotHalfLength + 1.3f + walkW) * 2f), ParkingProps.Concrete).CastsShadow = false;
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.06f, side * (LotHalfLength + 1.3f + (walkW / 2f))), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.12f, walkW), ParkingProps.Concrete).CastsShadow = false;
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(kx, 0.075f, 0f), new Vector3(0.3f, 0.15f, (LotHalfLength + 1.3f) * 2f), Surfaces.Kerb);
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.075f, side * (LotHalfLength + 1.15f)), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.15f, 0.3f), Surfaces.Kerb);
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth + 1.3f + (walkW / 2f)), 0.06f, 0f), new Vector3(walkW, 0.12f, (LotHalfLength + 1.3f + walkW) * 2f), Surfaces.Concrete).CastsShadow = false;
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.06f, side * (LotHalfLength + 1.3f + (walkW / 2f))), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.12f, walkW), Surfaces.Concrete).CastsShadow = false;
 
             // Edge lines and dashed aisle lines give the open lot its scale.
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth - 1.5f), 0.01f, 0f), new Vector3(0.15f, 0.02f, (LotHalfLength - 1.5f) * 2f), ParkingProps.Paint).CastsShadow = false;
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.01f, side * (LotHalfLength - 1.5f)), new Vector3((LotHalfWidth - 1.5f) * 2f, 0.02f, 0.15f), ParkingProps.Paint).CastsShadow = false;
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth - 1.5f), 0.01f, 0f), new Vector3(0.15f, 0.02f, (LotHalfLength - 1.5f) * 2f), Surfaces.RoadPaint).CastsShadow = false;
+            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.01f, side * (LotHalfLength - 1.5f)), new Vector3((LotHalfWidth - 1.5f) * 2f, 0.02f, 0.15f), Surfaces.RoadPaint).CastsShadow = false;
         }
 
         for (var z = -LotHalfLength + 6f; z < LotHalfLength - 6f; z += 6f)

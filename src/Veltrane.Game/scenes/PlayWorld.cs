@@ -9,11 +9,6 @@ public static class PlayWorld
 {
     public const int LevelCount = 10;
 
-    public static readonly Color4 Grass = Color4.Hex("#5f8f3e");
-    public static readonly Color4 Asphalt = Color4.Hex("#3b3f46");
-    public static readonly Color4 Marking = Color4.Hex("#e9e6da");
-    public static readonly Color4 Concrete = Color4.Hex("#9a9890");
-
     public static void Daylight(Scene scene)
     {
         var env = scene.Environment;
