@@ -7,8 +7,6 @@ using System.Text.Json;
 /// </summary>
 public static class ParkingLevels
 {
-    public const int Count = 10;
-
     public const string FileName = "parking.json";
 
     public static readonly IReadOnlyList<string> ObstacleTags = ["obstacle", "obstacles", "Stone"];
@@ -61,12 +59,12 @@ public static class ParkingLevels
                 throw new LevelDataException($"{fileName}: levels: must be an array of levels");
             }
 
-            if (levels.GetArrayLength() != Count)
+            if (levels.GetArrayLength() != GameMode.LevelCount)
             {
-                throw new LevelDataException($"{fileName}: levels: must hold {Count} levels, found {levels.GetArrayLength()}");
+                throw new LevelDataException($"{fileName}: levels: must hold {GameMode.LevelCount} levels, found {levels.GetArrayLength()}");
             }
 
-            var list = new List<ParkingLevel>(Count);
+            var list = new List<ParkingLevel>(GameMode.LevelCount);
             var i = 0;
             foreach (var level in levels.EnumerateArray())
             {

@@ -18,7 +18,7 @@ public static class GamePlayScene
     public const float RailInner = 6.45f;
 
     public const float RoadStart = 40f;
-    public const float RoadEnd = -((PlayWorld.LevelCount + 1) * LevelSpacing);
+    public const float RoadEnd = -((GameMode.LevelCount + 1) * LevelSpacing);
 
     private const float RailDepth = 0.2f;
     private const float RailHeight = 1.1f;
@@ -130,9 +130,9 @@ public static class GamePlayScene
     private static void Levels(Scene scene, GamaManager manager)
     {
         var spawns = scene.CreateObject("SpawnPoints");
-        var roots = new SceneObject[PlayWorld.LevelCount];
-        var points = new SceneObject[PlayWorld.LevelCount];
-        for (var i = 0; i < PlayWorld.LevelCount; i++)
+        var roots = new SceneObject[GameMode.LevelCount];
+        var points = new SceneObject[GameMode.LevelCount];
+        for (var i = 0; i < GameMode.LevelCount; i++)
         {
             var z = -i * LevelSpacing;
             var root = scene.CreateObject("Level" + (i + 1));

@@ -11,8 +11,6 @@ using Veltrane.Platform.Ui;
 /// </summary>
 public static class LevelPickerScene
 {
-    public const int LevelCount = 10;
-
     public static T Build<T>(Scene scene, string title, string subtitle, string icon, Color4 accent, VehicleKind vehicle, Color4 vehicleColor)
         where T : LevelPicker, new()
     {
@@ -44,9 +42,9 @@ public static class LevelPickerScene
         UiKit.Text(scene, "Subtitle", canvas, new Vector2(640f, 112f), new Vector2(700f, 34f), subtitle, 24f, Palette.TextMuted).Shadow = true;
 
         var size = new Vector2(190f, 190f);
-        var locks = new SceneObject[LevelCount];
-        var ticks = new SceneObject[LevelCount];
-        for (var i = 0; i < LevelCount; i++)
+        var locks = new SceneObject[GameMode.LevelCount];
+        var ticks = new SceneObject[GameMode.LevelCount];
+        for (var i = 0; i < GameMode.LevelCount; i++)
         {
             var level = i;
             var at = new Vector2(200f + ((i % 5) * 220f), 300f + ((i / 5) * 230f));

@@ -7,8 +7,6 @@ using Veltrane.Platform.Scenes;
 /// <summary>Pieces the play scenes are made of: light and sky, ground, parts, trees, blocks, spawn points and the audio.</summary>
 public static class PlayWorld
 {
-    public const int LevelCount = 10;
-
     public static void Daylight(Scene scene)
     {
         var env = scene.Environment;

@@ -17,13 +17,15 @@ public abstract class LevelPicker : Component
     public AudioSource? Mm;
     public AudioSource? Tap;
 
+    public abstract GameMode Mode { get; }
+
     /// <summary>How many levels of the mode are open.</summary>
-    public abstract string UnlockedCountKey { get; }
+    public string UnlockedCountKey => Mode.UnlockedKey;
 
     /// <summary>The 0-based level the play scene starts.</summary>
-    public abstract string CurrentLevelKey { get; }
+    public string CurrentLevelKey => Mode.CurrentLevelKey;
 
-    public abstract string PlaySceneName { get; }
+    public string PlaySceneName => Mode.PlayScene;
 
     protected override void Start()
     {
@@ -71,6 +73,6 @@ public abstract class LevelPicker : Component
     public void BackButtonFunction()
     {
         LoadingPanel?.Show();
-        LoadScene("MainMenu");
+        LoadScene(SceneNames.MainMenu);
     }
 }

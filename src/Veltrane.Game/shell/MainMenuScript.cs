@@ -38,11 +38,11 @@ public sealed class MainMenuScript : Component
         {
             case "LevelParking":
                 LoadingPanel?.Show();
-                LoadScene("LevelParking");
+                LoadScene(SceneNames.LevelParking);
                 break;
             case "LevelSelection":
                 LoadingPanel?.Show();
-                LoadScene("LevelSelection");
+                LoadScene(SceneNames.LevelSelection);
                 break;
             case "Setting":
                 SettingPanel?.Show();
@@ -53,10 +53,10 @@ public sealed class MainMenuScript : Component
                     Mm.Volume = 1f;
                 }
 
-                Prefs.SetInt(SoundSetting.Key, 1);
+                Prefs.SetInt(StoredKeys.Sound, 1);
                 break;
             case "No":
-                Prefs.SetInt(SoundSetting.Key, 0);
+                Prefs.SetInt(StoredKeys.Sound, 0);
                 if (Mm is not null)
                 {
                     Mm.Volume = 0f;

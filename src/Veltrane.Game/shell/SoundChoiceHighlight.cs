@@ -15,7 +15,7 @@ public sealed class SoundChoiceHighlight : Component
 
     private void Refresh()
     {
-        var sound = Prefs.GetInt(SoundSetting.Key);
+        var sound = Prefs.GetInt(StoredKeys.Sound);
         Mark(OnButton, sound == 1);
         Mark(OffButton, sound == 0);
     }

@@ -8,7 +8,6 @@ using Veltrane.Platform.Storage;
 /// </summary>
 public static class SoundSetting
 {
-    public const string Key = "Sound";
 
     public static void ApplyTo(PreferenceStore prefs, AudioSource? music)
     {
@@ -18,12 +17,12 @@ public static class SoundSetting
         }
 
         // Read twice, as every screen has always done; the value cannot change in between.
-        if (prefs.GetInt(Key) == 0)
+        if (prefs.GetInt(StoredKeys.Sound) == 0)
         {
             music.Volume = 0f;
         }
 
-        if (prefs.GetInt(Key) == 1)
+        if (prefs.GetInt(StoredKeys.Sound) == 1)
         {
             music.Volume = 1f;
         }

@@ -6,11 +6,11 @@ public sealed class SplashScript : Component
     protected override void Start()
     {
         Invoke("MainManuFunction", 0.4f);
-        if (Prefs.GetInt(SoundSetting.Key) == 0)
+        if (Prefs.GetInt(StoredKeys.Sound) == 0)
         {
-            Prefs.SetInt(SoundSetting.Key, 1);
+            Prefs.SetInt(StoredKeys.Sound, 1);
         }
     }
 
-    public void MainManuFunction() => LoadScene("MainMenu");
+    public void MainManuFunction() => LoadScene(SceneNames.MainMenu);
 }

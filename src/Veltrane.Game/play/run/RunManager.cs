@@ -27,15 +27,17 @@ public abstract class RunManager : Component
     /// <summary>The mode's class-wide fail flag.</summary>
     public abstract bool FailFlag { get; set; }
 
+    public abstract GameMode Mode { get; }
+
     /// <summary>The play scene that "restart" and "Comprestart" reload.</summary>
-    public abstract string PlayScene { get; }
+    public string PlayScene => Mode.PlayScene;
 
     /// <summary>The level picker that "level" and "next" load.</summary>
-    public abstract string LevelPicker { get; }
+    public string LevelPicker => Mode.PickerScene;
 
-    public abstract string CurrentLevelKey { get; }
+    public string CurrentLevelKey => Mode.CurrentLevelKey;
 
-    public abstract string UnlockedKey { get; }
+    public string UnlockedKey => Mode.UnlockedKey;
 
     /// <summary>Parking mode follows the pause banner with an interstitial; transport mode does not.</summary>
     public abstract bool InterstitialOnPause { get; }

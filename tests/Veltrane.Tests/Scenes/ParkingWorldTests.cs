@@ -3,9 +3,10 @@ using Veltrane.Platform.Audio;
 using Veltrane.Platform.Physics;
 using Veltrane.Platform.Ui;
 using Veltrane.Platform.Vehicles;
+using Veltrane.Tests.Play;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Scenes;
 
 public sealed class ParkingWorldTests
 {

@@ -18,13 +18,7 @@ public sealed class GameParking : RunManager
         set => LevelFailFlag = value;
     }
 
-    public override string PlayScene => SceneNames.GameParking;
-
-    public override string LevelPicker => SceneNames.LevelParking;
-
-    public override string CurrentLevelKey => "CurrentlevelP";
-
-    public override string UnlockedKey => "LevelP";
+    public override GameMode Mode => GameMode.Parking;
 
     public override bool InterstitialOnPause => true;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Veltrane.Platform.Rendering;
+using Veltrane.Tests.Shell;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Art;
 
 public class VehicleArtTests
 {

@@ -18,13 +18,7 @@ public sealed class GamaManager : RunManager
         set => LevelFailFlag = value;
     }
 
-    public override string PlayScene => SceneNames.GamePlay;
-
-    public override string LevelPicker => SceneNames.LevelSelection;
-
-    public override string CurrentLevelKey => "Currentlevel";
-
-    public override string UnlockedKey => "Level";
+    public override GameMode Mode => GameMode.Transport;
 
     public override bool InterstitialOnPause => false;
 

@@ -45,7 +45,7 @@ public sealed class VehicleVisuals : Component
 
     protected override void Start()
     {
-        if (EngineHum is not null && Prefs.GetInt(SoundSetting.Key) == 0 && Prefs.HasInt(SoundSetting.Key))
+        if (EngineHum is not null && Prefs.GetInt(StoredKeys.Sound) == 0 && Prefs.HasInt(StoredKeys.Sound))
         {
             EngineHum.Volume = 0f;
         }

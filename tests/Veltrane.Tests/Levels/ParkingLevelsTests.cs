@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Levels;
 
 public sealed class ParkingLevelsTests
 {

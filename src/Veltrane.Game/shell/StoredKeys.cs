@@ -1,0 +1,96 @@
+/// <summary>
+/// Every key the game keeps in the preference store, and the one way per-slot keys are formed.
+/// A key's string is part of every player's saved file: never rename one.
+/// </summary>
+public static class StoredKeys
+{
+    /// <summary>Sound setting: 1 on, 0 off.</summary>
+    public const string Sound = "Sound";
+
+    /// <summary>Transport mode: how many levels are open (1 to 10).</summary>
+    public const string TransportUnlocked = "Level";
+
+    /// <summary>Transport mode: 0-based index of the level to play.</summary>
+    public const string TransportCurrent = "Currentlevel";
+
+    /// <summary>Parking mode: how many levels are open.</summary>
+    public const string ParkingUnlocked = "LevelP";
+
+    /// <summary>Parking mode: 0-based index of the level to play.</summary>
+    public const string ParkingCurrent = "CurrentlevelP";
+
+    /// <summary>In-game cash in whole units.</summary>
+    public const string Cash = "cash";
+
+    /// <summary>Showroom place of the vehicle last selected.</summary>
+    public const string Car = "car";
+
+    /// <summary>Control layout mode: 0 custom layout, 2 default layout.</summary>
+    public const string LayoutChoice = "Choice";
+
+    /// <summary>1 once the default control positions were captured.</summary>
+    public const string LayoutCaptured = "Reset";
+
+    public const string CustomX = "ButtonX";
+    public const string CustomY = "ButtonY";
+    public const string CustomZ = "ButtonZ";
+    public const string DefaultX = "ButtonRX";
+    public const string DefaultY = "ButtonRY";
+    public const string DefaultZ = "ButtonRZ";
+    public const string CustomSize = "s";
+    public const string CustomAlpha = "t";
+
+    /// <summary>The per-slot families of the control layout, each followed by one slot digit.</summary>
+    public static readonly string[] SlotFamilies = [CustomX, CustomY, CustomZ, DefaultX, DefaultY, DefaultZ, CustomSize, CustomAlpha];
+
+    /// <summary>The families whose value has a saved flag beside it (prefix, then the digit twice).</summary>
+    public static readonly string[] FlaggedFamilies = [CustomX, CustomSize, CustomAlpha];
+
+    /// <summary>The single keys, in one list so a check can look at all of them.</summary>
+    public static readonly string[] SingleKeys =
+        [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, Cash, Car, LayoutChoice, LayoutCaptured];
+
+    /// <summary>Every key the game can write, each with what it means; a key of one meaning must never equal another's.</summary>
+    public static IEnumerable<(string Key, string Meaning)> All()
+    {
+        foreach (var key in SingleKeys)
+        {
+            yield return (key, key);
+        }
+
+        for (var slot = 0; slot <= 9; slot++)
+        {
+            foreach (var family in SlotFamilies)
+            {
+                yield return (Slot(family, slot), family + " of slot " + slot);
+            }
+
+            foreach (var family in FlaggedFamilies)
+            {
+                yield return (SlotFlag(family, slot), family + " saved flag of slot " + slot);
+            }
+        }
+    }
+
+    /// <summary>The key of one control slot's value: the family prefix and the slot digit ("ButtonX3").</summary>
+    public static string Slot(string family, int slot) => family + SlotDigit(slot);
+
+    /// <summary>The saved flag of one slot's value: the prefix and the slot digit twice ("ButtonX33").</summary>
+    public static string SlotFlag(string family, int slot)
+    {
+        var digit = SlotDigit(slot);
+        return family + digit + digit;
+    }
+
+    private static string SlotDigit(int slot)
+    {
+        if (slot is < 0 or > 9)
+        {
+            throw new ArgumentOutOfRangeException(nameof(slot), slot, "control slots are 0 to 9");
+        }
+
+        return Digits[slot];
+    }
+
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+}

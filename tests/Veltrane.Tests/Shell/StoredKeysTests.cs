@@ -1,0 +1,54 @@
+using Xunit;
+
+namespace Veltrane.Tests.Shell;
+
+public class StoredKeysTests
+{
+    [Fact]
+    public void All_KeysOfDifferentMeaning_NeverShareAString()
+    {
+        var clashes = StoredKeys.All()
+            .GroupBy(k => k.Key, StringComparer.Ordinal)
+            .Where(g => g.Select(k => k.Meaning).Distinct().Count() > 1)
+            .Select(g => g.Key + ": " + string.Join(", ", g.Select(k => k.Meaning)))
+            .ToList();
+
+        Assert.Empty(clashes);
+    }
+
+    [Fact]
+    public void All_LayoutRecord_HasItsHundredAndTwelveKeys()
+    {
+        var layout = StoredKeys.All()
+            .Select(k => k.Key)
+            .Where(k => k is StoredKeys.LayoutChoice or StoredKeys.LayoutCaptured || k.StartsWith('s') || k.StartsWith('t') || k.StartsWith("Button", StringComparison.Ordinal))
+            .Distinct()
+            .Count();
+
+        Assert.Equal(112, layout);
+    }
+
+    [Theory]
+    [InlineData(StoredKeys.CustomX, 3, "ButtonX3", "ButtonX33")]
+    [InlineData(StoredKeys.DefaultZ, 0, "ButtonRZ0", "ButtonRZ00")]
+    [InlineData(StoredKeys.CustomSize, 9, "s9", "s99")]
+    [InlineData(StoredKeys.CustomAlpha, 5, "t5", "t55")]
+    public void Slot_FormsValueAndFlagKeys(string family, int slot, string value, string flag)
+    {
+        Assert.Equal(value, StoredKeys.Slot(family, slot));
+        Assert.Equal(flag, StoredKeys.SlotFlag(family, slot));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(10)]
+    public void Slot_OutsideTheTenSlots_Throws(int slot) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => StoredKeys.Slot(StoredKeys.CustomX, slot));
+
+    [Fact]
+    public void Modes_KeepSeparateProgressKeys()
+    {
+        Assert.Equal(("Level", "Currentlevel"), (GameMode.Transport.UnlockedKey, GameMode.Transport.CurrentLevelKey));
+        Assert.Equal(("LevelP", "CurrentlevelP"), (GameMode.Parking.UnlockedKey, GameMode.Parking.CurrentLevelKey));
+    }
+}
