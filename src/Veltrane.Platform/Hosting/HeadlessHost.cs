@@ -5,6 +5,7 @@ using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.External;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Ui;
 
