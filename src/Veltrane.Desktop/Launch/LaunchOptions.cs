@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Launch;
 
 /// <summary>What the command line asked for; <see cref="Parse"/> never touches the file system.</summary>
 internal sealed class LaunchOptions

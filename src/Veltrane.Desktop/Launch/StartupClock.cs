@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Launch;
 
 /// <summary>Times the way from process start to the first drawn main-menu frame, once.</summary>
 internal sealed class StartupClock(bool print, TextWriter output)

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Veltrane.Platform.Input;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Devices;
 
 /// <summary>The game's keys and the keyboard keys behind them.</summary>
 internal static class KeyMap

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Veltrane.Platform.Hosting;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Launch;
 
 /// <summary>Ctrl+C and SIGTERM ask the game to quit at the end of the frame, so the normal way out saves the store.</summary>
 internal sealed class QuitSignals : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
 /// A sun-aligned depth map around the part of the world the camera looks at. The fit snaps to

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Veltrane.Platform.Audio;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Devices;
 
 /// <summary>
 /// Sound through Raylib: each generated clip becomes one sound, each source plays through its own

@@ -2,7 +2,7 @@ using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Storage;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Launch;
 
 /// <summary>The whole game without a window: the same frame loop at 1/60 s per frame, log on stdout.</summary>
 internal static class HeadlessRun

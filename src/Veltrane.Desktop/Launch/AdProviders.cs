@@ -1,7 +1,7 @@
 using Veltrane.Platform.Ads;
 using Veltrane.Platform.Diagnostics;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Launch;
 
 /// <summary>Which ad provider a launch gets: drawn house ads by default, log lines with --no-ads.</summary>
 internal static class AdProviders

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Veltrane.Platform.Rendering;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
 /// One unit mesh on the GPU plus a per-instance buffer (world matrix, colour, emission), so every

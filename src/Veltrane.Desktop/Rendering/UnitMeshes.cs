@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltrane.Platform.Rendering;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
 /// The unit primitives as triangle lists of position and normal (6 floats a vertex),

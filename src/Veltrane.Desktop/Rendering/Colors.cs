@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Veltrane.Platform.Rendering;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Rendering;
 
 internal static class Colors
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Devices;
 
 /// <summary>Saves what the window shows as a PNG; call it after drawing, before the frame is presented.</summary>
 internal static class Screenshots

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Veltrane.Desktop.Rendering;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Overlay;
 
 /// <summary>
 /// Draws the overlay's widgets in draw-list order inside the letterboxed 1280 x 720 space:

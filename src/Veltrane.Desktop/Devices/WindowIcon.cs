@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Veltrane.Desktop.Overlay;
 using Veltrane.Platform.Ui;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Devices;
 
 /// <summary>The window's icon, painted at start-up with the same shapes as the game's own truck icon.</summary>
 internal static unsafe class WindowIcon

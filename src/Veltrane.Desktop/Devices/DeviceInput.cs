@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Veltrane.Desktop.Overlay;
 using Veltrane.Platform.Input;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Devices;
 
 /// <summary>Reads mouse, touches, keyboard and the first gamepad into one frame of input.</summary>
 internal static class DeviceInput

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Overlay;
 
 /// <summary>
 /// A turned rectangle on the overlay: point (x, y) in its own pixels is Origin + AxisX * x + AxisY * y,

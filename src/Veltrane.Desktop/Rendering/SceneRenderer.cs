@@ -3,7 +3,7 @@ using Raylib_cs;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
 /// Draws a scene's 3D world from its first live camera: a sky gradient behind, then every live

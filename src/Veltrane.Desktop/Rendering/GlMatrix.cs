@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
 /// OpenGL-style projections (clip depth -1..1) in System.Numerics' row-vector layout;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltrane.Platform.Input;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Devices;
 
 /// <summary>Pointers and keys a script holds, turned into one frame of input at a time.</summary>
 internal sealed class ScriptedInput

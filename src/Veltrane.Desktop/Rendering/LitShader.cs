@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
 /// The one lit shader of the 3D world: sun with soft shadow-map shadows, a sky/ground hemisphere

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Overlay;
 
 /// <summary>The one shipped font, rasterised once at a large size and filtered smoothly when scaled down.</summary>
 internal sealed class GameFont : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Veltrane.Platform.Ui;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Overlay;
 
 /// <summary>
 /// Every icon of <see cref="Icons"/> drawn from shapes in a unit box (-1..1, y down) that is moved,

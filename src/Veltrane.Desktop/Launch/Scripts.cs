@@ -1,6 +1,6 @@
 using Veltrane.Platform.Hosting;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Launch;
 
 /// <summary>The one place --script hands a file to the game's script runner, for the window and the headless run alike.</summary>
 internal static class Scripts
