@@ -12,9 +12,11 @@ namespace Veltrane.Platform.Hosting;
 /// <summary>
 /// The services and the frame loop, shared by the window host and the headless host.
 /// One frame, in this order:
-/// 1 input; 2 overlay pointer events, then GUI events; 3 fixed steps (physics, then trigger and
-/// collision events) while scaled time allows; 4 due delayed calls and routines; 5 Start for
-/// new components, then Update; 6 LateUpdate; 7 a requested scene change. The host then draws.
+/// 1 input; 2 overlay pointer events, then GUI events; then scaled time moves at the time scale
+/// those left; 3 fixed steps (physics, then trigger and collision events) while scaled time allows;
+/// 4 due delayed calls and routines; 5 Start for new components, then Update; 6 LateUpdate;
+/// 7 a requested scene change. The host then draws. A time-scale change holds for everything
+/// after it in the frame: a fixed step or delayed call that stops time stops the rest.
 /// </summary>
 public sealed class GameEngine
 {
@@ -113,17 +115,24 @@ public sealed class GameEngine
         scene.Overlay.ProcessPointers(Input);
         RunHook(scene, FrameHook.Gui);
 
-        // 3. Fixed steps; none at time scale 0.
-        Clock.FixedAccumulator += Clock.DeltaTime;
+        // Scaled time moves only now, so a pause pressed in this frame's UI holds this frame too.
+        Clock.AdvanceScaled();
+
+        // 3. Fixed steps; none at time scale 0, and none after a step that stopped time.
         while (Clock.FixedAccumulator >= GameClock.FixedStep - 1e-7)
         {
             Clock.FixedAccumulator -= GameClock.FixedStep;
             RunHook(scene, FrameHook.FixedUpdate);
             scene.Physics.Step(GameClock.FixedStep);
+            if (Clock.TimeScale <= 0f)
+            {
+                Clock.FixedAccumulator = 0;
+                break;
+            }
         }
 
         // 4. Delayed calls and routines.
-        scene.Scheduler.Tick(Clock.Time, Clock.FrameCount, Guard);
+        scene.Scheduler.Tick(Clock, Guard);
 
         // 5. Start, then Update.
         RunHook(scene, FrameHook.Start);
