@@ -105,6 +105,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         Engine.RunFrame(HeadlessHost.FrameTime, _frame);
         _scripted.EndFrame();
         DrawFrame(null);
+        Engine.ChangeScene();
     }
 
     public void PointerDown(Vector2 position, int id = 1) => _scripted.PointerDown(position, id);
@@ -215,6 +216,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             }
 
             DrawFrame(shot ? Screenshots.DefaultPath(DateTime.Now) : null);
+            Engine.ChangeScene();
             if ((_options.QuitAfterStartup && _startup.Done) || (_options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s))
             {
                 break;

@@ -84,6 +84,8 @@ public sealed class HeadlessHost : IScriptTarget
         _frame.KeysHeld.UnionWith(_heldKeys);
         _frame.KeysHeld.UnionWith(_tapKeys);
         Engine.RunFrame(FrameSeconds, _frame);
+        // Nothing to draw, so a requested scene change follows at once.
+        Engine.ChangeScene();
         Frames++;
 
         _tapKeys.Clear();
