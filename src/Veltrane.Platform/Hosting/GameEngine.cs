@@ -178,7 +178,7 @@ public sealed class GameEngine
     /// <summary>Saves the store; the host calls it on the way out.</summary>
     public void Shutdown()
     {
-        Prefs.Save();
+        Prefs.SaveOnExit();
         Audio.SceneUnloaded();
     }
 
