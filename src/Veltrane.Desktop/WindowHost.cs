@@ -28,6 +28,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     private readonly LaunchOptions _options;
     private readonly DebugLog _log;
+    private readonly LogFile? _logFile;
     private readonly InputFrame _frame = new();
     private readonly ScriptedInput _scripted = new();
     private readonly StartupClock _startup;
@@ -41,6 +42,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     {
         _options = options;
         _log = new DebugLog(Console.Out);
+        _logFile = LogFile.Open(_log);
         _startup = new StartupClock(options.PrintStartup, Console.Out);
         _font = GameFont.Load(_log.Warning);
         WindowIcon.Apply(_font);
@@ -133,6 +135,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         _font.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
+        _logFile?.Dispose();
     }
 
     /// <summary>
