@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Veltrane.Desktop.Devices;
+using Veltrane.Desktop.Launch;
+using Veltrane.Desktop.Overlay;
+using Veltrane.Desktop.Rendering;
 using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.Hosting;
