@@ -32,42 +32,10 @@ public static class LorryArt
         WheelRadius = VehicleArt.WheelRadius,
     };
 
-    private static readonly Color4 Bolt = Color4.Hex("#70757d");
-
     public static VehicleVisuals Build(Scene scene, SceneObject vehicle, VehicleModel model)
     {
         var art = VehicleArt.Build(scene, vehicle, Kind, Paint);
-        var visuals = vehicle.AddComponent<VehicleVisuals>();
-        visuals.Vehicle = model;
-
-        var pivots = new List<SceneObject>();
-        var spins = new List<SceneObject>();
-        foreach (var wheel in art.Children.Where(c => c.Name.StartsWith("Wheel", StringComparison.Ordinal)).ToList())
-        {
-            var at = wheel.Transform.LocalPosition;
-            var pivot = scene.CreateObject(wheel.Name + "Pivot", art);
-            pivot.Transform.LocalPosition = at;
-            var spin = scene.CreateObject("Spin", pivot);
-            wheel.SetParent(spin);
-
-            // A bar across the hub, so a rolling wheel reads as rolling.
-            var side = MathF.Sign(at.X);
-            var bar = VehicleArt.Part(scene, spin, "Lug", MeshShape.Box, new Vector3(side * 0.23f, 0f, 0f), new Vector3(0.04f, 0.62f, 0.1f), Bolt);
-            bar.Require<MeshRenderer>().CastsShadow = false;
-            if (wheel.Name.StartsWith("Wheel0", StringComparison.Ordinal))
-            {
-                pivots.Add(pivot);
-            }
-
-            spins.Add(spin);
-        }
-
-        visuals.SteerPivots = [.. pivots];
-        visuals.Wheels = [.. spins];
-
-        visuals.HeadLights = Lamps(art, "HeadlightL", "HeadlightR");
-        visuals.BrakeLights = Lamps(art, "BrakeLightL", "BrakeLightR");
-        visuals.Indicators = Lamps(art, "IndicatorLFront", "IndicatorRFront", "IndicatorLRear", "IndicatorRRear");
+        var visuals = VehicleRig.Rig(scene, vehicle, art, model);
         var tail = (BodySize.Z / 2f) - 0.16f;
         visuals.ReverseLights =
         [
@@ -78,7 +46,4 @@ public static class LorryArt
         visuals.AddHornAndEngine();
         return visuals;
     }
-
-    private static MeshRenderer[] Lamps(SceneObject art, params string[] names) =>
-        [.. names.Select(n => (art.FindChild(n) ?? throw new InvalidOperationException($"the lorry art has no lamp '{n}'")).Require<MeshRenderer>())];
 }
