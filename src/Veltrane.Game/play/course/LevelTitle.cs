@@ -1,9 +1,9 @@
 using Veltrane.Platform.Ui;
 
 /// <summary>Shows the played level's name for a few seconds after the run starts, then fades it out.</summary>
-public sealed class ParkingLevelTitle : Veltrane.Platform.Scenes.Component
+public sealed class LevelTitle : Veltrane.Platform.Scenes.Component
 {
-    public ParkingCourse? Course;
+    public LevelCourse? Course;
     public UiText? Title;
     public float Shown = 3f;
     public float Fade = 0.8f;
