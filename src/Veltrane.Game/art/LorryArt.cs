@@ -52,7 +52,7 @@ public static class LorryArt
 
             // A bar across the hub, so a rolling wheel reads as rolling.
             var side = MathF.Sign(at.X);
-            var bar = VehicleArt.Part(scene, spin, "Lug", MeshShape.Box, new Vector3(side * 0.23f, 0f, 0f), new Vector3(0.04f, 0.62f, 0.1f), Bolt);
+            var bar = MeshParts.Part(scene, spin, "Lug", MeshShape.Box, new Vector3(side * 0.23f, 0f, 0f), new Vector3(0.04f, 0.62f, 0.1f), Bolt);
             bar.Require<MeshRenderer>().CastsShadow = false;
             if (wheel.Name.StartsWith("Wheel0", StringComparison.Ordinal))
             {
@@ -71,8 +71,8 @@ public static class LorryArt
         var tail = (BodySize.Z / 2f) - 0.16f;
         visuals.ReverseLights =
         [
-            VehicleArt.Part(scene, art, "ReverseLightL", MeshShape.Box, new Vector3(-0.5f, 1.0f, tail), new Vector3(0.22f, 0.18f, 0.05f), Color4.White).Require<MeshRenderer>(),
-            VehicleArt.Part(scene, art, "ReverseLightR", MeshShape.Box, new Vector3(0.5f, 1.0f, tail), new Vector3(0.22f, 0.18f, 0.05f), Color4.White).Require<MeshRenderer>(),
+            MeshParts.Part(scene, art, "ReverseLightL", MeshShape.Box, new Vector3(-0.5f, 1.0f, tail), new Vector3(0.22f, 0.18f, 0.05f), Color4.White).Require<MeshRenderer>(),
+            MeshParts.Part(scene, art, "ReverseLightR", MeshShape.Box, new Vector3(0.5f, 1.0f, tail), new Vector3(0.22f, 0.18f, 0.05f), Color4.White).Require<MeshRenderer>(),
         ];
 
         visuals.AddHornAndEngine();

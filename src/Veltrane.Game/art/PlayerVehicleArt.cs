@@ -31,15 +31,15 @@ public static class PlayerVehicleArt
         var art = scene.CreateObject("VehicleArt", vehicle);
         var bodyBottom = 0.45f;
         var bodyHeight = s.Y - bodyBottom - 0.1f;
-        ParkingProps.Mesh(art, MeshShape.Box, new Vector3(0f, bodyBottom + (bodyHeight / 2f), 0f), new Vector3(s.X, bodyHeight, s.Z), Paint);
-        ParkingProps.Mesh(art, MeshShape.Box, new Vector3(0f, s.Y - 0.05f, 0.3f), new Vector3(s.X - 0.3f, 0.1f, s.Z - 1.4f), Color4.Hex("#d6d7d3"));
-        ParkingProps.Mesh(art, MeshShape.Box, new Vector3(0f, 2.05f, 0.4f), new Vector3(s.X + 0.04f, 1.05f, s.Z - 1.6f), Surfaces.Glass);
-        ParkingProps.Mesh(art, MeshShape.Box, new Vector3(0f, 1.95f, -s.Z / 2f), new Vector3(s.X - 0.2f, 1.4f, 0.06f), Surfaces.Glass);
-        ParkingProps.Mesh(art, MeshShape.Box, new Vector3(0f, 2.1f, s.Z / 2f), new Vector3(s.X - 0.5f, 0.8f, 0.06f), Surfaces.Glass);
-        ParkingProps.Mesh(art, MeshShape.Box, new Vector3(0f, 1.05f, 0f), new Vector3(s.X + 0.05f, 0.28f, s.Z + 0.02f), Stripe);
-        ParkingProps.Mesh(art, MeshShape.Box, new Vector3(0f, 0.55f, -s.Z / 2f - 0.06f), new Vector3(s.X - 0.1f, 0.3f, 0.14f), Color4.Hex("#3a3d42"));
-        ParkingProps.Mesh(art, MeshShape.Box, new Vector3(0f, 0.55f, s.Z / 2f + 0.06f), new Vector3(s.X - 0.1f, 0.3f, 0.14f), Color4.Hex("#3a3d42"));
-        ParkingProps.Mesh(art, MeshShape.Box, new Vector3(0f, s.Y - 0.45f, -s.Z / 2f - 0.02f), new Vector3(1.6f, 0.3f, 0.05f), Color4.Hex("#ffb020"), 0.6f);
+        MeshParts.Mesh(art, MeshShape.Box, new Vector3(0f, bodyBottom + (bodyHeight / 2f), 0f), new Vector3(s.X, bodyHeight, s.Z), Paint);
+        MeshParts.Mesh(art, MeshShape.Box, new Vector3(0f, s.Y - 0.05f, 0.3f), new Vector3(s.X - 0.3f, 0.1f, s.Z - 1.4f), Color4.Hex("#d6d7d3"));
+        MeshParts.Mesh(art, MeshShape.Box, new Vector3(0f, 2.05f, 0.4f), new Vector3(s.X + 0.04f, 1.05f, s.Z - 1.6f), Surfaces.Glass);
+        MeshParts.Mesh(art, MeshShape.Box, new Vector3(0f, 1.95f, -s.Z / 2f), new Vector3(s.X - 0.2f, 1.4f, 0.06f), Surfaces.Glass);
+        MeshParts.Mesh(art, MeshShape.Box, new Vector3(0f, 2.1f, s.Z / 2f), new Vector3(s.X - 0.5f, 0.8f, 0.06f), Surfaces.Glass);
+        MeshParts.Mesh(art, MeshShape.Box, new Vector3(0f, 1.05f, 0f), new Vector3(s.X + 0.05f, 0.28f, s.Z + 0.02f), Stripe);
+        MeshParts.Mesh(art, MeshShape.Box, new Vector3(0f, 0.55f, -s.Z / 2f - 0.06f), new Vector3(s.X - 0.1f, 0.3f, 0.14f), Color4.Hex("#3a3d42"));
+        MeshParts.Mesh(art, MeshShape.Box, new Vector3(0f, 0.55f, s.Z / 2f + 0.06f), new Vector3(s.X - 0.1f, 0.3f, 0.14f), Color4.Hex("#3a3d42"));
+        MeshParts.Mesh(art, MeshShape.Box, new Vector3(0f, s.Y - 0.45f, -s.Z / 2f - 0.02f), new Vector3(1.6f, 0.3f, 0.05f), Color4.Hex("#ffb020"), 0.6f);
 
         var visuals = vehicle.AddComponent<VehicleVisuals>();
         visuals.Vehicle = model;
@@ -52,9 +52,9 @@ public static class PlayerVehicleArt
             var spin = scene.CreateObject("Spin", pivot);
             var tyre = scene.CreateObject("Tyre", spin);
             tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-            ParkingProps.Mesh(tyre, MeshShape.Cylinder, Vector3.Zero, new Vector3(WheelRadius * 2f, 0.36f, WheelRadius * 2f), Surfaces.Rubber);
-            ParkingProps.Mesh(tyre, MeshShape.Cylinder, new Vector3(0f, x * 0.12f, 0f), new Vector3(0.55f, 0.14f, 0.55f), Rim);
-            ParkingProps.Mesh(spin, MeshShape.Box, new Vector3(x * 0.2f, 0f, 0f), new Vector3(0.06f, 0.7f, 0.12f), Rim);
+            MeshParts.Mesh(tyre, MeshShape.Cylinder, Vector3.Zero, new Vector3(WheelRadius * 2f, 0.36f, WheelRadius * 2f), Surfaces.Rubber);
+            MeshParts.Mesh(tyre, MeshShape.Cylinder, new Vector3(0f, x * 0.12f, 0f), new Vector3(0.55f, 0.14f, 0.55f), Rim);
+            MeshParts.Mesh(spin, MeshShape.Box, new Vector3(x * 0.2f, 0f, 0f), new Vector3(0.06f, 0.7f, 0.12f), Rim);
             if (front)
             {
                 pivots.Add(pivot);
@@ -83,7 +83,7 @@ public static class PlayerVehicleArt
 
     private static MeshRenderer Lamp(SceneObject art, float x, float y, float z, float width)
     {
-        var m = ParkingProps.Mesh(art, MeshShape.Box, new Vector3(x, y, z), new Vector3(width, 0.2f, 0.06f), Color4.Hex("#555555"));
+        var m = MeshParts.Mesh(art, MeshShape.Box, new Vector3(x, y, z), new Vector3(width, 0.2f, 0.06f), Color4.Hex("#555555"));
         m.CastsShadow = false;
         return m;
     }
