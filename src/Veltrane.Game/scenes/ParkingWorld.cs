@@ -6,8 +6,9 @@ using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// The parking lot of "GameParking": ground and markings, the fenced lot, the ten level roots
-/// (hidden; the run manager shows the current one, which then fills in its obstacles, finish bay and scenery),
-/// the spawn points, the player's bus, the four cameras and the driving overlay.
+/// (hidden; at run start <see cref="ParkingLevelBuilder"/> fills in the played one's obstacles, finish
+/// bay and scenery and the run manager shows it), the spawn points, the player's bus, the four
+/// cameras and the driving overlay.
 /// </summary>
 public static class ParkingWorld
 {
@@ -15,12 +16,13 @@ public static class ParkingWorld
     public const float LotHalfLength = 68f;
 
     /// <summary>Builds the world into the scene and wires it to the run manager.</summary>
-    public static ParkingCourse Build(Scene scene, GameParking manager) => Build(scene, manager, ParkingLevels.Shipped);
+    public static LevelCourse Build(Scene scene, GameParking manager) => Build(scene, manager, ParkingLevels.Shipped);
 
-    public static ParkingCourse Build(Scene scene, GameParking manager, IReadOnlyList<ParkingLevel> levels)
+    public static LevelCourse Build(Scene scene, GameParking manager, IReadOnlyList<ParkingLevel> levels)
     {
         var world = scene.CreateObject("ParkingWorld");
-        var course = world.AddComponent<ParkingCourse>();
+        var course = world.AddComponent<LevelCourse>();
+        course.Manager = manager;
         course.Data = levels;
         course.SharedBoxes = Ground(scene, world);
 
@@ -30,43 +32,22 @@ public static class ParkingWorld
         var spawns = new SceneObject[levels.Count];
         for (var i = 0; i < levels.Count; i++)
         {
-            roots[i] = Level(scene, levelsRoot, levels[i], i);
+            roots[i] = scene.CreateObject($"Level{i + 1}", levelsRoot);
             roots[i].Hide();
             var spawn = scene.CreateObject($"Spawn{i + 1}", spawnRoot);
             spawn.Transform.SetPositionAndRotation(levels[i].Spawn.Position, levels[i].Spawn.Rotation);
             spawns[i] = spawn;
         }
 
-        course.Roots = roots;
         manager.Levels = roots;
         manager.postion = spawns;
+        manager.BuildLevel = (i, root) => ParkingLevelBuilder.Build(scene, root, levels[i], i);
 
         var player = Player(scene, levels.Count > 0 ? levels[0].Spawn : new LevelSpawn(Vector3.Zero, 0f));
         manager.Player = player;
-        var model = player.Require<VehicleModel>();
 
-        var cameras = PlayCameras.Build(scene, player, PlayerVehicleArt.BodySize, 2.3f, course);
-        var autopilot = player.AddComponent<Autopilot>();
-        autopilot.Vehicle = model;
-        autopilot.Course = course;
-        autopilot.Enabled = false;
-
-        var feedback = player.AddComponent<ParkingFeedback>();
-        feedback.Camera = cameras.mainCam!.Require<ChaseCamera>();
-
-        var guidance = world.AddComponent<GuidanceArrow>();
-        guidance.Vehicle = player;
-        guidance.Course = course;
-        guidance.Arrow = Arrow(scene);
-
-        DrivingOverlay.Build(scene, model, cameras, autopilot);
-
-        var caption = UiKit.Canvas(scene, "ParkingTitle", PlayHud.HudOrder + 1);
-        var title = UiKit.Text(scene, "LevelTitle", caption, new Vector2(640f, 186f), new Vector2(520f, 44f), "", 34f, Palette.Accent);
-        title.Shadow = true;
-        var shower = caption.AddComponent<ParkingLevelTitle>();
-        shower.Course = course;
-        shower.Title = title;
+        var cameras = CourseRig.Build(scene, world, course, player, PlayerVehicleArt.BodySize, 2.3f);
+        player.AddComponent<ParkingFeedback>().Camera = cameras.mainCam!.Require<ChaseCamera>();
         return course;
     }
 
@@ -130,56 +111,6 @@ public static class ParkingWorld
         return fence;
     }
 
-    private static SceneObject Level(Scene scene, SceneObject parent, ParkingLevel level, int index)
-    {
-        var root = scene.CreateObject($"Level{index + 1}", parent);
-        var content = root.AddComponent<ParkingLevelContent>();
-        content.Level = level;
-        content.Index = index;
-        return root;
-    }
-
-    /// <summary>Fills a level root with its obstacles, finish bay and scenery.</summary>
-    internal static void Populate(Scene scene, SceneObject root, ParkingLevel level, int index)
-    {
-        var n = 0;
-        foreach (var box in level.Obstacles)
-        {
-            var o = Placed(scene, root, $"{Capital(box.Kind)}{++n}", box);
-            o.Tag = box.Tag;
-            var c = o.AddComponent<BoxCollider>();
-            c.Size = box.Size;
-            c.Center = new Vector3(0f, box.Size.Y / 2f, 0f);
-            ParkingProps.Obstacle(o, box, n + index);
-            if (box.Kind is "parked-car" or "parked-bus")
-            {
-                ParkingProps.BayLines(o, box);
-            }
-        }
-
-        var finish = Placed(scene, root, "Finish", level.Finish);
-        finish.Tag = "finish";
-        var trigger = finish.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = level.Finish.Size;
-        trigger.Center = new Vector3(0f, level.Finish.Size.Y / 2f, 0f);
-        ParkingProps.FinishZone(scene, finish, level.Finish);
-
-        var scenery = scene.CreateObject("Scenery", root);
-        n = 0;
-        foreach (var box in level.Scenery)
-        {
-            ParkingProps.Scenery(Placed(scene, scenery, $"{Capital(box.Kind)}{++n}", box), box, n + index);
-        }
-    }
-
-    private static SceneObject Placed(Scene scene, SceneObject parent, string name, LevelBox box)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.SetPositionAndRotation(box.Position, box.Rotation);
-        return o;
-    }
-
     private static SceneObject Player(Scene scene, LevelSpawn spawn)
     {
         var player = scene.CreateObject("Player");
@@ -189,23 +120,5 @@ public static class ParkingWorld
         player.AddComponent<PlayerParking>();
         PlayerVehicleArt.Build(scene, player, model);
         return player;
-    }
-
-    private static SceneObject Arrow(Scene scene)
-    {
-        var arrow = scene.CreateObject("GuidanceArrow");
-        var glow = Palette.Accent;
-        MeshParts.Mesh(arrow, MeshShape.Box, new Vector3(0f, 0f, 0.5f), new Vector3(0.5f, 0.18f, 1.8f), glow, 0.8f).CastsShadow = false;
-        var head = scene.CreateObject("GuidanceArrowHead", arrow);
-        head.Transform.LocalPosition = new Vector3(0f, 0f, -0.9f);
-        head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        MeshParts.Mesh(head, MeshShape.Cone, Vector3.Zero, new Vector3(1.4f, 1.3f, 0.3f), glow, 0.8f).CastsShadow = false;
-        return arrow;
-    }
-
-    private static string Capital(string kind)
-    {
-        var parts = kind.Split('-');
-        return string.Concat(parts.Select(p => char.ToUpperInvariant(p[0]) + p[1..]));
     }
 }

@@ -1,6 +1,7 @@
 using Veltrane.Platform.Audio;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Physics;
+using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Vehicles;
 using Xunit;
 using Xunit.Abstractions;

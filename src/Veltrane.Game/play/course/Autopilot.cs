@@ -4,14 +4,14 @@ using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Vehicles;
 
 /// <summary>
-/// Drives the current level's route with the same ten controls a player holds: pure pursuit on
+/// Drives the route of the leg being driven in the played level with the same ten controls a player holds: pure pursuit on
 /// the steering buttons, the pedals for a speed that falls off towards each stop, the reverse gear
 /// on reverse legs. While it is enabled the keyboard and the on-screen controls are ignored.
 /// </summary>
 public sealed class Autopilot : Component
 {
     public VehicleModel? Vehicle;
-    public ParkingCourse? Course;
+    public LevelCourse? Course;
     public float CruiseSpeed = 4.5f;
     public float ReverseSpeed = 2.6f;
 
@@ -23,6 +23,7 @@ public sealed class Autopilot : Component
     private readonly List<Vector3[]> _legs = [];
     private readonly List<bool> _legReverse = [];
     private int _levelIndex = -1;
+    private int _courseLeg = -1;
     private int _leg;
     private int _segment;
     private int _gearPulse;
@@ -35,6 +36,7 @@ public sealed class Autopilot : Component
     protected override void OnEnable()
     {
         _levelIndex = -1;
+        _courseLeg = -1;
         if (Vehicle is not null)
         {
             Vehicle.ReadKeyboardAndGamepad = false;
@@ -66,15 +68,17 @@ public sealed class Autopilot : Component
         }
 
         var index = Course.CurrentIndex;
-        if (index < 0)
+        var courseLeg = Course.CurrentLegIndex;
+        if (Course.CurrentLeg is not { } drive)
         {
             return;
         }
 
-        if (index != _levelIndex)
+        if (index != _levelIndex || courseLeg != _courseLeg)
         {
-            Plan(Course.Data[index]);
+            Plan(drive.Route);
             _levelIndex = index;
+            _courseLeg = courseLeg;
             _segment = Nearest(_legs[0], RearAxle());
         }
 
@@ -122,13 +126,13 @@ public sealed class Autopilot : Component
         }
     }
 
-    private void Plan(ParkingLevel level)
+    /// <summary>Splits the route into legs of one gear each.</summary>
+    private void Plan(IReadOnlyList<RoutePoint> route)
     {
         _legs.Clear();
         _legReverse.Clear();
         _leg = 0;
         _segment = 0;
-        var route = level.Route;
         var current = new List<Vector3> { Flat(route[0].Position) };
         var reverse = route.Count > 1 && route[1].Reverse;
         for (var i = 1; i < route.Count; i++)
