@@ -3,13 +3,10 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Vehicles;
 
-/// <summary>
-/// The player's lorry in transport mode: the showroom's box truck, its wheels hung on steer and
-/// roll pivots and its lamps handed to a <see cref="VehicleVisuals"/>, with horn and engine hum.
-/// </summary>
+/// <summary>The player's lorry in transport mode: the showroom's box truck, rigged to roll and light up.</summary>
 public static class LorryArt
 {
-    public const VehicleKind Kind = VehicleKind.Truck;
+    public const VehicleKind Kind = VehicleKind.BoxTruck;
 
     public static readonly Color4 Paint = Color4.Hex("#c23a2c");
 
@@ -32,18 +29,6 @@ public static class LorryArt
         WheelRadius = VehicleArt.WheelRadius,
     };
 
-    public static VehicleVisuals Build(Scene scene, SceneObject vehicle, VehicleModel model)
-    {
-        var art = VehicleArt.Build(scene, vehicle, Kind, Paint);
-        var visuals = VehicleRig.Rig(scene, vehicle, art, model);
-        var tail = (BodySize.Z / 2f) - 0.16f;
-        visuals.ReverseLights =
-        [
-            VehicleArt.Part(scene, art, "ReverseLightL", MeshShape.Box, new Vector3(-0.5f, 1.0f, tail), new Vector3(0.22f, 0.18f, 0.05f), Color4.White).Require<MeshRenderer>(),
-            VehicleArt.Part(scene, art, "ReverseLightR", MeshShape.Box, new Vector3(0.5f, 1.0f, tail), new Vector3(0.22f, 0.18f, 0.05f), Color4.White).Require<MeshRenderer>(),
-        ];
-
-        visuals.AddHornAndEngine();
-        return visuals;
-    }
+    public static VehicleVisuals Build(Scene scene, SceneObject vehicle, VehicleModel model) =>
+        VehicleRig.Build(scene, vehicle, model, Kind, Paint);
 }

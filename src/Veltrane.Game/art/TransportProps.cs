@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Platform.Animation;
+using Veltrane.Platform.Audio;
 using Veltrane.Platform.Physics;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
@@ -16,6 +17,8 @@ public static class TransportProps
 {
     /// <summary>Seconds the gate and the barrier take to open at <see cref="Door.AnimSpeed"/> 1.</summary>
     public const float OpenSeconds = 2f;
+
+    private const VehicleKind BusKind = VehicleKind.CityBus;
 
     private static readonly Color4 Steel = Color4.Hex("#aab2bb");
     private static readonly Color4 SteelDark = Color4.Hex("#5d646d");
@@ -36,25 +39,25 @@ public static class TransportProps
         foreach (var side in new[] { -1f, 1f })
         {
             var post = Solid(scene, gate, side < 0f ? "PostL" : "PostR", new Vector3(side * (half + 0.3f), 0f, 0f), new Vector3(0.5f, 2.6f, 0.5f));
-            ParkingProps.Mesh(post, MeshShape.Box, new Vector3(0f, 1.3f, 0f), new Vector3(0.5f, 2.6f, 0.5f), Surfaces.Concrete);
-            ParkingProps.Mesh(post, MeshShape.Box, new Vector3(0f, 2.64f, 0f), new Vector3(0.6f, 0.08f, 0.6f), SteelDark);
-            ParkingProps.Mesh(post, MeshShape.Sphere, new Vector3(0f, 2.78f, 0f), new Vector3(0.22f, 0.22f, 0.22f), Palette.Accent, 0.9f).CastsShadow = false;
+            MeshParts.Mesh(post, MeshShape.Box, new Vector3(0f, 1.3f, 0f), new Vector3(0.5f, 2.6f, 0.5f), Surfaces.Concrete);
+            MeshParts.Mesh(post, MeshShape.Box, new Vector3(0f, 2.64f, 0f), new Vector3(0.6f, 0.08f, 0.6f), SteelDark);
+            MeshParts.Mesh(post, MeshShape.Sphere, new Vector3(0f, 2.78f, 0f), new Vector3(0.22f, 0.22f, 0.22f), Palette.Accent, 0.9f).CastsShadow = false;
 
             // Each leaf hangs on its post's hinge and reaches to the middle.
             var leaf = scene.CreateObject(side < 0f ? "LeafL" : "LeafR", gate);
             leaf.Transform.LocalPosition = new Vector3(side * half, 0f, 0f);
             var along = -side;
             var mid = along * half / 2f;
-            ParkingProps.Mesh(leaf, MeshShape.Box, new Vector3(mid, 1.55f, 0f), new Vector3(half, 0.1f, 0.1f), Steel);
-            ParkingProps.Mesh(leaf, MeshShape.Box, new Vector3(mid, 0.25f, 0f), new Vector3(half, 0.1f, 0.1f), Steel);
-            ParkingProps.Mesh(leaf, MeshShape.Box, new Vector3(mid, 0.9f, 0f), new Vector3(half, 0.32f, 0.06f), Palette.Danger);
-            ParkingProps.Mesh(leaf, MeshShape.Box, new Vector3(mid, 0.9f, 0f), new Vector3(half * 0.5f, 0.33f, 0.07f), Surfaces.RoadPaint);
-            ParkingProps.Mesh(leaf, MeshShape.Box, new Vector3(along * 0.06f, 0.9f, 0f), new Vector3(0.12f, 1.42f, 0.12f), SteelDark);
-            ParkingProps.Mesh(leaf, MeshShape.Box, new Vector3(along * (half - 0.06f), 0.9f, 0f), new Vector3(0.12f, 1.42f, 0.12f), SteelDark);
+            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(mid, 1.55f, 0f), new Vector3(half, 0.1f, 0.1f), Steel);
+            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(mid, 0.25f, 0f), new Vector3(half, 0.1f, 0.1f), Steel);
+            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(mid, 0.9f, 0f), new Vector3(half, 0.32f, 0.06f), Palette.Danger);
+            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(mid, 0.9f, 0f), new Vector3(half * 0.5f, 0.33f, 0.07f), Surfaces.RoadPaint);
+            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(along * 0.06f, 0.9f, 0f), new Vector3(0.12f, 1.42f, 0.12f), SteelDark);
+            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(along * (half - 0.06f), 0.9f, 0f), new Vector3(0.12f, 1.42f, 0.12f), SteelDark);
             var bars = Math.Max(2, (int)(half / 0.45f));
             for (var i = 1; i < bars; i++)
             {
-                ParkingProps.Mesh(leaf, MeshShape.Box, new Vector3(along * half * i / bars, 0.9f, 0f), new Vector3(0.04f, 1.3f, 0.04f), Steel).CastsShadow = i % 2 == 0;
+                MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(along * half * i / bars, 0.9f, 0f), new Vector3(0.04f, 1.3f, 0.04f), Steel).CastsShadow = i % 2 == 0;
             }
         }
 
@@ -73,12 +76,12 @@ public static class TransportProps
         var barrier = Root(scene, parent, name, position, yawDegrees);
         var half = width / 2f;
         var housing = Solid(scene, barrier, "Housing", new Vector3(half + 0.45f, 0f, 0f), new Vector3(0.6f, 1.1f, 0.6f));
-        ParkingProps.Mesh(housing, MeshShape.Box, new Vector3(0f, 0.55f, 0f), new Vector3(0.6f, 1.1f, 0.6f), Palette.Accent);
-        ParkingProps.Mesh(housing, MeshShape.Box, new Vector3(0f, 1.12f, 0f), new Vector3(0.66f, 0.06f, 0.66f), SteelDark);
-        ParkingProps.Mesh(housing, MeshShape.Box, new Vector3(-0.31f, 0.75f, 0f), new Vector3(0.02f, 0.2f, 0.3f), Surfaces.Glass);
+        MeshParts.Mesh(housing, MeshShape.Box, new Vector3(0f, 0.55f, 0f), new Vector3(0.6f, 1.1f, 0.6f), Palette.Accent);
+        MeshParts.Mesh(housing, MeshShape.Box, new Vector3(0f, 1.12f, 0f), new Vector3(0.66f, 0.06f, 0.66f), SteelDark);
+        MeshParts.Mesh(housing, MeshShape.Box, new Vector3(-0.31f, 0.75f, 0f), new Vector3(0.02f, 0.2f, 0.3f), Surfaces.Glass);
         var rest = Solid(scene, barrier, "Rest", new Vector3(-half - 0.2f, 0f, 0f), new Vector3(0.2f, 0.95f, 0.2f));
-        ParkingProps.Mesh(rest, MeshShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(0.14f, 0.9f, 0.14f), SteelDark);
-        ParkingProps.Mesh(rest, MeshShape.Box, new Vector3(0f, 0.92f, 0f), new Vector3(0.3f, 0.06f, 0.2f), SteelDark);
+        MeshParts.Mesh(rest, MeshShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(0.14f, 0.9f, 0.14f), SteelDark);
+        MeshParts.Mesh(rest, MeshShape.Box, new Vector3(0f, 0.92f, 0f), new Vector3(0.3f, 0.06f, 0.2f), SteelDark);
 
         var arm = scene.CreateObject("Arm", barrier);
         var hinge = new Vector3(half + 0.45f, 1.0f, 0f);
@@ -88,11 +91,11 @@ public static class TransportProps
         for (var i = 0; i < stripes; i++)
         {
             var x = -0.3f - ((i + 0.5f) * length / stripes);
-            ParkingProps.Mesh(arm, MeshShape.Box, new Vector3(x, 0f, 0f), new Vector3(length / stripes, 0.14f, 0.09f), i % 2 == 0 ? Palette.Danger : Surfaces.RoadPaint);
+            MeshParts.Mesh(arm, MeshShape.Box, new Vector3(x, 0f, 0f), new Vector3(length / stripes, 0.14f, 0.09f), i % 2 == 0 ? Palette.Danger : Surfaces.RoadPaint);
         }
 
-        ParkingProps.Mesh(arm, MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(0.5f, 0.26f, 0.2f), SteelDark);
-        ParkingProps.Mesh(arm, MeshShape.Box, new Vector3(-length - 0.26f, 0f, 0f), new Vector3(0.1f, 0.1f, 0.1f), Palette.BeaconRed, 1f).CastsShadow = false;
+        MeshParts.Mesh(arm, MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(0.5f, 0.26f, 0.2f), SteelDark);
+        MeshParts.Mesh(arm, MeshShape.Box, new Vector3(-length - 0.26f, 0f, 0f), new Vector3(0.1f, 0.1f, 0.1f), Palette.BeaconRed, 1f).CastsShadow = false;
 
         var clip = new AnimationClip(name + "Lift", OpenSeconds)
             .Turn("Arm", hinge, Vector3.UnitZ, 0f, -84f);
@@ -103,9 +106,9 @@ public static class TransportProps
     public static readonly VehicleTuning BusTuning = VehicleTuning.Bus with
     {
         Name = "AIBus",
-        BodySize = VehicleArt.Dimensions(VehicleKind.Bus),
-        Wheelbase = 7.1f,
-        RearAxleOffset = 3.4f,
+        BodySize = VehicleArt.Dimensions(BusKind),
+        Wheelbase = VehicleArt.Axles(BusKind)[^1] - VehicleArt.Axles(BusKind)[0],
+        RearAxleOffset = VehicleArt.Axles(BusKind)[^1],
         WheelRadius = VehicleArt.WheelRadius,
     };
 
@@ -131,8 +134,16 @@ public static class TransportProps
         var bus = scene.CreateObject(name, parent);
         bus.Transform.SetPositionAndRotation(start, Yaw(firstDir));
         var model = VehicleModel.AddTo(bus, BusTuning);
-        var art = VehicleArt.Build(scene, bus, VehicleKind.Bus, Color4.Hex("#2f8f5a"));
-        VehicleRig.Rig(scene, bus, art, model);
+        var visuals = VehicleRig.Build(scene, bus, model, BusKind, Color4.Hex("#2f8f5a"));
+
+        // The player hears their own vehicle; a bus down the road stays quiet.
+        foreach (var source in bus.GetComponents<AudioSource>())
+        {
+            source.Enabled = false;
+        }
+
+        visuals.Horn = null;
+        visuals.EngineHum = null;
 
         // The driver steers by the rear axle: it stops that far short of the stop, nose at the sign.
         var noseToRear = BusTuning.RearAxleOffset + (BusTuning.BodySize.Z / 2f);
@@ -168,16 +179,16 @@ public static class TransportProps
         {
             var x = (-width / 2f) + ((i + 0.5f) * width / stripes);
             var colour = i % 2 == 0 ? Palette.Danger : Surfaces.RoadPaint;
-            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.95f, 0f), new Vector3(width / stripes, 0.3f, 0.06f), colour);
-            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.45f, 0f), new Vector3(width / stripes, 0.2f, 0.06f), i % 2 == 0 ? Surfaces.RoadPaint : Palette.Danger);
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.95f, 0f), new Vector3(width / stripes, 0.3f, 0.06f), colour);
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.45f, 0f), new Vector3(width / stripes, 0.2f, 0.06f), i % 2 == 0 ? Surfaces.RoadPaint : Palette.Danger);
         }
 
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * ((width / 2f) - 0.15f);
-            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.6f, 0f), new Vector3(0.08f, 1.2f, 0.08f), SteelDark);
-            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.06f, 0f), new Vector3(0.3f, 0.12f, 0.7f), Color4.Hex("#2b2b2b"));
-            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 1.16f, 0f), new Vector3(0.14f, 0.08f, 0.14f), SteelDark);
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.6f, 0f), new Vector3(0.08f, 1.2f, 0.08f), SteelDark);
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.06f, 0f), new Vector3(0.3f, 0.12f, 0.7f), Color4.Hex("#2b2b2b"));
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 1.16f, 0f), new Vector3(0.14f, 0.08f, 0.14f), SteelDark);
         }
 
         return Beacons(scene, barrier, new Vector3(-(width / 2f) + 0.15f, 1.34f, 0f), new Vector3((width / 2f) - 0.15f, 1.34f, 0f), 0.3f);
@@ -192,20 +203,20 @@ public static class TransportProps
         c.Size = s;
         c.Center = new Vector3(0f, s.Y / 2f, 0f);
         car.Tag = "obstacle";
-        ParkingProps.Mesh(car, MeshShape.Box, new Vector3(0f, 0.62f, 0f), new Vector3(s.X, 0.62f, s.Z), PoliceWhite);
-        ParkingProps.Mesh(car, MeshShape.Box, new Vector3(0f, 0.62f, 0f), new Vector3(s.X + 0.02f, 0.22f, s.Z * 0.7f), PoliceBlue);
-        ParkingProps.Mesh(car, MeshShape.Box, new Vector3(0f, 0.5f, -s.Z / 2f), new Vector3(s.X * 0.95f, 0.22f, 0.1f), Color4.Hex("#24272c"));
-        ParkingProps.Mesh(car, MeshShape.Box, new Vector3(0f, 0.5f, s.Z / 2f), new Vector3(s.X * 0.95f, 0.22f, 0.1f), Color4.Hex("#24272c"));
-        ParkingProps.Mesh(car, MeshShape.Box, new Vector3(0f, 1.14f, 0.15f), new Vector3(s.X * 0.86f, 0.46f, s.Z * 0.5f), Surfaces.Glass);
-        ParkingProps.Mesh(car, MeshShape.Box, new Vector3(0f, 1.39f, 0.15f), new Vector3(s.X * 0.84f, 0.06f, s.Z * 0.46f), PoliceWhite);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.62f, 0f), new Vector3(s.X, 0.62f, s.Z), PoliceWhite);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.62f, 0f), new Vector3(s.X + 0.02f, 0.22f, s.Z * 0.7f), PoliceBlue);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.5f, -s.Z / 2f), new Vector3(s.X * 0.95f, 0.22f, 0.1f), Color4.Hex("#24272c"));
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.5f, s.Z / 2f), new Vector3(s.X * 0.95f, 0.22f, 0.1f), Color4.Hex("#24272c"));
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 1.14f, 0.15f), new Vector3(s.X * 0.86f, 0.46f, s.Z * 0.5f), Surfaces.Glass);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 1.39f, 0.15f), new Vector3(s.X * 0.84f, 0.06f, s.Z * 0.46f), PoliceWhite);
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
-            ParkingProps.Mesh(car, MeshShape.Box, new Vector3(x * s.X * 0.44f, 0.33f, z * s.Z * 0.31f), new Vector3(0.26f, 0.66f, 0.66f), Tyre);
+            MeshParts.Mesh(car, MeshShape.Box, new Vector3(x * s.X * 0.44f, 0.33f, z * s.Z * 0.31f), new Vector3(0.26f, 0.66f, 0.66f), Tyre);
         }
 
-        ParkingProps.Mesh(car, MeshShape.Box, new Vector3(-0.6f, 0.72f, (-s.Z / 2f) - 0.01f), new Vector3(0.34f, 0.12f, 0.04f), Color4.Hex("#fff6d8"), 0.6f);
-        ParkingProps.Mesh(car, MeshShape.Box, new Vector3(0.6f, 0.72f, (-s.Z / 2f) - 0.01f), new Vector3(0.34f, 0.12f, 0.04f), Color4.Hex("#fff6d8"), 0.6f);
-        ParkingProps.Mesh(car, MeshShape.Box, new Vector3(0f, 1.47f, 0.25f), new Vector3(1.2f, 0.1f, 0.3f), Color4.Hex("#2a2d33"));
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(-0.6f, 0.72f, (-s.Z / 2f) - 0.01f), new Vector3(0.34f, 0.12f, 0.04f), Color4.Hex("#fff6d8"), 0.6f);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0.6f, 0.72f, (-s.Z / 2f) - 0.01f), new Vector3(0.34f, 0.12f, 0.04f), Color4.Hex("#fff6d8"), 0.6f);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 1.47f, 0.25f), new Vector3(1.2f, 0.1f, 0.3f), Color4.Hex("#2a2d33"));
         return Beacons(scene, car, new Vector3(-0.32f, 1.6f, 0.25f), new Vector3(0.32f, 1.6f, 0.25f), 0.5f);
     }
 
@@ -217,8 +228,8 @@ public static class TransportProps
     {
         var lights = scene.CreateObject("WarningLights", owner);
         var lamp = new Vector3(size, size * 0.45f, size * 0.6f);
-        ParkingProps.Mesh(lights, MeshShape.Box, red, lamp * 0.96f, Palette.BeaconOff).CastsShadow = false;
-        ParkingProps.Mesh(lights, MeshShape.Box, blue, lamp * 0.96f, Palette.BeaconOff).CastsShadow = false;
+        MeshParts.Mesh(lights, MeshShape.Box, red, lamp * 0.96f, Palette.BeaconOff).CastsShadow = false;
+        MeshParts.Mesh(lights, MeshShape.Box, blue, lamp * 0.96f, Palette.BeaconOff).CastsShadow = false;
         var flasher = lights.AddComponent<RedBlue>();
         flasher._Red = Lit(scene, lights, "_Red", red, lamp, Palette.BeaconRed);
         flasher._Blue = Lit(scene, lights, "_Blue", blue, lamp, Palette.BeaconBlue);
@@ -229,8 +240,8 @@ public static class TransportProps
     {
         var o = scene.CreateObject(name, lights);
         o.Transform.LocalPosition = at;
-        ParkingProps.Mesh(o, MeshShape.Box, Vector3.Zero, lamp, colour, 1f).CastsShadow = false;
-        ParkingProps.Mesh(o, MeshShape.Sphere, Vector3.Zero, new Vector3(lamp.X * 1.9f, lamp.X * 1.3f, lamp.X * 1.9f), colour.WithAlpha(0.2f), 1f).CastsShadow = false;
+        MeshParts.Mesh(o, MeshShape.Box, Vector3.Zero, lamp, colour, 1f).CastsShadow = false;
+        MeshParts.Mesh(o, MeshShape.Sphere, Vector3.Zero, new Vector3(lamp.X * 1.9f, lamp.X * 1.3f, lamp.X * 1.9f), colour.WithAlpha(0.2f), 1f).CastsShadow = false;
         return o;
     }
 
@@ -250,16 +261,16 @@ public static class TransportProps
         // Kerbside to the bus's right, out of its way.
         var shelter = scene.CreateObject("Shelter", stop);
         shelter.Transform.LocalPosition = new Vector3(3.2f, 0f, 4f);
-        ParkingProps.Mesh(shelter, MeshShape.Box, new Vector3(0f, 2.45f, 0f), new Vector3(1.6f, 0.1f, 4f), SteelDark);
-        ParkingProps.Mesh(shelter, MeshShape.Box, new Vector3(0.75f, 1.2f, 0f), new Vector3(0.05f, 2.3f, 3.9f), Surfaces.Glass.WithAlpha(0.55f));
-        ParkingProps.Mesh(shelter, MeshShape.Box, new Vector3(0f, 1.2f, -1.95f), new Vector3(1.5f, 2.3f, 0.05f), Surfaces.Glass.WithAlpha(0.55f));
-        ParkingProps.Mesh(shelter, MeshShape.Box, new Vector3(0.3f, 0.45f, 0f), new Vector3(0.5f, 0.08f, 2.6f), Color4.Hex("#8a5a32"));
-        ParkingProps.Mesh(shelter, MeshShape.Box, new Vector3(0f, 1.3f, 1.9f), new Vector3(1.2f, 1.7f, 0.08f), Color4.Hex("#f4f0de"), 0.5f);
+        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0f, 2.45f, 0f), new Vector3(1.6f, 0.1f, 4f), SteelDark);
+        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0.75f, 1.2f, 0f), new Vector3(0.05f, 2.3f, 3.9f), Surfaces.Glass.WithAlpha(0.55f));
+        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0f, 1.2f, -1.95f), new Vector3(1.5f, 2.3f, 0.05f), Surfaces.Glass.WithAlpha(0.55f));
+        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0.3f, 0.45f, 0f), new Vector3(0.5f, 0.08f, 2.6f), Color4.Hex("#8a5a32"));
+        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0f, 1.3f, 1.9f), new Vector3(1.2f, 1.7f, 0.08f), Color4.Hex("#f4f0de"), 0.5f);
         var pole = scene.CreateObject("StopSign", stop);
         pole.Transform.LocalPosition = new Vector3(2.4f, 0f, -1f);
-        ParkingProps.Mesh(pole, MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.09f, 2.8f, 0.09f), SteelDark);
-        ParkingProps.Mesh(pole, MeshShape.Box, new Vector3(0f, 2.9f, 0f), new Vector3(0.7f, 0.7f, 0.05f), Palette.Go, 0.35f).CastsShadow = false;
-        ParkingProps.Mesh(pole, MeshShape.Box, new Vector3(0f, 2.9f, 0f), new Vector3(0.36f, 0.36f, 0.06f), Color4.White, 0.5f).CastsShadow = false;
+        MeshParts.Mesh(pole, MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.09f, 2.8f, 0.09f), SteelDark);
+        MeshParts.Mesh(pole, MeshShape.Box, new Vector3(0f, 2.9f, 0f), new Vector3(0.7f, 0.7f, 0.05f), Palette.Go, 0.35f).CastsShadow = false;
+        MeshParts.Mesh(pole, MeshShape.Box, new Vector3(0f, 2.9f, 0f), new Vector3(0.36f, 0.36f, 0.06f), Color4.White, 0.5f).CastsShadow = false;
     }
 
     private static SceneObject Root(Scene scene, SceneObject? parent, string name, Vector3 position, float yawDegrees)

@@ -3,6 +3,7 @@ using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.External;
 using Veltrane.Platform.Input;
+using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Timing;
@@ -50,6 +51,9 @@ public sealed class GameEngine
     public AudioService Audio { get; }
 
     public LinkService Links { get; }
+
+    /// <summary>The graphics quality in force; the game's settings set it, the host's renderer reads it.</summary>
+    public GraphicsSettings Graphics { get; } = new();
 
     public Scene? Scene { get; private set; }
 
@@ -192,19 +196,19 @@ public sealed class GameEngine
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsLive || (gated && !c.Started))
+            if (!c.IsLive || (gated && c.Stage != ComponentStage.Running))
             {
                 continue;
             }
 
             if (starting)
             {
-                if (c.Started)
+                if (c.Stage != ComponentStage.Enabled)
                 {
                     continue;
                 }
 
-                c.Started = true;
+                c.Stage = ComponentStage.Running;
                 if (!HookTable.Overrides(c.GetType(), FrameHook.Start))
                 {
                     continue;
@@ -241,8 +245,10 @@ public sealed class GameEngine
         // Started components leave the start list; it then only holds those still waiting.
         if (starting)
         {
-            components.RemoveAll(c => c.Started);
+            components.RemoveAll(c => c.IsPastStart);
         }
+
+        scene.SweepDestroyed();
     }
 
     private void Report(Component owner, string what, Exception e)

@@ -43,12 +43,7 @@ public sealed class AIDriver : Component
     protected internal override void OnEnable()
     {
         _segment = -1;
-        if (Model() is { } model)
-        {
-            // The model answers to this driver alone; the player's devices stay with the player's vehicle.
-            model.ReadKeyboardAndGamepad = false;
-            model.Controls.Clear();
-        }
+        Model()?.Controls.Clear();
     }
 
     protected internal override void FixedUpdate()

@@ -20,16 +20,16 @@ internal static class PropShowcase
 
     public static void Build(Scene scene)
     {
-        PlayWorld.Daylight(scene);
+        Daylight.Midday.ApplyTo(scene);
         PlayWorld.Ground(scene, new Vector2(240f, 240f), Surfaces.Grass);
         Strip(scene, "Road", 0f, 12f, Surfaces.Asphalt, 0.02f);
         Strip(scene, "Verge", 7.5f, 3f, Surfaces.Pavement, 0.06f);
         Strip(scene, "Street", 13.5f, 9f, Surfaces.Asphalt, 0.02f);
         Strip(scene, "Kerb", 19.5f, 3f, Surfaces.Pavement, 0.08f);
-        PlayWorld.Part(scene, "SideRoad", null, MeshShape.Box, new Vector3(-14f, 0.021f, -12f), new Vector3(16f, 0.04f, 7f), Surfaces.Asphalt).Require<MeshRenderer>().CastsShadow = false;
+        MeshParts.Part(scene, null, "SideRoad", MeshShape.Box, new Vector3(-14f, 0.021f, -12f), new Vector3(16f, 0.04f, 7f), Surfaces.Asphalt).Require<MeshRenderer>().CastsShadow = false;
         for (var z = 26f; z > -90f; z -= 12f)
         {
-            PlayWorld.Part(scene, "Dash", null, MeshShape.Box, new Vector3(0f, 0.05f, z), new Vector3(0.25f, 0.02f, 5f), Surfaces.RoadPaint).Require<MeshRenderer>().CastsShadow = false;
+            MeshParts.Part(scene, null, "Dash", MeshShape.Box, new Vector3(0f, 0.05f, z), new Vector3(0.25f, 0.02f, 5f), Surfaces.RoadPaint).Require<MeshRenderer>().CastsShadow = false;
         }
 
         TransportProps.Gate(scene, null, new Vector3(0f, 0f, -2f), width: 11f);
@@ -39,7 +39,6 @@ internal static class PropShowcase
         lorry.Tag = "Player";
         lorry.Transform.Position = new Vector3(2.2f, 0f, 8f);
         var model = VehicleModel.AddTo(lorry, LorryArt.Tuning);
-        model.ReadKeyboardAndGamepad = false;
         LorryArt.Build(scene, lorry, model);
 
         TransportProps.Bus(scene, null, [new Vector3(11.6f, 0f, -42f), new Vector3(11.6f, 0f, -25f), new Vector3(11.6f, 0f, -4f)], cruiseSpeed: 8f);
@@ -73,5 +72,5 @@ internal static class PropShowcase
     }
 
     private static void Strip(Scene scene, string name, float x, float width, Color4 colour, float height) =>
-        PlayWorld.Part(scene, name, null, MeshShape.Box, new Vector3(x, height / 2f, -30f), new Vector3(width, height, 140f), colour).Require<MeshRenderer>().CastsShadow = false;
+        MeshParts.Part(scene, null, name, MeshShape.Box, new Vector3(x, height / 2f, -30f), new Vector3(width, height, 140f), colour).Require<MeshRenderer>().CastsShadow = false;
 }

@@ -1,4 +1,5 @@
 using Veltrane.Desktop;
+using Veltrane.Desktop.Launch;
 using Veltrane.Platform.Animation;
 using Veltrane.Platform.Hosting;
 using Xunit;

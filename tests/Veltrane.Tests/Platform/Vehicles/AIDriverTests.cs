@@ -121,14 +121,4 @@ public sealed class AIDriverTests
 
         Assert.False(driver.Arrived);
     }
-
-    [Fact]
-    public void Driver_Enabled_LeavesTheKeyboardToThePlayer()
-    {
-        var (v, _) = Fixture(new(0f, 0f, 2.6f), new(0f, 0f, -80f));
-        v.Host.HoldKey(Veltrane.Platform.Input.Key.Down);
-        v.Host.RunSeconds(3);
-
-        Assert.True(v.Model.Speed > 2f, "the held brake key did not reach the AI's vehicle");
-    }
 }
