@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Veltrane.Desktop;
+using Veltrane.Desktop.Launch;
 
 namespace Veltrane.Bench;
 

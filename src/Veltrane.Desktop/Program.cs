@@ -1,3 +1,5 @@
+using Veltrane.Desktop.Launch;
+
 namespace Veltrane.Desktop;
 
 public static class Program

@@ -1,11 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Veltrane.Desktop.Devices;
+using Veltrane.Desktop.Launch;
+using Veltrane.Desktop.Overlay;
+using Veltrane.Desktop.Rendering;
 using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Storage;
 
 namespace Veltrane.Desktop;
@@ -83,7 +88,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         host.Engine.LoadSceneNow(GameScenes.First);
         if (options.ScriptPath is { } script)
         {
-            return Scripts.Run(script, host);
+            return ScriptRunner.RunFile(script, host, Console.Out, ScriptCommands.Create());
         }
 
         host.Loop();

@@ -14,7 +14,7 @@ public sealed class ControlLayoutScript : Component
 
     protected override void Update()
     {
-        if (Input.BackKeyDown)
+        if (ControlMapper.WentDown(Input, ControlBindings.Back))
         {
             Back();
         }

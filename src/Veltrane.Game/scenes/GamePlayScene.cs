@@ -1,175 +1,17 @@
-using System.Numerics;
-using Veltrane.Platform.Physics;
-using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
-using Veltrane.Platform.Vehicles;
 
 /// <summary>
-/// Transport mode: a country road running north (-Z) with ten levels strung along it, each with
-/// its own spawn point, start gate and roadside stock. The run manager shows one level root.
-/// Guard rails along both edges and barriers at both ends keep the lorry on the road.
+/// Transport mode. The scene is the run manager, the audio and the HUD; the road, its ten levels,
+/// the player's lorry, its cameras and the driving controls come from <see cref="TransportWorld"/>.
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Distance along the road between two levels' spawn points.</summary>
-    public const float LevelSpacing = 60f;
-
-    /// <summary>Inner face of each guard rail, metres from the road's centre line.</summary>
-    public const float RailInner = 6.45f;
-
-    public const float RoadStart = 40f;
-    public const float RoadEnd = -((GameMode.LevelCount + 1) * LevelSpacing);
-
-    private const float RailDepth = 0.2f;
-    private const float RailHeight = 1.1f;
-    private static readonly Color4 Steel = Color4.Hex("#b3bac2");
-    private static readonly Color4 PostGrey = Color4.Hex("#6d747c");
-
     public static void Build(Scene scene)
     {
-        PlayWorld.Daylight(scene);
+        Daylight.Midday.ApplyTo(scene);
         var manager = scene.CreateObject("GameManager").AddComponent<GamaManager>();
-
-        PlayWorld.Ground(scene, new Vector2(400f, RoadStart - RoadEnd + 160f), Surfaces.Grass, (RoadStart + RoadEnd) / 2f);
-        Road(scene);
-        Levels(scene, manager);
-
-        var player = Player(scene, manager.postion[0]);
-        manager.Player = player;
-        var cameras = PlayCameras.Build(scene, player, LorryArt.BodySize, LorryArt.CabHeight);
-        DrivingOverlay.Build(scene, player.Require<VehicleModel>(), cameras);
+        TransportWorld.Build(scene, manager);
         PlayWorld.Audio(scene, manager);
         PlayHud.Build(scene, manager, "Transport");
-    }
-
-    private static void Road(Scene scene)
-    {
-        var road = scene.CreateObject("Road");
-        const float start = RoadStart;
-        const float end = RoadEnd;
-        var length = start - end;
-        var middle = (start + end) / 2f;
-        PlayWorld.Part(scene, "Asphalt", road, MeshShape.Box, new Vector3(0f, 0.02f, middle), new Vector3(12f, 0.04f, length), Surfaces.Asphalt).Require<MeshRenderer>().CastsShadow = false;
-        PlayWorld.Part(scene, "VergeLeft", road, MeshShape.Box, new Vector3(-6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete).Require<MeshRenderer>().CastsShadow = false;
-        PlayWorld.Part(scene, "VergeRight", road, MeshShape.Box, new Vector3(6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete).Require<MeshRenderer>().CastsShadow = false;
-        var dash = 0;
-        for (var z = start - 4f; z > end; z -= 12f)
-        {
-            PlayWorld.Part(scene, "Dash" + dash++, road, MeshShape.Box, new Vector3(0f, 0.05f, z), new Vector3(0.25f, 0.02f, 5f), Surfaces.RoadPaint).Require<MeshRenderer>().CastsShadow = false;
-        }
-
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Rail(scene, road, side < 0f ? "RailLeft" : "RailRight", side, start, end);
-        }
-
-        Barrier(scene, road, "BarrierStart", start);
-        Barrier(scene, road, "BarrierEnd", end);
-
-        var trees = scene.CreateObject("Trees");
-        var n = 0;
-        for (var z = start; z > end; z -= 18f)
-        {
-            // A fixed jitter so the rows do not look planted by a machine.
-            var jitter = ((n * 37) % 11) - 5;
-            PlayWorld.Tree(scene, trees, "Tree" + n++, new Vector3(-14f - (jitter * 0.6f), 0f, z + jitter), 6f + ((n % 3) * 1.5f));
-            PlayWorld.Tree(scene, trees, "Tree" + n++, new Vector3(15f + (jitter * 0.5f), 0f, z - 7f), 5.5f + ((n % 4) * 1.2f));
-        }
-    }
-
-    private static SceneObject Player(Scene scene, SceneObject spawn)
-    {
-        var player = scene.CreateObject("Player");
-        player.Tag = "Player";
-        player.Transform.SetPositionAndRotation(spawn.Transform.Position, spawn.Transform.Rotation);
-        var model = VehicleModel.AddTo(player, LorryArt.Tuning);
-        LorryArt.Build(scene, player, model);
-        return player;
-    }
-
-    /// <summary>A steel guard rail on the verge: one static box for the whole road, posts every few metres.</summary>
-    private static void Rail(Scene scene, SceneObject road, string name, float side, float start, float end)
-    {
-        var length = start - end;
-        var rail = scene.CreateObject(name, road);
-        rail.Transform.Position = new Vector3(side * (RailInner + (RailDepth / 2f)), 0f, (start + end) / 2f);
-        var c = rail.AddComponent<BoxCollider>();
-        c.Size = new Vector3(RailDepth, RailHeight, length);
-        c.Center = new Vector3(0f, RailHeight / 2f, 0f);
-        ParkingProps.Mesh(rail, MeshShape.Box, new Vector3(-side * 0.02f, 0.72f, 0f), new Vector3(0.08f, 0.34f, length), Steel);
-        ParkingProps.Mesh(rail, MeshShape.Box, new Vector3(-side * 0.05f, 0.72f, 0f), new Vector3(0.03f, 0.1f, length), Steel.Scaled(0.8f));
-        for (var z = -length / 2f; z <= length / 2f; z += 4f)
-        {
-            ParkingProps.Mesh(rail, MeshShape.Box, new Vector3(side * 0.06f, 0.45f, z), new Vector3(0.12f, 0.9f, 0.12f), PostGrey);
-        }
-    }
-
-    /// <summary>A striped barrier across the road's end.</summary>
-    private static void Barrier(Scene scene, SceneObject road, string name, float z)
-    {
-        var width = (RailInner + RailDepth) * 2f;
-        var barrier = scene.CreateObject(name, road);
-        barrier.Transform.Position = new Vector3(0f, 0f, z);
-        var c = barrier.AddComponent<BoxCollider>();
-        c.Size = new Vector3(width, RailHeight + 0.3f, 0.4f);
-        c.Center = new Vector3(0f, (RailHeight + 0.3f) / 2f, 0f);
-        const int stripes = 8;
-        var stripe = width / stripes;
-        for (var i = 0; i < stripes; i++)
-        {
-            var x = (-width / 2f) + (stripe * (i + 0.5f));
-            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 1.05f, 0f), new Vector3(stripe, 0.5f, 0.14f), i % 2 == 0 ? Palette.Danger : Surfaces.RoadPaint);
-        }
-
-        foreach (var x in new[] { -width / 2f + 0.6f, width / 2f - 0.6f, 0f })
-        {
-            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.4f, 0f), new Vector3(0.16f, 0.8f, 0.16f), PostGrey);
-        }
-    }
-
-    private static void Levels(Scene scene, GamaManager manager)
-    {
-        var spawns = scene.CreateObject("SpawnPoints");
-        var roots = new SceneObject[GameMode.LevelCount];
-        var points = new SceneObject[GameMode.LevelCount];
-        for (var i = 0; i < GameMode.LevelCount; i++)
-        {
-            var z = -i * LevelSpacing;
-            var root = scene.CreateObject("Level" + (i + 1));
-            Gate(scene, root, i, z);
-            Stock(scene, root, i, z);
-            root.Hide();
-            roots[i] = root;
-            points[i] = PlayWorld.Spawn(scene, spawns, i + 1, new Vector3(i % 2 == 0 ? -3f : 3f, 0f, z), 0f);
-        }
-
-        manager.Levels = roots;
-        manager.postion = points;
-    }
-
-    /// <summary>A start gate a little ahead of the spawn, so the level reads as begun.</summary>
-    private static void Gate(Scene scene, SceneObject root, int level, float z)
-    {
-        var gate = scene.CreateObject("Gate", root);
-        gate.Transform.Position = new Vector3(0f, 0f, z - 14f);
-
-        // High enough that the chase camera passes under the beam, not through it.
-        PlayWorld.Part(scene, "PostLeft", gate, MeshShape.Box, new Vector3(-7.2f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), Palette.PanelTop);
-        PlayWorld.Part(scene, "PostRight", gate, MeshShape.Box, new Vector3(7.2f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), Palette.PanelTop);
-        PlayWorld.Part(scene, "Beam", gate, MeshShape.Box, new Vector3(0f, 8.2f, 0f), new Vector3(15f, 0.9f, 0.4f), level % 2 == 0 ? Palette.Accent : Palette.Sky, 0.2f);
-    }
-
-    /// <summary>Crates and pallets by the road, a different arrangement per level.</summary>
-    private static void Stock(Scene scene, SceneObject root, int level, float z)
-    {
-        var side = level % 2 == 0 ? 1f : -1f;
-        for (var k = 0; k < 3 + (level % 3); k++)
-        {
-            var position = new Vector3(side * (9f + (k % 2 * 1.6f)), 0f, z - 24f - (k * 2.2f));
-            PlayWorld.Block(scene, "Crate" + k, root, position, new Vector3(1.4f, 1.2f + (k % 2 * 0.4f), 1.4f), Color4.Hex("#a0703e"), "Untagged");
-        }
-
-        var sign = PlayWorld.Part(scene, "Sign", root, MeshShape.Box, new Vector3(-side * 8.5f, 2.2f, z - 6f), new Vector3(0.2f, 1.4f, 2.2f), Palette.Go, 0.15f);
-        PlayWorld.Part(scene, "SignPost", sign, MeshShape.Box, new Vector3(0f, -1.5f, 0f), new Vector3(0.15f, 1.8f, 0.15f), Surfaces.Concrete);
     }
 }

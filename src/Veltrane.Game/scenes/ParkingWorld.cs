@@ -6,8 +6,9 @@ using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// The parking lot of "GameParking": ground and markings, the fenced lot, the ten level roots
-/// (hidden; the run manager shows the current one, which then fills in its obstacles, finish bay and scenery),
-/// the spawn points, the player's bus, the four cameras and the driving overlay.
+/// (hidden; at run start <see cref="ParkingLevelBuilder"/> fills in the played one's obstacles, finish
+/// bay and scenery and the run manager shows it), the spawn points, the player's bus, the four
+/// cameras and the driving overlay.
 /// </summary>
 public static class ParkingWorld
 {
@@ -15,12 +16,13 @@ public static class ParkingWorld
     public const float LotHalfLength = 68f;
 
     /// <summary>Builds the world into the scene and wires it to the run manager.</summary>
-    public static ParkingCourse Build(Scene scene, GameParking manager) => Build(scene, manager, ParkingLevels.Shipped);
+    public static LevelCourse Build(Scene scene, GameParking manager) => Build(scene, manager, ParkingLevels.Shipped);
 
-    public static ParkingCourse Build(Scene scene, GameParking manager, IReadOnlyList<ParkingLevel> levels)
+    public static LevelCourse Build(Scene scene, GameParking manager, IReadOnlyList<ParkingLevel> levels)
     {
         var world = scene.CreateObject("ParkingWorld");
-        var course = world.AddComponent<ParkingCourse>();
+        var course = world.AddComponent<LevelCourse>();
+        course.Manager = manager;
         course.Data = levels;
         course.SharedBoxes = Ground(scene, world);
 
@@ -30,43 +32,22 @@ public static class ParkingWorld
         var spawns = new SceneObject[levels.Count];
         for (var i = 0; i < levels.Count; i++)
         {
-            roots[i] = Level(scene, levelsRoot, levels[i], i);
+            roots[i] = scene.CreateObject($"Level{i + 1}", levelsRoot);
             roots[i].Hide();
             var spawn = scene.CreateObject($"Spawn{i + 1}", spawnRoot);
             spawn.Transform.SetPositionAndRotation(levels[i].Spawn.Position, levels[i].Spawn.Rotation);
             spawns[i] = spawn;
         }
 
-        course.Roots = roots;
         manager.Levels = roots;
         manager.postion = spawns;
+        manager.BuildLevel = (i, root) => ParkingLevelBuilder.Build(scene, root, levels[i], i);
 
         var player = Player(scene, levels.Count > 0 ? levels[0].Spawn : new LevelSpawn(Vector3.Zero, 0f));
         manager.Player = player;
-        var model = player.Require<VehicleModel>();
 
-        var cameras = PlayCameras.Build(scene, player, PlayerVehicleArt.BodySize, 2.3f, course);
-        var autopilot = player.AddComponent<Autopilot>();
-        autopilot.Vehicle = model;
-        autopilot.Course = course;
-        autopilot.Enabled = false;
-
-        var feedback = player.AddComponent<ParkingFeedback>();
-        feedback.Camera = cameras.mainCam!.Require<ChaseCamera>();
-
-        var guidance = world.AddComponent<GuidanceArrow>();
-        guidance.Vehicle = player;
-        guidance.Course = course;
-        guidance.Arrow = Arrow(scene);
-
-        DrivingOverlay.Build(scene, model, cameras, autopilot);
-
-        var caption = UiKit.Canvas(scene, "ParkingTitle", PlayHud.HudOrder + 1);
-        var title = UiKit.Text(scene, "LevelTitle", caption, new Vector2(640f, 186f), new Vector2(520f, 44f), "", 34f, Palette.Accent);
-        title.Shadow = true;
-        var shower = caption.AddComponent<ParkingLevelTitle>();
-        shower.Course = course;
-        shower.Title = title;
+        var cameras = CourseRig.Build(scene, world, course, player, PlayerVehicleArt.BodySize, 2.3f);
+        player.AddComponent<ParkingFeedback>().Camera = cameras.mainCam!.Require<ChaseCamera>();
         return course;
     }
 
@@ -74,28 +55,28 @@ public static class ParkingWorld
     private static List<LevelBox> Ground(Scene scene, SceneObject world)
     {
         var ground = scene.CreateObject("Ground", world);
-        ParkingProps.Mesh(ground, MeshShape.Plane, new Vector3(0f, -0.03f, 0f), new Vector3(420f, 1f, 420f), Surfaces.Grass).CastsShadow = false;
-        ParkingProps.Mesh(ground, MeshShape.Plane, Vector3.Zero, new Vector3((LotHalfWidth + 1f) * 2f, 1f, (LotHalfLength + 1f) * 2f), Surfaces.Asphalt).CastsShadow = false;
+        MeshParts.Mesh(ground, MeshShape.Plane, new Vector3(0f, -0.03f, 0f), new Vector3(420f, 1f, 420f), Surfaces.Grass).CastsShadow = false;
+        MeshParts.Mesh(ground, MeshShape.Plane, Vector3.Zero, new Vector3((LotHalfWidth + 1f) * 2f, 1f, (LotHalfLength + 1f) * 2f), Surfaces.Asphalt).CastsShadow = false;
 
         var walkW = 3.2f;
         foreach (var side in new[] { -1f, 1f })
         {
             var kx = side * (LotHalfWidth + 1.15f);
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(kx, 0.075f, 0f), new Vector3(0.3f, 0.15f, (LotHalfLength + 1.3f) * 2f), Surfaces.Kerb);
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.075f, side * (LotHalfLength + 1.15f)), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.15f, 0.3f), Surfaces.Kerb);
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth + 1.3f + (walkW / 2f)), 0.06f, 0f), new Vector3(walkW, 0.12f, (LotHalfLength + 1.3f + walkW) * 2f), Surfaces.Concrete).CastsShadow = false;
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.06f, side * (LotHalfLength + 1.3f + (walkW / 2f))), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.12f, walkW), Surfaces.Concrete).CastsShadow = false;
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(kx, 0.075f, 0f), new Vector3(0.3f, 0.15f, (LotHalfLength + 1.3f) * 2f), Surfaces.Kerb);
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.075f, side * (LotHalfLength + 1.15f)), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.15f, 0.3f), Surfaces.Kerb);
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth + 1.3f + (walkW / 2f)), 0.06f, 0f), new Vector3(walkW, 0.12f, (LotHalfLength + 1.3f + walkW) * 2f), Surfaces.Concrete).CastsShadow = false;
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.06f, side * (LotHalfLength + 1.3f + (walkW / 2f))), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.12f, walkW), Surfaces.Concrete).CastsShadow = false;
 
             // Edge lines and dashed aisle lines give the open lot its scale.
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth - 1.5f), 0.01f, 0f), new Vector3(0.15f, 0.02f, (LotHalfLength - 1.5f) * 2f), Surfaces.RoadPaint).CastsShadow = false;
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.01f, side * (LotHalfLength - 1.5f)), new Vector3((LotHalfWidth - 1.5f) * 2f, 0.02f, 0.15f), Surfaces.RoadPaint).CastsShadow = false;
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth - 1.5f), 0.01f, 0f), new Vector3(0.15f, 0.02f, (LotHalfLength - 1.5f) * 2f), Surfaces.RoadPaint).CastsShadow = false;
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.01f, side * (LotHalfLength - 1.5f)), new Vector3((LotHalfWidth - 1.5f) * 2f, 0.02f, 0.15f), Surfaces.RoadPaint).CastsShadow = false;
         }
 
         for (var z = -LotHalfLength + 6f; z < LotHalfLength - 6f; z += 6f)
         {
             foreach (var x in new[] { -20f, 20f })
             {
-                ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(x, 0.01f, z), new Vector3(0.14f, 0.02f, 3f), ParkingProps.PaintYellow).CastsShadow = false;
+                MeshParts.Mesh(ground, MeshShape.Box, new Vector3(x, 0.01f, z), new Vector3(0.14f, 0.02f, 3f), ParkingProps.PaintYellow).CastsShadow = false;
             }
         }
 
@@ -118,66 +99,16 @@ public static class ParkingWorld
             var alongX = box.Size.X > box.Size.Z;
             var length = alongX ? box.Size.X : box.Size.Z;
             var railSize = alongX ? new Vector3(length, 0.12f, 0.08f) : new Vector3(0.08f, 0.12f, length);
-            ParkingProps.Mesh(o, MeshShape.Box, new Vector3(0f, 1.15f, 0f), railSize, Color4.Hex("#7b8b98"));
-            ParkingProps.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, 0f), railSize, Color4.Hex("#7b8b98"));
+            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.15f, 0f), railSize, Color4.Hex("#7b8b98"));
+            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, 0f), railSize, Color4.Hex("#7b8b98"));
             for (var p = -length / 2f; p <= (length / 2f) + 0.01f; p += 8f)
             {
                 var at = alongX ? new Vector3(p, 0.65f, 0f) : new Vector3(0f, 0.65f, p);
-                ParkingProps.Mesh(o, MeshShape.Box, at, new Vector3(0.12f, 1.3f, 0.12f), Color4.Hex("#5e6a74"));
+                MeshParts.Mesh(o, MeshShape.Box, at, new Vector3(0.12f, 1.3f, 0.12f), Color4.Hex("#5e6a74"));
             }
         }
 
         return fence;
-    }
-
-    private static SceneObject Level(Scene scene, SceneObject parent, ParkingLevel level, int index)
-    {
-        var root = scene.CreateObject($"Level{index + 1}", parent);
-        var content = root.AddComponent<ParkingLevelContent>();
-        content.Level = level;
-        content.Index = index;
-        return root;
-    }
-
-    /// <summary>Fills a level root with its obstacles, finish bay and scenery.</summary>
-    internal static void Populate(Scene scene, SceneObject root, ParkingLevel level, int index)
-    {
-        var n = 0;
-        foreach (var box in level.Obstacles)
-        {
-            var o = Placed(scene, root, $"{Capital(box.Kind)}{++n}", box);
-            o.Tag = box.Tag;
-            var c = o.AddComponent<BoxCollider>();
-            c.Size = box.Size;
-            c.Center = new Vector3(0f, box.Size.Y / 2f, 0f);
-            ParkingProps.Obstacle(o, box, n + index);
-            if (box.Kind is "parked-car" or "parked-bus")
-            {
-                ParkingProps.BayLines(o, box);
-            }
-        }
-
-        var finish = Placed(scene, root, "Finish", level.Finish);
-        finish.Tag = "finish";
-        var trigger = finish.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = level.Finish.Size;
-        trigger.Center = new Vector3(0f, level.Finish.Size.Y / 2f, 0f);
-        ParkingProps.FinishZone(scene, finish, level.Finish);
-
-        var scenery = scene.CreateObject("Scenery", root);
-        n = 0;
-        foreach (var box in level.Scenery)
-        {
-            ParkingProps.Scenery(Placed(scene, scenery, $"{Capital(box.Kind)}{++n}", box), box, n + index);
-        }
-    }
-
-    private static SceneObject Placed(Scene scene, SceneObject parent, string name, LevelBox box)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.SetPositionAndRotation(box.Position, box.Rotation);
-        return o;
     }
 
     private static SceneObject Player(Scene scene, LevelSpawn spawn)
@@ -189,23 +120,5 @@ public static class ParkingWorld
         player.AddComponent<PlayerParking>();
         PlayerVehicleArt.Build(scene, player, model);
         return player;
-    }
-
-    private static SceneObject Arrow(Scene scene)
-    {
-        var arrow = scene.CreateObject("GuidanceArrow");
-        var glow = Palette.Accent;
-        ParkingProps.Mesh(arrow, MeshShape.Box, new Vector3(0f, 0f, 0.5f), new Vector3(0.5f, 0.18f, 1.8f), glow, 0.8f).CastsShadow = false;
-        var head = scene.CreateObject("GuidanceArrowHead", arrow);
-        head.Transform.LocalPosition = new Vector3(0f, 0f, -0.9f);
-        head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        ParkingProps.Mesh(head, MeshShape.Cone, Vector3.Zero, new Vector3(1.4f, 1.3f, 0.3f), glow, 0.8f).CastsShadow = false;
-        return arrow;
-    }
-
-    private static string Capital(string kind)
-    {
-        var parts = kind.Split('-');
-        return string.Concat(parts.Select(p => char.ToUpperInvariant(p[0]) + p[1..]));
     }
 }

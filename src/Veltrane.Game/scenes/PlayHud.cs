@@ -33,7 +33,7 @@ public static class PlayHud
         manager.CompletePanel = CompletePanel(scene, manager, panels);
         manager.FailPanel = FailPanel(scene, manager, panels);
         manager.LoadingPanel = UiKit.LoadingPanel(scene, panels);
-        if (scene.FindComponent<DrivingControls>() is { } controls)
+        if (scene.FindComponent<buttonsetGamePlay>() is { } controls)
         {
             var cover = panels.AddComponent<PanelCover>();
             cover.Controls = controls.SceneObject;

@@ -1,5 +1,6 @@
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
+using Veltrane.Platform.Scripting;
 using Xunit;
 
 namespace Veltrane.Tests.Controls;
@@ -98,7 +99,7 @@ public sealed class ControlLayoutSceneTests
         host.Load(GameScenes.First);
         var output = new StringWriter();
 
-        var code = GameScripts.Run(Path.Combine(AppContext.BaseDirectory, "scripts", "control-layout.script"), host, output);
+        var code = ScriptRunner.RunFile(Path.Combine(AppContext.BaseDirectory, "scripts", "control-layout.script"), host, output, ScriptCommands.Create());
 
         Assert.True(code == ScriptRunner.Passed, output.ToString());
     }

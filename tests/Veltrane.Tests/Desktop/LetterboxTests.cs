@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Desktop;
+using Veltrane.Desktop.Overlay;
 using Xunit;
 
 namespace Veltrane.Tests.Desktop;

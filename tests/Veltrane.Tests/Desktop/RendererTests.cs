@@ -1,4 +1,6 @@
 using Veltrane.Desktop;
+using Veltrane.Desktop.Launch;
+using Veltrane.Desktop.Overlay;
 using Veltrane.Platform.Ui;
 using Xunit;
 

@@ -103,9 +103,11 @@ public sealed class ParkingCameraTests
         var host = Platform.Physics.PhysicsScenes.Host(scene =>
         {
             var root = scene.CreateObject("Level1");
-            var course = root.AddComponent<ParkingCourse>();
+            var manager = root.AddComponent<GameParking>();
+            manager.Levels = [root];
+            var course = root.AddComponent<LevelCourse>();
+            course.Manager = manager;
             course.Data = [level];
-            course.Roots = [root];
             var target = scene.CreateObject("Vehicle");
             chase = scene.CreateObject("Camera").AddComponent<ChaseCamera>();
             chase.Target = target;

@@ -100,7 +100,7 @@ public sealed class TransportDrivingTests
         Assert.Equal(spawn, Lorry(host).Transform.Position);
         Assert.Equal(0f, Model(host).Speed);
         Assert.Equal(Vector3.Zero, Lorry(host).Require<RigidBody>().Velocity);
-        Assert.All(Footprint(host), c => Assert.InRange(c.X, -GamePlayScene.RailInner, GamePlayScene.RailInner));
+        Assert.All(Footprint(host), c => Assert.InRange(c.X, -TransportWorld.RailInner, TransportWorld.RailInner));
     }
 
     [Fact]
@@ -144,9 +144,9 @@ public sealed class TransportDrivingTests
             host.RunFrame();
             foreach (var c in Footprint(host))
             {
-                Assert.InRange(c.X, -GamePlayScene.RailInner - 0.1f, GamePlayScene.RailInner + 0.1f);
-                Assert.InRange(c.Z, GamePlayScene.RoadEnd + 0.1f, GamePlayScene.RoadStart - 0.1f);
-                var gap = MathF.Min(GamePlayScene.RailInner - MathF.Abs(c.X), MathF.Min(c.Z - GamePlayScene.RoadEnd, GamePlayScene.RoadStart - c.Z) - 0.2f);
+                Assert.InRange(c.X, -TransportWorld.RailInner - 0.1f, TransportWorld.RailInner + 0.1f);
+                Assert.InRange(c.Z, TransportWorld.RoadEnd + 0.1f, TransportWorld.RoadStart - 0.1f);
+                var gap = MathF.Min(TransportWorld.RailInner - MathF.Abs(c.X), MathF.Min(c.Z - TransportWorld.RoadEnd, TransportWorld.RoadStart - c.Z) - 0.2f);
                 nearest = MathF.Min(nearest, gap);
             }
         }

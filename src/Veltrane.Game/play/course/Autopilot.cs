@@ -4,14 +4,15 @@ using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Vehicles;
 
 /// <summary>
-/// Drives the current level's route with the same ten controls a player holds: pure pursuit on
+/// Drives the route of the leg being driven in the played level with the same ten controls a player holds: pure pursuit on
 /// the steering buttons, the pedals for a speed that falls off towards each stop, the reverse gear
-/// on reverse legs. While it is enabled the keyboard and the on-screen controls are ignored.
+/// on reverse legs. It decides at the start of every fixed step, so the step acts on its choice;
+/// while it is enabled the player's keys and on-screen controls are ignored.
 /// </summary>
 public sealed class Autopilot : Component
 {
     public VehicleModel? Vehicle;
-    public ParkingCourse? Course;
+    public LevelCourse? Course;
     public float CruiseSpeed = 4.5f;
     public float ReverseSpeed = 2.6f;
 
@@ -23,6 +24,7 @@ public sealed class Autopilot : Component
     private readonly List<Vector3[]> _legs = [];
     private readonly List<bool> _legReverse = [];
     private int _levelIndex = -1;
+    private int _courseLeg = -1;
     private int _leg;
     private int _segment;
     private int _gearPulse;
@@ -35,10 +37,11 @@ public sealed class Autopilot : Component
     protected override void OnEnable()
     {
         _levelIndex = -1;
+        _courseLeg = -1;
         if (Vehicle is not null)
         {
-            Vehicle.ReadKeyboardAndGamepad = false;
             Vehicle.Controls.Clear();
+            Vehicle.StepStarting += Drive;
         }
     }
 
@@ -46,14 +49,14 @@ public sealed class Autopilot : Component
     {
         if (Vehicle is not null)
         {
+            Vehicle.StepStarting -= Drive;
             Vehicle.Controls.Clear();
-            Vehicle.ReadKeyboardAndGamepad = true;
         }
     }
 
-    protected override void FixedUpdate()
+    private void Drive(VehicleModel vehicle)
     {
-        if (Vehicle is null || Course is null)
+        if (Vehicle is null || Course is null || !IsLive)
         {
             return;
         }
@@ -66,15 +69,17 @@ public sealed class Autopilot : Component
         }
 
         var index = Course.CurrentIndex;
-        if (index < 0)
+        var courseLeg = Course.CurrentLegIndex;
+        if (Course.CurrentLeg is not { } drive)
         {
             return;
         }
 
-        if (index != _levelIndex)
+        if (index != _levelIndex || courseLeg != _courseLeg)
         {
-            Plan(Course.Data[index]);
+            Plan(drive.Route);
             _levelIndex = index;
+            _courseLeg = courseLeg;
             _segment = Nearest(_legs[0], RearAxle());
         }
 
@@ -122,13 +127,13 @@ public sealed class Autopilot : Component
         }
     }
 
-    private void Plan(ParkingLevel level)
+    /// <summary>Splits the route into legs of one gear each.</summary>
+    private void Plan(IReadOnlyList<RoutePoint> route)
     {
         _legs.Clear();
         _legReverse.Clear();
         _leg = 0;
         _segment = 0;
-        var route = level.Route;
         var current = new List<Vector3> { Flat(route[0].Position) };
         var reverse = route.Count > 1 && route[1].Reverse;
         for (var i = 1; i < route.Count; i++)

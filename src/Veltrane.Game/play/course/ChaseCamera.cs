@@ -3,13 +3,13 @@ using Veltrane.Platform.Scenes;
 
 /// <summary>
 /// Keeps the camera behind and above the vehicle, easing after it so turns read smoothly. With a
-/// parking course it pulls in towards the vehicle when a level box stands between them, so the
+/// level course it pulls in towards the vehicle when a level box stands between them, so the
 /// view never sits inside a wall; a crash can shake it briefly.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
     public SceneObject? Target;
-    public ParkingCourse? Course;
+    public LevelCourse? Course;
     public float Distance = 15f;
     public float Height = 6.5f;
     public float LookHeight = 2f;

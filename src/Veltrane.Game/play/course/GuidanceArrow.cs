@@ -2,18 +2,19 @@ using System.Numerics;
 using Veltrane.Platform.Scenes;
 
 /// <summary>
-/// A floating arrow over the vehicle that points the way along the level's route, and at the
-/// finish bay on the last stretch. Hidden once the vehicle has stopped for good.
+/// A floating arrow over the vehicle that points the way along the route of the leg being driven,
+/// and at the leg's zone on its last stretch. Hidden while the vehicle is frozen.
 /// </summary>
 public sealed class GuidanceArrow : Component
 {
     public SceneObject? Vehicle;
-    public ParkingCourse? Course;
+    public LevelCourse? Course;
     public SceneObject? Arrow;
     public float Height = 5.2f;
     public float Lookahead = 9f;
 
     private int _level = -1;
+    private int _leg = -1;
     private int _next;
 
     /// <summary>The ground point the arrow points at this frame.</summary>
@@ -21,19 +22,20 @@ public sealed class GuidanceArrow : Component
 
     protected override void LateUpdate()
     {
-        if (Vehicle is null || Course?.Current is not { } level || Arrow is null)
+        if (Vehicle is null || Course?.CurrentLeg is not { } leg || Arrow is null)
         {
             return;
         }
 
-        if (Course.CurrentIndex != _level)
+        if (Course.CurrentIndex != _level || Course.CurrentLegIndex != _leg)
         {
             _level = Course.CurrentIndex;
+            _leg = Course.CurrentLegIndex;
             _next = 1;
         }
 
         var p = Vehicle.Transform.Position;
-        var route = level.Route;
+        var route = leg.Route;
 
         // Waypoints count as passed once the vehicle is near; the route may double back, so only look ahead.
         while (_next < route.Count - 1 && Flat(route[_next].Position - p).Length() < Lookahead)
@@ -42,7 +44,7 @@ public sealed class GuidanceArrow : Component
         }
 
         var last = _next >= route.Count - 1;
-        Aim = last ? level.Finish.Position : route[_next].Position;
+        Aim = last ? leg.Zone.Position : route[_next].Position;
 
         // Green on the final stretch, the colour of the bay it now points at.
         foreach (var mesh in Arrow.GetComponentsInChildren<Veltrane.Platform.Rendering.MeshRenderer>())

@@ -10,9 +10,9 @@ public static class PlayCameras
 {
     /// <summary>
     /// Builds the rig for a vehicle of the given outer size (origin on the ground at its centre).
-    /// <paramref name="cabHeight"/> is the driver's eye height; a parking course keeps the chase camera out of its boxes.
+    /// <paramref name="cabHeight"/> is the driver's eye height; a level course keeps the chase camera out of its boxes.
     /// </summary>
-    public static ChangeCam Build(Scene scene, SceneObject player, Vector3 bodySize, float cabHeight, ParkingCourse? course = null)
+    public static ChangeCam Build(Scene scene, SceneObject player, Vector3 bodySize, float cabHeight, LevelCourse? course = null)
     {
         var rig = scene.CreateObject("Cameras");
         var main = scene.CreateObject("MainCamera", rig);

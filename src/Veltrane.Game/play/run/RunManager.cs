@@ -45,20 +45,28 @@ public abstract class RunManager : Component
     /// <summary>The order in which the button names are tested; the first exact match runs.</summary>
     public abstract IReadOnlyList<string> ButtonOrder { get; }
 
-    /// <summary>The level index this run shows: the stored current level brought into the level arrays.</summary>
-    public int PlayedLevel { get; private set; }
+    /// <summary>
+    /// Fills the played level's root before it is shown, with the index and the root; the scene's
+    /// level builder, so only the played level's content ever exists.
+    /// </summary>
+    public Action<int, SceneObject>? BuildLevel;
+
+    /// <summary>
+    /// The level index this run shows: the stored current level brought into the level arrays; -1
+    /// until the run has started. The one answer to "which level is this" for everything in the scene.
+    /// </summary>
+    public int PlayedLevel { get; private set; } = -1;
 
     protected override void Start()
     {
         SoundSetting.ApplyTo(Prefs, Mm);
 
-        // After the tenth level the stored level is one past the end, and "Comprestart" on the
-        // first level leaves -1: play the nearest real level and keep the stored value untouched.
-        var stored = Prefs.GetInt(CurrentLevelKey);
-        PlayedLevel = Math.Clamp(stored, 0, Math.Max(0, Levels.Length - 1));
+        // The stored value itself stays untouched.
+        PlayedLevel = Played(Prefs.GetInt(CurrentLevelKey), Levels.Length);
 
         if (Entry(Levels, PlayedLevel) is { } root)
         {
+            BuildLevel?.Invoke(PlayedLevel, root);
             root.Show();
         }
 
@@ -74,6 +82,12 @@ public abstract class RunManager : Component
         Ads.ShowBannerTopLeft();
         Ads.ShowBannerTopRight();
     }
+
+    /// <summary>
+    /// The level a stored current level plays: after the tenth level the stored level is one past
+    /// the end, and "Comprestart" on the first level leaves -1, so the nearest real level is played.
+    /// </summary>
+    public static int Played(int stored, int levelCount) => Math.Clamp(stored, 0, Math.Max(0, levelCount - 1));
 
     protected override void Update()
     {

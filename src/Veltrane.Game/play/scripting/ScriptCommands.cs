@@ -1,5 +1,5 @@
 using System.Numerics;
-using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Ui;
 
 /// <summary>

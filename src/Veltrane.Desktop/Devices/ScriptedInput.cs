@@ -1,0 +1,55 @@
+using System.Numerics;
+using Veltrane.Platform.Input;
+
+namespace Veltrane.Desktop.Devices;
+
+/// <summary>Pointers and keys a script holds, turned into one frame of input at a time.</summary>
+internal sealed class ScriptedInput
+{
+    private readonly Dictionary<int, Vector2> _held = [];
+    private readonly HashSet<int> _releaseNext = [];
+    private readonly HashSet<Key> _tapKeys = [];
+
+    public void PointerDown(Vector2 position, int id) => _held[id] = position;
+
+    public void PointerMove(Vector2 position, int id)
+    {
+        if (_held.ContainsKey(id))
+        {
+            _held[id] = position;
+        }
+    }
+
+    public void PointerUp(int id)
+    {
+        if (_held.ContainsKey(id))
+        {
+            _releaseNext.Add(id);
+        }
+    }
+
+    public void TapKey(Key key) => _tapKeys.Add(key);
+
+    public void Fill(InputFrame frame)
+    {
+        frame.Clear();
+        foreach (var (id, pos) in _held)
+        {
+            frame.Pointers.Add(new PointerSample(id, pos, !_releaseNext.Contains(id)));
+        }
+
+        frame.KeysHeld.UnionWith(_tapKeys);
+    }
+
+    /// <summary>After the frame ran: released pointers go, tapped keys come up.</summary>
+    public void EndFrame()
+    {
+        _tapKeys.Clear();
+        foreach (var id in _releaseNext)
+        {
+            _held.Remove(id);
+        }
+
+        _releaseNext.Clear();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Veltrane.Desktop.Launch;
+
+/// <summary>What the command line asked for; <see cref="Parse"/> never touches the file system.</summary>
+internal sealed class LaunchOptions
+{
+    public const string Usage = """
+        Usage: veltrane [options]
+
+          --prefs PATH            keep progress in PATH (default: $VELTRANE_PREFS, else
+                                  $XDG_CONFIG_HOME/veltrane/prefs.json or ~/.config/veltrane/prefs.json)
+          --no-ads                keep the ad calls but only log them, draw no ads
+          --headless              run the game without a window (needs --seconds or --script)
+          --seconds N             quit after N seconds (simulated seconds with --headless)
+          --script FILE           play a script of commands and exit with its result
+          --print-startup         print how long it took until the main menu was first drawn
+          --quit-after-startup    quit right after the main menu was first drawn
+          --help                  show this help
+        """;
+
+    public string? PrefsPath { get; private set; }
+
+    public bool NoAds { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public double? Seconds { get; private set; }
+
+    public string? ScriptPath { get; private set; }
+
+    public bool PrintStartup { get; private set; }
+
+    public bool QuitAfterStartup { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>The parsed options, or null with a message that says what is wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--prefs":
+                    if (!TryValue(args, ref i, out var prefs, out error))
+                    {
+                        return null;
+                    }
+
+                    o.PrefsPath = prefs;
+                    break;
+                case "--script":
+                    if (!TryValue(args, ref i, out var script, out error))
+                    {
+                        return null;
+                    }
+
+                    o.ScriptPath = script;
+                    break;
+                case "--seconds":
+                    if (!TryValue(args, ref i, out var text, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
+                    {
+                        error = $"--seconds needs a number of seconds, not '{text}'";
+                        return null;
+                    }
+
+                    o.Seconds = seconds;
+                    break;
+                case "--no-ads":
+                    o.NoAds = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--print-startup":
+                    o.PrintStartup = true;
+                    break;
+                case "--quit-after-startup":
+                    o.QuitAfterStartup = true;
+                    break;
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+
+        if (o.Headless && o.Seconds is null && o.ScriptPath is null && !o.QuitAfterStartup)
+        {
+            error = "--headless needs --seconds N or --script FILE (there is no window to close)";
+            return null;
+        }
+
+        return o;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].Length == 0)
+        {
+            value = "";
+            error = $"{args[i]} needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

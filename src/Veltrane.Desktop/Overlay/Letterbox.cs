@@ -1,0 +1,19 @@
+using System.Numerics;
+using UiOverlay = Veltrane.Platform.Ui.Overlay;
+
+namespace Veltrane.Desktop.Overlay;
+
+/// <summary>Where the 1280 x 720 overlay sits in a window of any size: scaled to fit, centred.</summary>
+internal readonly record struct Letterbox(float Scale, Vector2 Offset)
+{
+    public static Letterbox For(float windowWidth, float windowHeight)
+    {
+        var scale = MathF.Max(0.01f, MathF.Min(windowWidth / UiOverlay.Width, windowHeight / UiOverlay.Height));
+        var offset = new Vector2((windowWidth - (UiOverlay.Width * scale)) / 2f, (windowHeight - (UiOverlay.Height * scale)) / 2f);
+        return new Letterbox(scale, offset);
+    }
+
+    public Vector2 ToOverlay(Vector2 window) => (window - Offset) / Scale;
+
+    public Vector2 ToWindow(Vector2 overlay) => (overlay * Scale) + Offset;
+}

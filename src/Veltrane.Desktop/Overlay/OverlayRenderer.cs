@@ -1,0 +1,220 @@
+using System.Numerics;
+using Raylib_cs;
+using Veltrane.Desktop.Rendering;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Ui;
+
+namespace Veltrane.Desktop.Overlay;
+
+/// <summary>
+/// Draws the overlay's widgets in draw-list order inside the letterboxed 1280 x 720 space:
+/// images (rounded, gradient, outline, soft drop shadow, icon), sliders and texts.
+/// </summary>
+internal sealed class OverlayRenderer(GameFont font)
+{
+    private static readonly Color ShadowColor = new(0, 0, 0, 80);
+
+    private readonly IconPainter _icons = new(font);
+    private readonly List<string> _lines = [];
+
+    public void Draw(Scene scene, Letterbox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.Offset.X, box.Offset.Y, 0f);
+        Rlgl.Scalef(box.Scale, box.Scale, 1f);
+        foreach (var rect in scene.Overlay.DrawList())
+        {
+            DrawRect(rect);
+        }
+
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static RectFrame FrameOf(UiRect rect)
+    {
+        var c = rect.WorldCorners();
+        var top = c[2] - c[1];
+        var side = c[0] - c[1];
+        var w = top.Length();
+        var h = side.Length();
+        var ax = w > 1e-4f ? top / w : Vector2.UnitX;
+        var ay = h > 1e-4f ? side / h : Vector2.UnitY;
+        return new RectFrame(c[1], ax, ay, w, h);
+    }
+
+    /// <summary>The nearest live button on this object or above it: its press bounce and dimming carry down to labels and icons.</summary>
+    private static UiButton? OwningButton(SceneObject o)
+    {
+        for (var x = o; x is not null; x = x.Parent)
+        {
+            if (x.GetComponent<UiButton>() is { IsLive: true } b)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    private void DrawRect(UiRect rect)
+    {
+        var o = rect.SceneObject;
+        var frame = FrameOf(rect);
+        var button = OwningButton(o);
+        var fade = 1f;
+        if (button is not null)
+        {
+            frame = frame.ScaledAbout(button.SceneObject.GetComponent<UiRect>()?.Center ?? frame.Center, button.DrawScale);
+            if (button.SceneObject != o && !button.Interactable)
+            {
+                fade = button.DisabledTint.A;
+            }
+        }
+
+        if (o.GetComponent<UiImage>() is { Enabled: true } image)
+        {
+            DrawImage(image, frame, fade, ownButton: button is not null && button.SceneObject == o);
+        }
+
+        if (o.GetComponent<UiSlider>() is { Enabled: true } slider)
+        {
+            DrawSlider(slider, frame, fade);
+        }
+
+        if (o.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0)
+        {
+            var sizeScale = rect.Size.Y != 0f ? frame.Height / rect.Size.Y : 1f;
+            DrawText(text, frame, sizeScale, fade);
+        }
+    }
+
+    private void DrawImage(UiImage image, RectFrame frame, float fade, bool ownButton)
+    {
+        var fill = image.DrawnColor;
+        var tint = image.SceneObject.GetComponent<UiButton>()?.CurrentTint ?? Color4.White;
+        var radius = MathF.Max(0f, image.CornerRadius) * (frame.Height / MathF.Max(1f, image.SceneObject.Require<UiRect>().Size.Y));
+        var whole = fade * image.WholeAlpha;
+        var top = Colors.ToRaylib(fill, fade);
+        var bot = image.GradientBottom is { } g ? Colors.ToRaylib(Colors.Multiply(g, tint), whole) : top;
+
+        var raised = fill.A >= 0.85f && radius > 0f && (ownButton || image.OutlineWidth > 0f) && frame.Width < 1600f;
+        if (raised)
+        {
+            var depth = MathF.Min(6f, 2f + (frame.Height * 0.04f));
+            var shadow = ShadowColor with { A = (byte)(ShadowColor.A * fill.A * fade) };
+            Shapes2D.FillRounded(frame.Offset(frame.AxisY * depth).Inset(-1.5f), radius + 1.5f, shadow, shadow);
+        }
+
+        Shapes2D.FillRounded(frame, radius, top, bot);
+        if (raised && ownButton && frame.Height >= 28f)
+        {
+            // A soft sheen over the upper half reads as a raised, glossy key.
+            var sheen = frame.Inset(3f) with { Height = (frame.Height - 6f) * 0.48f };
+            var r = MathF.Max(0f, radius - 3f);
+            Shapes2D.FillRounded(sheen, new Vector4(r, r, 0f, 0f), new Color(255, 255, 255, (int)(46 * whole)), new Color(255, 255, 255, 0));
+        }
+
+        if (image.OutlineWidth > 0f)
+        {
+            Shapes2D.Outline(frame, radius, image.OutlineWidth, Colors.ToRaylib(image.OutlineColor, whole));
+        }
+
+        if (image.Icon is { Length: > 0 } icon)
+        {
+            var size = MathF.Min(frame.Width, frame.Height) * image.IconScale;
+            _icons.Draw(icon, frame.Center, size, frame.AngleDegrees, Colors.ToRaylib(Colors.Multiply(image.IconColor, tint), whole));
+        }
+    }
+
+    private static void DrawSlider(UiSlider slider, RectFrame frame, float fade)
+    {
+        var trackHeight = MathF.Max(6f, frame.Height * 0.36f);
+        var track = new RectFrame(frame.Point(0f, (frame.Height - trackHeight) / 2f), frame.AxisX, frame.AxisY, frame.Width, trackHeight);
+        var dim = slider.Interactable ? 1f : 0.55f;
+        var trackColor = Colors.ToRaylib(slider.TrackColor, fade);
+        Shapes2D.FillRounded(track, trackHeight / 2f, trackColor, trackColor);
+        var fillWidth = Math.Clamp(slider.Normalized, 0f, 1f) * frame.Width;
+        if (fillWidth > 0.5f)
+        {
+            var fill = track with { Width = MathF.Max(trackHeight, fillWidth) };
+            var fc = slider.FillColor;
+            Shapes2D.FillRounded(fill, trackHeight / 2f, Colors.ToRaylib(fc.Scaled(1.08f * dim), fade), Colors.ToRaylib(fc.Scaled(0.8f * dim), fade));
+        }
+
+        var knobRadius = MathF.Max(trackHeight * 0.9f, frame.Height * 0.45f);
+        var knobCenter = frame.Point(Math.Clamp(fillWidth, 0f, frame.Width), frame.Height / 2f);
+        var knob = new RectFrame(knobCenter - (frame.AxisX * knobRadius) - (frame.AxisY * knobRadius), frame.AxisX, frame.AxisY, knobRadius * 2f, knobRadius * 2f);
+        var shadow = ShadowColor with { A = (byte)(ShadowColor.A * fade) };
+        Shapes2D.FillRounded(knob.Offset(frame.AxisY * 3f), knobRadius, shadow, shadow);
+        var kc = slider.KnobColor.Scaled(dim);
+        Shapes2D.FillRounded(knob, knobRadius, Colors.ToRaylib(kc, fade), Colors.ToRaylib(kc.Scaled(0.82f), fade));
+        Shapes2D.Outline(knob, knobRadius, 2f, new Color(0, 0, 0, (int)(50 * fade)));
+    }
+
+    private void DrawText(UiText text, RectFrame frame, float sizeScale, float fade)
+    {
+        var size = MathF.Max(1f, text.FontSize * sizeScale);
+        Wrap(text.Text, size, frame.Width);
+        var lineHeight = size * 1.12f;
+        var total = lineHeight * _lines.Count;
+        var y = (frame.Height - total) / 2f;
+        var color = Colors.ToRaylib(text.Color, fade);
+        var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
+        var angle = frame.AngleDegrees;
+        foreach (var line in _lines)
+        {
+            var w = font.Measure(line, size).X;
+            var x = text.Align switch
+            {
+                TextAlign.Left => 0f,
+                TextAlign.Right => frame.Width - w,
+                _ => (frame.Width - w) / 2f,
+            };
+
+            if (text.Shadow)
+            {
+                var d = MathF.Max(1f, size * 0.06f);
+                font.Draw(line, frame.Origin, new Vector2(x + (d * 0.6f), y + d), angle, size, shadow);
+            }
+
+            font.Draw(line, frame.Origin, new Vector2(x, y), angle, size, color);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Breaks on newlines and, where a line is wider than the rect, between words.</summary>
+    private void Wrap(string text, float size, float width)
+    {
+        _lines.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (width <= 0f || font.Measure(paragraph, size).X <= width || !paragraph.Contains(' ', StringComparison.Ordinal))
+            {
+                _lines.Add(paragraph);
+                continue;
+            }
+
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && font.Measure(candidate, size).X > width)
+                {
+                    _lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+
+            _lines.Add(line);
+        }
+    }
+}

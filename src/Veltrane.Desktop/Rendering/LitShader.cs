@@ -1,0 +1,212 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Veltrane.Desktop.Rendering;
+
+/// <summary>
+/// The one lit shader of the 3D world: sun with soft shadow-map shadows, a sky/ground hemisphere
+/// ambient, a cheap height-based occlusion near the ground, a small highlight, emission and exp2 fog.
+/// The same program renders the shadow map's depth pass (uPass = 1).
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in mat4 aModel;
+        layout(location = 6) in vec4 aColor;
+        layout(location = 7) in vec4 aParams;
+
+        uniform mat4 uViewProj;
+        uniform mat4 uLightViewProj;
+        uniform int uPass;
+
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec4 vColor;
+        out vec4 vParams;
+        out vec4 vLight;
+
+        void main()
+        {
+            vec4 world = aModel * vec4(aPosition, 1.0);
+            // Rotation times scale: dividing by the squared axis lengths gives the inverse transpose.
+            mat3 m = mat3(aModel);
+            vec3 axes = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (aNormal / max(axes, vec3(1e-8))));
+            vWorld = world.xyz;
+            vNormal = n;
+            vColor = aColor;
+            vParams = aParams;
+            // A small push along the normal keeps lit faces from shadowing themselves.
+            vLight = uLightViewProj * vec4(world.xyz + n * 0.04, 1.0);
+            gl_Position = (uPass == 1 ? uLightViewProj : uViewProj) * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec4 vColor;
+        in vec4 vParams;
+        in vec4 vLight;
+
+        uniform int uPass;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uSkyTint;
+        uniform vec3 uGroundTint;
+        uniform vec3 uFogColor;
+        uniform float uFogDensity;
+        uniform vec3 uCameraPos;
+        uniform sampler2D uShadowMap;
+        uniform int uShadowOn;
+        uniform float uShadowTexel;
+
+        out vec4 finalColor;
+
+        float sunVisibility(float ndl)
+        {
+            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0004 + 0.0012 * (1.0 - ndl);
+            // Five taps: the centre and a rotated square around it, about a texel and a half out.
+            vec2 o = vec2(uShadowTexel * 1.5, uShadowTexel * 0.5);
+            float lit = (p.z - bias > texture(uShadowMap, p.xy).r) ? 0.0 : 2.0;
+            lit += (p.z - bias > texture(uShadowMap, p.xy + o).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(uShadowMap, p.xy - o).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(-o.y, o.x)).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(o.y, -o.x)).r) ? 0.0 : 1.0;
+            return lit / 6.0;
+        }
+
+        void main()
+        {
+            if (uPass == 1) { finalColor = vec4(1.0); return; }
+
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = -uSunDir;
+            float ndl = max(dot(n, l), 0.0);
+            float sun = (uShadowOn == 1 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
+
+            vec3 ambient = uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
+            // Walls darken towards the ground, as if the ground kept some sky from them.
+            float nearGround = mix(0.55, 1.0, clamp(vWorld.y / 1.6 + 0.1, 0.0, 1.0));
+            float occlusion = mix(1.0, nearGround, 1.0 - abs(n.y));
+
+            vec3 v = normalize(uCameraPos - vWorld);
+            vec3 h = normalize(l + v);
+            float highlight = pow(max(dot(n, h), 0.0), 48.0) * 0.22 * sun * step(0.001, ndl);
+
+            vec3 base = vColor.rgb;
+            vec3 lit = base * (ambient * occlusion + uSunColor * ndl * sun * 0.9) + uSunColor * highlight;
+            float e = clamp(vParams.x, 0.0, 1.0);
+            lit = mix(lit, base * 1.15, e);
+
+            float d = length(uCameraPos - vWorld) * uFogDensity;
+            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            lit = mix(lit, uFogColor, fog);
+            finalColor = vec4(lit, vColor.a);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _viewProj;
+    private readonly int _lightViewProj;
+    private readonly int _pass;
+    private readonly int _sunDir;
+    private readonly int _sunColor;
+    private readonly int _ambient;
+    private readonly int _skyTint;
+    private readonly int _groundTint;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+    private readonly int _cameraPos;
+    private readonly int _shadowMap;
+    private readonly int _shadowOn;
+    private readonly int _shadowTexel;
+
+    public LitShader()
+    {
+        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _viewProj = Location("uViewProj");
+        _lightViewProj = Location("uLightViewProj");
+        _pass = Location("uPass");
+        _sunDir = Location("uSunDir");
+        _sunColor = Location("uSunColor");
+        _ambient = Location("uAmbient");
+        _skyTint = Location("uSkyTint");
+        _groundTint = Location("uGroundTint");
+        _fogColor = Location("uFogColor");
+        _fogDensity = Location("uFogDensity");
+        _cameraPos = Location("uCameraPos");
+        _shadowMap = Location("uShadowMap");
+        _shadowOn = Location("uShadowOn");
+        _shadowTexel = Location("uShadowTexel");
+    }
+
+    /// <summary>False when the driver refused the program; the host then draws no 3D world.</summary>
+    public bool IsValid { get; }
+
+    public void Begin() => Rlgl.EnableShader(_shader.Id);
+
+    public static void End() => Rlgl.DisableShader();
+
+    public void SetPass(bool shadowPass) => SetInt(_pass, shadowPass ? 1 : 0);
+
+    /// <summary>Matrices in System.Numerics' row-vector layout; Raylib wants them transposed.</summary>
+    public void SetMatrices(in Matrix4x4 viewProj, in Matrix4x4 lightViewProj)
+    {
+        Rlgl.SetUniformMatrix(_viewProj, Matrix4x4.Transpose(viewProj));
+        Rlgl.SetUniformMatrix(_lightViewProj, Matrix4x4.Transpose(lightViewProj));
+    }
+
+    public void SetLight(Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 skyTint, Vector3 groundTint)
+    {
+        SetVec3(_sunDir, sunDir);
+        SetVec3(_sunColor, sunColor);
+        SetVec3(_ambient, ambient);
+        SetVec3(_skyTint, skyTint);
+        SetVec3(_groundTint, groundTint);
+    }
+
+    public void SetFog(Vector3 color, float density, Vector3 cameraPos)
+    {
+        SetVec3(_fogColor, color);
+        SetFloat(_fogDensity, density);
+        SetVec3(_cameraPos, cameraPos);
+    }
+
+    /// <summary>Binds the shadow map to texture unit 1, or switches shadows off for a map of 0.</summary>
+    public void SetShadow(uint depthTexture, int size)
+    {
+        SetInt(_shadowOn, depthTexture == 0 ? 0 : 1);
+        SetFloat(_shadowTexel, size > 0 ? 1f / size : 0f);
+        SetInt(_shadowMap, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(depthTexture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public static void UnbindShadow()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
+
+    private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    private static void SetInt(int loc, int value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
+
+    private static void SetFloat(int loc, float value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
+
+    private static void SetVec3(int loc, Vector3 value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Raylib_cs;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Scenes;
+
+namespace Veltrane.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's 3D world from its first live camera: a sky gradient behind, then every live
+/// mesh renderer through the lit shader, batched by shape (opaque casters, opaque others, see-through).
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 GroundTint = new(0.62f, 0.57f, 0.5f);
+
+    private readonly LitShader _shader = new();
+    private readonly ShadowMap _shadow = new();
+    private readonly InstanceBatch[] _casters;
+    private readonly InstanceBatch[] _others;
+    private readonly InstanceBatch[] _seeThrough;
+
+    public SceneRenderer()
+    {
+        var shapes = Enum.GetValues<MeshShape>();
+        _casters = [.. shapes.Select(s => new InstanceBatch(s))];
+        _others = [.. shapes.Select(s => new InstanceBatch(s))];
+        _seeThrough = [.. shapes.Select(s => new InstanceBatch(s))];
+    }
+
+    public bool ShaderValid => _shader.IsValid;
+
+    public bool ShadowsValid => _shadow.IsValid;
+
+    /// <summary>Instances drawn in the last frame (for the benchmark and the log).</summary>
+    public int LastInstanceCount { get; private set; }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        var env = scene.Environment;
+        Raylib.ClearBackground(Colors.ToRaylib(env.SkyHorizon));
+        LastInstanceCount = 0;
+        if (env.OverlayOnly || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        var camera = scene.ComponentsOf<Camera>().FirstOrDefault(c => c.IsLive);
+        if (camera is null)
+        {
+            DrawSky(env, 0f, 60f, height, width, float.PositiveInfinity);
+            return;
+        }
+
+        var t = camera.Transform;
+        var eye = t.Position;
+        var forward = t.Forward;
+        var view = Matrix4x4.CreateLookAt(eye, eye + forward, t.Up);
+        var fov = Math.Clamp(camera.FieldOfView, 5f, 150f);
+        var proj = GlMatrix.Perspective(fov * MathF.PI / 180f, width / (float)height, MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 0.1f, camera.Far));
+        var viewProj = view * proj;
+
+        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI;
+        DrawSky(env, pitch, fov, height, width, HorizonY(eye, forward, viewProj, height, camera.Far));
+        if (!_shader.IsValid)
+        {
+            return;
+        }
+
+        Collect(scene, eye);
+        var lightViewProj = ShadowMap.Fit(eye, forward, env.SunDirection);
+        var sunDir = Vector3.Normalize(env.SunDirection.LengthSquared() < 1e-6f ? -Vector3.UnitY : env.SunDirection);
+
+        var shadows = _shadow.IsValid && _casters.Any(b => b.Count > 0);
+        if (shadows)
+        {
+            _shadow.Begin();
+            _shader.Begin();
+            _shader.SetPass(true);
+            _shader.SetMatrices(viewProj, lightViewProj);
+            foreach (var b in _casters)
+            {
+                b.Draw();
+            }
+
+            LitShader.End();
+            ShadowMap.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        _shader.Begin();
+        _shader.SetPass(false);
+        _shader.SetMatrices(viewProj, lightViewProj);
+        var top = env.SkyTop;
+        var maxTop = MathF.Max(0.05f, MathF.Max(top.R, MathF.Max(top.G, top.B)));
+        var skyTint = Vector3.Lerp(Vector3.One, new Vector3(top.R, top.G, top.B) / maxTop, 0.3f) * 1.08f;
+        _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
+        _shader.SetFog(Colors.Rgb(env.FogColor), MathF.Max(0f, env.FogDensity), eye);
+        _shader.SetShadow(shadows ? _shadow.DepthTexture : 0, ShadowMap.Size);
+        foreach (var b in _casters)
+        {
+            b.Draw();
+        }
+
+        foreach (var b in _others)
+        {
+            b.Draw();
+        }
+
+        Rlgl.DisableDepthMask();
+        foreach (var b in _seeThrough)
+        {
+            b.Draw();
+        }
+
+        Rlgl.EnableDepthMask();
+        LitShader.UnbindShadow();
+        LitShader.End();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _casters.Concat(_others).Concat(_seeThrough))
+        {
+            b.Dispose();
+        }
+
+        _shadow.Dispose();
+        _shader.Dispose();
+    }
+
+    private void Collect(Scene scene, Vector3 eye)
+    {
+        foreach (var b in _casters.Concat(_others).Concat(_seeThrough))
+        {
+            b.Clear();
+        }
+
+        var count = 0;
+        foreach (var c in scene.Components)
+        {
+            if (c is not MeshRenderer r || !r.IsLive || r.Color.A <= 0.001f)
+            {
+                continue;
+            }
+
+            var shape = (int)r.Shape;
+            if ((uint)shape >= (uint)_casters.Length)
+            {
+                continue;
+            }
+
+            var batch = r.Color.A < 0.999f ? _seeThrough[shape] : r.CastsShadow && r.Emission < 0.5f ? _casters[shape] : _others[shape];
+            var world = r.WorldMatrix;
+            var d = Vector3.DistanceSquared(world.Translation, eye);
+
+            // Opaque nearest first (fewer shaded pixels); see-through farthest first (blends in order).
+            batch.Add(world, r.Color, r.Emission, batch == _seeThrough[shape] ? -d : d);
+            count++;
+        }
+
+        LastInstanceCount = count;
+    }
+
+    /// <summary>Screen row of the horizon, from a far point straight ahead at eye height; off-screen values are fine.</summary>
+    private static float HorizonY(Vector3 eye, Vector3 forward, Matrix4x4 viewProj, int height, float far)
+    {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            return forward.Y < 0f ? float.NegativeInfinity : float.PositiveInfinity;
+        }
+
+        var p = eye + (Vector3.Normalize(flat) * MathF.Max(10f, far * 0.5f));
+        var clip = Vector4.Transform(new Vector4(p, 1f), viewProj);
+        if (clip.W <= 1e-5f)
+        {
+            return forward.Y < 0f ? float.NegativeInfinity : float.PositiveInfinity;
+        }
+
+        return (1f - (clip.Y / clip.W)) * 0.5f * height;
+    }
+
+    /// <summary>A sky that deepens with elevation above the horizon and fades to fog below it, in horizontal bands.</summary>
+    private static void DrawSky(SceneEnvironment env, float pitchDegrees, float fovDegrees, int height, int width, float horizonY)
+    {
+        const int bands = 12;
+        Color4 At(float y)
+        {
+            var elevation = float.IsFinite(horizonY)
+                ? (horizonY - y) / height * fovDegrees
+                : pitchDegrees + ((0.5f - (y / height)) * fovDegrees);
+            if (elevation >= 0f)
+            {
+                var k = MathF.Pow(Math.Clamp(elevation / 55f, 0f, 1f), 0.7f);
+                return Color4.Lerp(env.SkyHorizon, env.SkyTop, k);
+            }
+
+            return Color4.Lerp(env.SkyHorizon, env.FogColor, Math.Clamp(-elevation / 8f, 0f, 1f));
+        }
+
+        var bandHeight = (int)MathF.Ceiling(height / (float)bands);
+        for (var i = 0; i < bands; i++)
+        {
+            var y0 = i * bandHeight;
+            Raylib.DrawRectangleGradientV(0, y0, width, bandHeight + 1, Colors.ToRaylib(At(y0)), Colors.ToRaylib(At(y0 + bandHeight)));
+        }
+    }
+}

@@ -1,0 +1,10 @@
+/// <summary>
+/// What every level has, whatever its mode: a name, a spawn, the boxes that stand in the way
+/// (obstacles and scenery, which also keep the chase camera out of walls) and the legs of its
+/// route. Each mode's level adds its own parts.
+/// </summary>
+public abstract record CourseLevel(string Name, LevelSpawn Spawn, IReadOnlyList<LevelBox> Obstacles, IReadOnlyList<LevelBox> Scenery)
+{
+    /// <summary>The legs in the order they are driven; parking has one, transport three.</summary>
+    public abstract IReadOnlyList<CourseLeg> Legs { get; }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Veltrane.Platform.Physics;
+using Veltrane.Platform.Scenes;
+
+/// <summary>How a level builder turns a level file's boxes into scene objects, the same for every mode.</summary>
+public static class LevelPieces
+{
+    /// <summary>An object standing at the box's ground position, turned by its yaw.</summary>
+    public static SceneObject Placed(Scene scene, SceneObject parent, string name, LevelBox box)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.SetPositionAndRotation(box.Position, box.Rotation);
+        return o;
+    }
+
+    /// <summary>A placed object with a solid collider of the box's size, carrying the box's tag.</summary>
+    public static SceneObject Solid(Scene scene, SceneObject parent, string name, LevelBox box)
+    {
+        var o = Placed(scene, parent, name, box);
+        o.Tag = box.Tag;
+        Collider(o, box.Size, trigger: false);
+        return o;
+    }
+
+    /// <summary>A placed object whose trigger, of the box's size, carries <paramref name="tag"/>.</summary>
+    public static SceneObject Zone(Scene scene, SceneObject parent, string name, LevelBox box, string tag)
+    {
+        var o = Placed(scene, parent, name, box);
+        o.Tag = tag;
+        Collider(o, box.Size, trigger: true);
+        return o;
+    }
+
+    /// <summary>A box collider standing on the object's origin.</summary>
+    public static BoxCollider Collider(SceneObject o, Vector3 size, bool trigger)
+    {
+        var c = o.AddComponent<BoxCollider>();
+        c.IsTrigger = trigger;
+        c.Size = size;
+        c.Center = new Vector3(0f, size.Y / 2f, 0f);
+        return c;
+    }
+
+    /// <summary>An object name from a kind: "parked-car" becomes "ParkedCar".</summary>
+    public static string Named(string kind, int n) =>
+        string.Concat(kind.Split('-').Select(p => char.ToUpperInvariant(p[0]) + p[1..])) + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

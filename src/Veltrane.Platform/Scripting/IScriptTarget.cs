@@ -1,0 +1,26 @@
+using System.Numerics;
+using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Input;
+
+namespace Veltrane.Platform.Scripting;
+
+/// <summary>What a scripted run drives: the headless host, or the window host with scripted input.</summary>
+public interface IScriptTarget
+{
+    GameEngine Engine { get; }
+
+    void RunFrame();
+
+    void PointerDown(Vector2 position, int id = 1);
+
+    void PointerMove(Vector2 position, int id = 1);
+
+    void PointerUp(int id = 1);
+
+    /// <summary>Press and release a key over one frame.</summary>
+    void PressKey(Key key);
+
+    bool CanScreenshot { get; }
+
+    void Screenshot(string path);
+}
