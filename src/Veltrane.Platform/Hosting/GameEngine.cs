@@ -3,6 +3,7 @@ using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.External;
 using Veltrane.Platform.Input;
+using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Timing;
@@ -49,6 +50,9 @@ public sealed class GameEngine
     public AudioService Audio { get; }
 
     public LinkService Links { get; }
+
+    /// <summary>The graphics quality in force; the game's settings set it, the host's renderer reads it.</summary>
+    public GraphicsSettings Graphics { get; } = new();
 
     public Scene? Scene { get; private set; }
 
