@@ -120,10 +120,10 @@ internal sealed class OverlayRenderer(GameFont font)
     {
         var fill = image.DrawnColor;
         var tint = image.SceneObject.GetComponent<UiButton>()?.CurrentTint ?? Color4.White;
-        var bottom = image.GradientBottom is { } g ? Colors.Multiply(g, tint) : fill;
         var radius = MathF.Max(0f, image.CornerRadius) * (frame.Height / MathF.Max(1f, image.SceneObject.Require<UiRect>().Size.Y));
+        var whole = fade * image.WholeAlpha;
         var top = Colors.ToRaylib(fill, fade);
-        var bot = Colors.ToRaylib(bottom, fade);
+        var bot = image.GradientBottom is { } g ? Colors.ToRaylib(Colors.Multiply(g, tint), whole) : top;
 
         var raised = fill.A >= 0.85f && radius > 0f && (ownButton || image.OutlineWidth > 0f) && frame.Width < 1600f;
         if (raised)
@@ -139,18 +139,18 @@ internal sealed class OverlayRenderer(GameFont font)
             // A soft sheen over the upper half reads as a raised, glossy key.
             var sheen = frame.Inset(3f) with { Height = (frame.Height - 6f) * 0.48f };
             var r = MathF.Max(0f, radius - 3f);
-            Shapes2D.FillRounded(sheen, new Vector4(r, r, 0f, 0f), new Color(255, 255, 255, (int)(46 * fade)), new Color(255, 255, 255, 0));
+            Shapes2D.FillRounded(sheen, new Vector4(r, r, 0f, 0f), new Color(255, 255, 255, (int)(46 * whole)), new Color(255, 255, 255, 0));
         }
 
         if (image.OutlineWidth > 0f)
         {
-            Shapes2D.Outline(frame, radius, image.OutlineWidth, Colors.ToRaylib(image.OutlineColor, fade));
+            Shapes2D.Outline(frame, radius, image.OutlineWidth, Colors.ToRaylib(image.OutlineColor, whole));
         }
 
         if (image.Icon is { Length: > 0 } icon)
         {
             var size = MathF.Min(frame.Width, frame.Height) * image.IconScale;
-            _icons.Draw(icon, frame.Center, size, frame.AngleDegrees, Colors.ToRaylib(Colors.Multiply(image.IconColor, tint), fade));
+            _icons.Draw(icon, frame.Center, size, frame.AngleDegrees, Colors.ToRaylib(Colors.Multiply(image.IconColor, tint), whole));
         }
     }
 

@@ -16,7 +16,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        MenuBackdrop.Build(scene, VehicleKind.Truck, Color4.Hex("#d8452f"));
+        MenuBackdrop.Build(scene, VehicleKind.BoxTruck, Color4.Hex("#d8452f"));
 
         var menuObject = scene.CreateObject("MainMenu");
         var menu = menuObject.AddComponent<MainMenuScript>();
@@ -43,9 +43,13 @@ public static class MainMenuScene
         ModeButton(scene, canvas, "LevelSelection", new Vector2(410f, 548f), "Transport", "Load, haul, deliver", Icons.Truck, Palette.Sky, Handle).FocusFirst = true;
         ModeButton(scene, canvas, "LevelParking", new Vector2(870f, 548f), "Parking", "Ten tight bays", Icons.Parking, Palette.Go, Handle);
 
-        SideCaption(scene, canvas, new Vector2(135f, 212f), "Coming soon");
+        SideCaption(scene, canvas, new Vector2(135f, 212f), "Workshop");
         Soon(scene, canvas, "Garage", new Vector2(135f, 262f), "Garage — soon", Icons.Garage);
-        Soon(scene, canvas, "ControlLayout", new Vector2(135f, 336f), "Controls — soon", Icons.Layout);
+        UiKit.Button(scene, "Controls", canvas, new Vector2(135f, 336f), new Vector2(250f, 62f), "Controls", Palette.SkyDark, Icons.Layout, () =>
+        {
+            menu.LoadingPanel?.Show();
+            scene.Engine.LoadScene(SceneNames.ControlLayout);
+        }, 22f);
 
         SideCaption(scene, canvas, new Vector2(1145f, 212f), "More from us");
         UiKit.Button(scene, "truckgame", canvas, new Vector2(1145f, 262f), new Vector2(250f, 62f), "Hill Haul", Palette.AccentDark, Icons.Truck, () => Handle("truckgame"), 22f);

@@ -36,6 +36,12 @@ public static class PlayHud
         manager.CompletePanel = CompletePanel(scene, manager, panels);
         manager.FailPanel = FailPanel(scene, manager, panels);
         manager.LoadingPanel = UiKit.LoadingPanel(scene, panels);
+        if (scene.FindComponent<buttonsetGamePlay>() is { } controls)
+        {
+            var cover = panels.AddComponent<PanelCover>();
+            cover.Controls = controls.SceneObject;
+            cover.Panels = [manager.PausePanel, manager.CompletePanel, manager.FailPanel];
+        }
 
         scene.CreateObject("PauseKey").AddComponent<PauseKey>().Manager = manager;
         return hud;
