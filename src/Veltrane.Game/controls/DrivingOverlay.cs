@@ -13,6 +13,9 @@ public static class DrivingOverlay
 {
     public const float DefaultScale = 0.4166667f;
 
+    /// <summary>A control's outline while it is not held.</summary>
+    public static readonly Color4 RestOutline = new(0f, 0f, 0f, 0.35f);
+
     /// <summary>Centre and drawn size of each slot's control at 1280 x 720; the top corners and centre stay free.</summary>
     public static readonly IReadOnlyList<(Vector2 Center, Vector2 Size, string Icon)> Slots =
     [
@@ -32,13 +35,14 @@ public static class DrivingOverlay
     {
         var root = scene.CreateObject("Controls");
         root.OverlayOrder = PlayHud.HudOrder + 5;
-        var buttons = new UiButton[Slots.Count];
-        for (var i = 0; i < Slots.Count; i++)
-        {
-            buttons[i] = Control(scene, root, i);
-        }
+        var buttons = BuildControls(scene, root);
 
-        var controls = root.AddComponent<DrivingControls>();
+        // The stored layout is laid over the scene's each time the controls are shown.
+        var layout = root.AddComponent<buttonsetGamePlay>();
+        layout.btn = [.. buttons.Select(b => b.SceneObject)];
+
+        // Apart from the root, so keys and pads keep their path while a panel hides the buttons.
+        var controls = scene.CreateObject("DrivingInput").AddComponent<DrivingControls>();
         controls.Vehicle = vehicle;
         controls.Buttons = buttons;
         controls.Cameras = cameras;
@@ -62,6 +66,18 @@ public static class DrivingOverlay
         return controls;
     }
 
+    /// <summary>The ten controls under <paramref name="root"/> in slot order; play and the layout editor both build them here.</summary>
+    public static UiButton[] BuildControls(Scene scene, SceneObject root)
+    {
+        var buttons = new UiButton[Slots.Count];
+        for (var i = 0; i < Slots.Count; i++)
+        {
+            buttons[i] = Control(scene, root, i);
+        }
+
+        return buttons;
+    }
+
     private static UiButton Control(Scene scene, SceneObject root, int slot)
     {
         var (center, size, icon) = Slots[slot];
@@ -74,13 +90,17 @@ public static class DrivingOverlay
         image.Color = Color4.White;
         image.GradientBottom = Color4.Hex("#c9d1dc");
         image.CornerRadius = MathF.Min(size.X, size.Y) * 0.3f / DefaultScale;
-        image.OutlineColor = new Color4(0f, 0f, 0f, 0.35f);
+        image.OutlineColor = RestOutline;
         image.OutlineWidth = 2f;
         image.Icon = icon;
         image.IconColor = Palette.PanelBottom;
         image.IconScale = 0.62f;
+        image.FadesWhole = true;
         var button = o.AddComponent<UiButton>();
         button.PressedTint = new Color4(0.72f, 0.78f, 0.86f);
+
+        // Held, not pressed: their keys are in the binding table, not the menu focus.
+        button.Focusable = false;
         return button;
     }
 }

@@ -19,9 +19,9 @@ public static class TransportLevelBuilder
         gate.Transform.Position = new Vector3(0f, 0f, z - 14f);
 
         // High enough that the chase camera passes under the beam, not through it.
-        PlayWorld.Part(scene, "PostLeft", gate, MeshShape.Box, new Vector3(-7.2f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), Palette.PanelTop);
-        PlayWorld.Part(scene, "PostRight", gate, MeshShape.Box, new Vector3(7.2f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), Palette.PanelTop);
-        PlayWorld.Part(scene, "Beam", gate, MeshShape.Box, new Vector3(0f, 8.2f, 0f), new Vector3(15f, 0.9f, 0.4f), level % 2 == 0 ? Palette.Accent : Palette.Sky, 0.2f);
+        MeshParts.Part(scene, gate, "PostLeft", MeshShape.Box, new Vector3(-7.2f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), Palette.PanelTop);
+        MeshParts.Part(scene, gate, "PostRight", MeshShape.Box, new Vector3(7.2f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), Palette.PanelTop);
+        MeshParts.Part(scene, gate, "Beam", MeshShape.Box, new Vector3(0f, 8.2f, 0f), new Vector3(15f, 0.9f, 0.4f), level % 2 == 0 ? Palette.Accent : Palette.Sky, 0.2f);
     }
 
     /// <summary>Crates and pallets by the road, a different arrangement per level.</summary>
@@ -34,7 +34,7 @@ public static class TransportLevelBuilder
             PlayWorld.Block(scene, "Crate" + k, root, position, new Vector3(1.4f, 1.2f + (k % 2 * 0.4f), 1.4f), Color4.Hex("#a0703e"), "Untagged");
         }
 
-        var sign = PlayWorld.Part(scene, "Sign", root, MeshShape.Box, new Vector3(-side * 8.5f, 2.2f, z - 6f), new Vector3(0.2f, 1.4f, 2.2f), Palette.Go, 0.15f);
-        PlayWorld.Part(scene, "SignPost", sign, MeshShape.Box, new Vector3(0f, -1.5f, 0f), new Vector3(0.15f, 1.8f, 0.15f), Surfaces.Concrete);
+        var sign = MeshParts.Part(scene, root, "Sign", MeshShape.Box, new Vector3(-side * 8.5f, 2.2f, z - 6f), new Vector3(0.2f, 1.4f, 2.2f), Palette.Go, 0.15f);
+        MeshParts.Part(scene, sign, "SignPost", MeshShape.Box, new Vector3(0f, -1.5f, 0f), new Vector3(0.15f, 1.8f, 0.15f), Surfaces.Concrete);
     }
 }

@@ -3,6 +3,7 @@ using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.External;
 using Veltrane.Platform.Input;
+using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Timing;
@@ -14,11 +15,11 @@ namespace Veltrane.Platform.Hosting;
 /// One frame, in this order:
 /// 1 input; 2 overlay pointer events, then GUI events; then scaled time moves at the time scale
 /// those left; 3 fixed steps (physics, then trigger and collision events) while scaled time allows;
-/// 4 due delayed calls and routines; 5 Start for new components, then Update; 6 LateUpdate.
-/// The host then draws, and only then does a requested scene change happen (7), so the frame
-/// that shows a loading panel is on screen while the next scene builds. A time-scale change
-/// holds for everything after it in the frame: a fixed step or delayed call that stops time
-/// stops the rest.
+/// 4 due delayed calls and routines; 5 Start for new components, then Update, then clip
+/// animation; 6 LateUpdate. The host then draws, and only then does a requested scene change
+/// happen (7), so the frame that shows a loading panel is on screen while the next scene builds.
+/// A time-scale change holds for everything after it in the frame: a fixed step or delayed call
+/// that stops time stops the rest.
 /// </summary>
 public sealed class GameEngine
 {
@@ -53,6 +54,9 @@ public sealed class GameEngine
     public AudioService Audio { get; }
 
     public LinkService Links { get; }
+
+    /// <summary>The graphics quality in force; the game's settings set it, the host's renderer reads it.</summary>
+    public GraphicsSettings Graphics { get; } = new();
 
     public Scene? Scene { get; private set; }
 
@@ -138,9 +142,11 @@ public sealed class GameEngine
         // 4. Delayed calls and routines.
         scene.Scheduler.Tick(Clock, Guard);
 
-        // 5. Start, then Update.
+        // 5. Start, then Update, then clip animation. The animation reads the time scale now,
+        // so an update that pauses the game holds the clips in this very frame.
         RunHook(scene, FrameHook.Start);
         RunHook(scene, FrameHook.Update);
+        scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, (a, step) => Guard(a, "animation", step));
 
         // 6. Late step.
         RunHook(scene, FrameHook.LateUpdate);

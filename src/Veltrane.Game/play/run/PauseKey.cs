@@ -1,9 +1,9 @@
 using Veltrane.Platform.Scenes;
 
 /// <summary>
-/// The desktop's back key in play: Escape pauses a running level and resumes a paused one,
-/// through the same button handler as the on-screen pause button. Once an end panel is shown it
-/// does neither: resuming behind it would let the queued end steps run again.
+/// The pause binding in play (Escape, the pad's start button) pauses a running level and resumes
+/// a paused one, through the same button handler as the on-screen pause button. Once an end panel
+/// is shown it does neither: resuming behind it would let the queued end steps run again.
 /// </summary>
 public sealed class PauseKey : Component
 {
@@ -11,12 +11,18 @@ public sealed class PauseKey : Component
 
     protected override void Update()
     {
-        if (Manager is null || !Input.BackKeyDown)
+        if (Manager is null)
         {
             return;
         }
 
+        // The back key (pad east) only resumes: while driving, that button is the horn.
         var paused = Manager.PausePanel is { ActiveSelf: true };
+        if (!ControlMapper.WentDown(Input, ControlBindings.Pause) && !(paused && ControlMapper.WentDown(Input, ControlBindings.Back)))
+        {
+            return;
+        }
+
         var ended = Manager.CompletePanel is { ActiveSelf: true } || Manager.FailPanel is { ActiveSelf: true };
         if (ended)
         {
