@@ -30,9 +30,32 @@ internal sealed class OverlayRenderer(GameFont font)
             DrawRect(rect);
         }
 
+        DrawFocusRing(scene.Overlay.Focus);
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A bright ring with a dark rim round the focused widget, so it reads on light and dark buttons.</summary>
+    private static void DrawFocusRing(UiFocus focus)
+    {
+        if (!focus.RingShown || focus.Current is not { } widget || widget.SceneObject.GetComponent<UiRect>() is not { } rect)
+        {
+            return;
+        }
+
+        var frame = FrameOf(rect);
+        if (widget is UiButton button)
+        {
+            frame = frame.ScaledAbout(rect.Center, button.DrawScale);
+        }
+
+        var image = widget.SceneObject.GetComponent<UiImage>();
+        var radius = image is null ? frame.Height / 2f : MathF.Max(0f, image.CornerRadius) * (frame.Height / MathF.Max(1f, rect.Size.Y));
+        const float gap = 5f;
+        const float width = 5f;
+        Shapes2D.Outline(frame.Inset(-(gap + width + 1.5f)), radius + gap + width + 1.5f, 2f, new Color(10, 14, 22, 170));
+        Shapes2D.Outline(frame.Inset(-(gap + width)), radius + gap + width, width, Colors.ToRaylib(focus.RingColor, 1f));
     }
 
     private static RectFrame FrameOf(UiRect rect)

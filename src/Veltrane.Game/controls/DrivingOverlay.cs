@@ -98,6 +98,9 @@ public static class DrivingOverlay
         image.FadesWhole = true;
         var button = o.AddComponent<UiButton>();
         button.PressedTint = new Color4(0.72f, 0.78f, 0.86f);
+
+        // Held, not pressed: their keys are in the binding table, not the menu focus.
+        button.Focusable = false;
         return button;
     }
 }

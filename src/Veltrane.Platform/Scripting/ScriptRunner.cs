@@ -23,6 +23,7 @@ public static class ScriptRunner
         ["frames"] = Frames,
         ["click"] = Click,
         ["key"] = KeyPress,
+        ["pad"] = PadPress,
         ["pointer"] = Pointer,
         ["expect"] = Expect,
         ["screenshot"] = Screenshot,
@@ -191,6 +192,17 @@ public static class ScriptRunner
         {
             c.Target.PressKey(key);
             // One frame with the key up, so the next press is a fresh one.
+            c.RunFrames(1);
+        };
+    }
+
+    private static Action<ScriptContext> PadPress(ScriptArgs a)
+    {
+        a.Expect(1, "pad BUTTON");
+        var button = a.PadButton(0);
+        return c =>
+        {
+            c.Target.PressPadButton(button);
             c.RunFrames(1);
         };
     }
