@@ -71,6 +71,10 @@ public static class ControlLayoutScene
             picker.ScaleSliders = sizeSliders;
             var number = slot;
             buttons[slot].Pressed += () => picker.brakedown(number);
+
+            // The picked control draws over the others, so it never slides out of sight under one.
+            var control = controls[slot];
+            buttons[slot].Pressed += () => control.SetParent(root);
             buttons[slot].Released += picker.brakeUp;
         }
 
@@ -159,7 +163,9 @@ public static class ControlLayoutScene
         var sizeValue = UiKit.Text(scene, "SizeValue", card, new Vector2(ValueX, SizeRowY), new Vector2(80f, 34f), "", 24f, Palette.Accent, TextAlign.Right);
         var alphaValue = UiKit.Text(scene, "TransparencyValue", card, new Vector2(ValueX, AlphaRowY), new Vector2(80f, 34f), "", 24f, Palette.Accent, TextAlign.Right);
 
+        var hint = UiKit.Text(scene, "LayoutPrompt", card, new Vector2(PanelCentre.X, (SizeRowY + AlphaRowY) / 2f), new Vector2(PanelSize.X - 60f, 60f), "Then drag it anywhere, and set its size and transparency here.", 21f, Palette.TextMuted);
         var caption = card.AddComponent<LayoutCaption>();
+        caption.Hint = hint.SceneObject;
         caption.ScaleSliders = sizes;
         caption.AlphaSliders = alphas;
         caption.Names = ControlTitles;
