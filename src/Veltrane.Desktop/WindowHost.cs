@@ -140,6 +140,12 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         RunFrame();
     }
 
+    public void PressPadButton(GamepadButtons buttons)
+    {
+        _scripted.TapPadButtons(buttons);
+        RunFrame();
+    }
+
     /// <summary>Draws the current state once more and saves exactly that picture.</summary>
     public void Screenshot(string path)
     {

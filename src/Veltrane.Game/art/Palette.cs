@@ -20,4 +20,9 @@ public static class Palette
     public static readonly Color4 Text = Color4.Hex("#f4f6fb");
     public static readonly Color4 TextMuted = Color4.Hex("#a9b4c8");
     public static readonly Color4 Locked = Color4.Hex("#4a5366");
+
+    /// <summary>Warning lights on police cars and road works, lit and unlit.</summary>
+    public static readonly Color4 BeaconRed = Color4.Hex("#ff2b22");
+    public static readonly Color4 BeaconBlue = Color4.Hex("#2f6bff");
+    public static readonly Color4 BeaconOff = Color4.Hex("#3a3f4a");
 }
