@@ -64,7 +64,7 @@ public sealed class DrivingControls : Component
             return;
         }
 
-        ControlMapper.Feed(Input, Vehicle.Controls, _onScreen);
+        ControlMapper.Feed(Input, Vehicle.Controls, _onScreen, gameRunning: Clock.TimeScale > 0f);
     }
 
     protected override void Update()
