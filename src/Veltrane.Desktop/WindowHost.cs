@@ -166,35 +166,9 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         _logFile?.Dispose();
     }
 
-    /// <summary>
-    /// Raylib crashes the process when it cannot reach a display, so look before asking it.
-    /// A local X display must have its socket; a remote one gets the benefit of the doubt.
-    /// </summary>
-    internal static bool DisplayLikelyAvailable()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        }
-
-        if (display.StartsWith(':'))
-        {
-            var number = display[1..].Split('.')[0];
-            return File.Exists("/tmp/.X11-unix/X" + number) || !Directory.Exists("/tmp/.X11-unix");
-        }
-
-        return true;
-    }
-
     private static bool OpenWindow()
     {
-        if (!DisplayLikelyAvailable())
+        if (!DisplayProbe.CanOpen())
         {
             return false;
         }

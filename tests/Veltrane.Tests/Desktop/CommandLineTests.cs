@@ -56,6 +56,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("--headless", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("127.0.0.1:91", null)]
+    [InlineData(":91", null)]
+    [InlineData(null, "wayland-91")]
+    public void Window_DisplayThatFails_SameMessageAndExitAsNoDisplay(string? display, string? wayland)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var none = VeltraneProcess.Run(["--prefs", Path.Combine(_folder, "prefs.json")], env);
+        env["DISPLAY"] = display;
+        env["WAYLAND_DISPLAY"] = wayland;
+        env["XDG_RUNTIME_DIR"] = _folder;
+
+        var (code, output, error) = VeltraneProcess.Run(["--prefs", Path.Combine(_folder, "prefs.json")], env);
+
+        Assert.Equal(none.Code, code);
+        Assert.Equal(none.Err, error);
+        Assert.DoesNotContain("GLFW", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Headless_OneSecond_RunsCleanAndKeepsSoundOn()
     {
