@@ -88,6 +88,9 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     public bool CanScreenshot => true;
 
+    /// <summary>What a scripted frame advances; play measures real frames instead.</summary>
+    public float FrameSeconds { get; set; } = HeadlessHost.FrameTime;
+
     public static int Run(LaunchOptions options)
     {
         using var host = TryOpen(options, GameScenes.CreateCatalogue());
@@ -125,7 +128,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     public void RunFrame()
     {
         _scripted.Fill(_frame);
-        Engine.RunFrame(HeadlessHost.FrameTime, _frame);
+        Engine.RunFrame(FrameSeconds, _frame);
         _scripted.EndFrame();
         DrawFrame(null);
         Engine.ChangeScene();
