@@ -9,13 +9,16 @@ internal sealed class ScriptedInput
     private readonly Dictionary<int, Vector2> _held = [];
     private readonly HashSet<int> _releaseNext = [];
     private readonly HashSet<Key> _tapKeys = [];
+    private Vector2 _mouseDelta;
 
     public void PointerDown(Vector2 position, int id) => _held[id] = position;
 
+    /// <summary>Moves a held pointer; the movement is also the frame's mouse movement, as a real mouse would report it.</summary>
     public void PointerMove(Vector2 position, int id)
     {
-        if (_held.ContainsKey(id))
+        if (_held.TryGetValue(id, out var was))
         {
+            _mouseDelta += position - was;
             _held[id] = position;
         }
     }
@@ -39,12 +42,14 @@ internal sealed class ScriptedInput
         }
 
         frame.KeysHeld.UnionWith(_tapKeys);
+        frame.MouseDelta = _mouseDelta;
     }
 
     /// <summary>After the frame ran: released pointers go, tapped keys come up.</summary>
     public void EndFrame()
     {
         _tapKeys.Clear();
+        _mouseDelta = Vector2.Zero;
         foreach (var id in _releaseNext)
         {
             _held.Remove(id);
