@@ -11,5 +11,6 @@ public static class GameScenes
         .Add(SceneNames.LevelSelection, LevelSelectionScene.Build)
         .Add(SceneNames.LevelParking, LevelParkingScene.Build)
         .Add(SceneNames.GamePlay, GamePlayScene.Build)
-        .Add(SceneNames.GameParking, GameParkingScene.Build);
+        .Add(SceneNames.GameParking, GameParkingScene.Build)
+        .Add(SceneNames.CarSelection, CarSelectionScene.Build);
 }

@@ -43,8 +43,8 @@ public static class MainMenuScene
         ModeButton(scene, canvas, "LevelSelection", new Vector2(410f, 548f), "Transport", "Load, haul, deliver", Icons.Truck, Palette.Sky, Handle);
         ModeButton(scene, canvas, "LevelParking", new Vector2(870f, 548f), "Parking", "Ten tight bays", Icons.Parking, Palette.Go, Handle);
 
-        SideCaption(scene, canvas, new Vector2(135f, 212f), "Coming soon");
-        Soon(scene, canvas, "Garage", new Vector2(135f, 262f), "Garage — soon", Icons.Garage);
+        SideCaption(scene, canvas, new Vector2(135f, 212f), "Workshop");
+        UiKit.Button(scene, "Garage", canvas, new Vector2(135f, 262f), new Vector2(250f, 62f), "Garage", Palette.AccentDark, Icons.Garage, () => Handle("Garage"), 22f);
         Soon(scene, canvas, "ControlLayout", new Vector2(135f, 336f), "Controls — soon", Icons.Layout);
 
         SideCaption(scene, canvas, new Vector2(1145f, 212f), "More from us");
