@@ -50,6 +50,12 @@ public static class CarSelectionScene
         car.CongradulationPanel = ResultPanel(scene, canvas, car, "CongradulationPanel", "Congratulations!", "It is yours now. Select it to take it out.", Palette.Go, Icons.Check);
         car.InsufficientCashPanel = ResultPanel(scene, canvas, car, "InsufficientCashPanel", "Not enough cash", "This one costs more than you have.", Palette.Danger, Icons.Lock);
         car.LoadingPanel = UiKit.LoadingPanel(scene, canvas);
+
+        // The handlers play the tap themselves.
+        foreach (var button in canvas.GetComponentsInChildren<UiButton>())
+        {
+            button.PressSound = null;
+        }
     }
 
     private static void Camera(Scene scene)
@@ -156,10 +162,13 @@ public static class CarSelectionScene
         Coin(scene, price.SceneObject, "PriceCoin", new Vector2(556f, 566f), 34f);
         car.LockInfo = UiKit.Text(scene, "LockInfo", price.SceneObject, new Vector2(640f, 566f), new Vector2(110f, 44f), "0", 32f, Palette.Coin);
         car.LockInfo.Shadow = true;
-        var lockMark = UiKit.Image(scene, "Lock", price.SceneObject, new Vector2(722f, 566f), new Vector2(34f, 34f), Color4.Clear).Require<UiImage>();
+        // The second lock marker stands beside the badge, not on it: it can show while the badge is hidden.
+        var lockMark = UiKit.Image(scene, "Lock", canvas, new Vector2(784f, 566f), new Vector2(46f, 46f), Palette.PanelBottom.WithAlpha(0.9f), 23f).Require<UiImage>();
         lockMark.Icon = Icons.Lock;
         lockMark.IconColor = Palette.TextMuted;
-        lockMark.IconScale = 0.9f;
+        lockMark.IconScale = 0.6f;
+        lockMark.OutlineColor = Palette.TextMuted.WithAlpha(0.6f);
+        lockMark.OutlineWidth = 2f;
         lockMark.RaycastTarget = false;
         car.Lock = lockMark.SceneObject;
         car.Lock.Hide();
