@@ -9,6 +9,7 @@ using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
+using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Storage;
@@ -33,29 +34,27 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private readonly StartupClock _startup;
     private readonly RaylibAudioDevice? _audio;
     private readonly GameFont _font;
-    private readonly SceneRenderer _scene;
+    private SceneRenderer? _scene;
     private readonly OverlayRenderer _overlay;
+    private readonly MultisampleTarget _multisample = new();
     private int _raylibShots;
+    private int _framesDrawn;
 
-    private WindowHost(LaunchOptions options, SceneCatalogue catalogue)
+    private WindowHost(LaunchOptions options, SceneCatalogue catalogue, StartupClock startup)
     {
         _options = options;
         _log = new DebugLog(Console.Out);
-        _startup = new StartupClock(options.PrintStartup, Console.Out);
+        _startup = startup;
         _font = GameFont.Load(_log.Warning);
-        WindowIcon.Apply(_font);
-        _scene = new SceneRenderer();
-        if (!_scene.ShaderValid)
-        {
-            _log.Warning("the lit shader did not compile; the 3D world is not drawn");
-        }
-
+        _startup.Mark("font");
         _overlay = new OverlayRenderer(_font);
         _audio = RaylibAudioDevice.TryOpen();
         if (_audio is null)
         {
             _log.Log("no sound device: the game runs silent");
         }
+
+        _startup.Mark("audio");
 
         var prefs = new PreferenceStore(PreferenceStore.ResolvePath(options.PrefsPath), _log);
         Engine = new GameEngine(new EngineOptions
@@ -68,10 +67,22 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             UrlOpener = new Veltrane.Platform.External.ProcessUrlOpener(_log),
             RethrowErrors = false,
         });
-        Engine.SceneFirstFrame += s => _startup.SceneFirstFrame(s.Name);
+        Engine.SceneLoaded += s => _startup.Mark(s.Name + " built");
+        Engine.SceneFirstFrame += s =>
+        {
+            _startup.Mark(s.Name + " first update");
+            _startup.SceneFirstFrame(s.Name);
+        };
+        Renderer = GlDriver.Renderer;
+        Engine.Graphics.Detected = GraphicsSettings.AutomaticFor(GlDriver.IsSoftware(Renderer));
+        _log.Log($"GL renderer: {(Renderer.Length > 0 ? Renderer : "unknown")}; automatic graphics quality {Engine.Graphics.Detected}");
+        _startup.Mark("engine");
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>The GL renderer string, "" when the driver would not say.</summary>
+    public string Renderer { get; }
 
     public bool CanScreenshot => true;
 
@@ -96,8 +107,18 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     }
 
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
-    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue) =>
-        OpenWindow() ? new WindowHost(options, catalogue) : null;
+    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue)
+    {
+        var startup = new StartupClock(options.PrintStartup, Console.Out);
+        startup.Mark("runtime");
+        if (!OpenWindow())
+        {
+            return null;
+        }
+
+        startup.Mark("window");
+        return new WindowHost(options, catalogue, startup);
+    }
 
     public void RunFrame()
     {
@@ -119,6 +140,12 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         RunFrame();
     }
 
+    public void PressPadButton(GamepadButtons buttons)
+    {
+        _scripted.TapPadButtons(buttons);
+        RunFrame();
+    }
+
     /// <summary>Draws the current state once more and saves exactly that picture.</summary>
     public void Screenshot(string path)
     {
@@ -128,7 +155,8 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        _scene.Dispose();
+        _multisample.Dispose();
+        _scene?.Dispose();
         _font.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
@@ -168,17 +196,12 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Single-sampled: multisampling happens offscreen when the graphics quality asks for it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         if (!Raylib.IsWindowReady())
         {
-            // Some X servers offer no multisampled visual; a plain one still plays.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
-            if (!Raylib.IsWindowReady())
-            {
-                return false;
-            }
+            return false;
         }
 
         // Escape is the game's back key, not a way out of the window.
@@ -244,14 +267,47 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
     }
 
+    private SceneRenderer SceneRendererReady()
+    {
+        if (_scene is null)
+        {
+            _scene = new SceneRenderer();
+            if (!_scene.ShaderValid)
+            {
+                _log.Warning("the lit shader did not compile; the 3D world is not drawn");
+            }
+        }
+
+        return _scene;
+    }
+
     private static Letterbox CurrentLetterbox() => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private void DrawFrame(string? screenshotPath)
     {
+        // Once the first picture (the splash) is up, the window icon and the 3D renderer's
+        // first-use costs are paid while it holds; a 3D first scene (tests) needs the renderer at once.
+        if (_framesDrawn++ == 1)
+        {
+            WindowIcon.Apply(_font);
+            SceneRendererReady().Warm(Engine.Graphics);
+            _startup.Mark("icon and renderer");
+        }
+
         Raylib.BeginDrawing();
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _multisample.Begin(Engine.Graphics.Msaa, width, height);
         if (Engine.Scene is { } scene)
         {
-            _scene.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (scene.Environment.OverlayOnly && _scene is null)
+            {
+                SceneRenderer.ClearBehind(scene.Environment);
+            }
+            else
+            {
+                SceneRendererReady().Draw(scene, width, height, Engine.Graphics, _multisample.Framebuffer);
+            }
+
             _overlay.Draw(scene, CurrentLetterbox());
         }
         else
@@ -260,6 +316,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        _multisample.Resolve();
         _startup.FrameDrawn();
         if (screenshotPath is not null)
         {

@@ -10,6 +10,7 @@ internal sealed class ScriptedInput
     private readonly HashSet<int> _releaseNext = [];
     private readonly HashSet<Key> _tapKeys = [];
     private Vector2 _mouseDelta;
+    private GamepadButtons _tapButtons;
 
     public void PointerDown(Vector2 position, int id) => _held[id] = position;
 
@@ -33,6 +34,8 @@ internal sealed class ScriptedInput
 
     public void TapKey(Key key) => _tapKeys.Add(key);
 
+    public void TapPadButtons(GamepadButtons buttons) => _tapButtons |= buttons;
+
     public void Fill(InputFrame frame)
     {
         frame.Clear();
@@ -43,6 +46,10 @@ internal sealed class ScriptedInput
 
         frame.KeysHeld.UnionWith(_tapKeys);
         frame.MouseDelta = _mouseDelta;
+        if (_tapButtons != GamepadButtons.None)
+        {
+            frame.Gamepad = new GamepadSample(true, 0f, 0f, 0f, _tapButtons);
+        }
     }
 
     /// <summary>After the frame ran: released pointers go, tapped keys come up.</summary>
@@ -50,6 +57,7 @@ internal sealed class ScriptedInput
     {
         _tapKeys.Clear();
         _mouseDelta = Vector2.Zero;
+        _tapButtons = GamepadButtons.None;
         foreach (var id in _releaseNext)
         {
             _held.Remove(id);

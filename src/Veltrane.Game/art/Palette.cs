@@ -26,4 +26,9 @@ public static class Palette
     public static readonly Color4 PaintCoachBlue = Color4.Hex("#2f6fc4");
     public static readonly Color4 PaintTipperOrange = Color4.Hex("#e8772e");
     public static readonly Color4 PaintTractorGreen = Color4.Hex("#2f8f5b");
+
+    /// <summary>Warning lights on police cars and road works, lit and unlit.</summary>
+    public static readonly Color4 BeaconRed = Color4.Hex("#ff2b22");
+    public static readonly Color4 BeaconBlue = Color4.Hex("#2f6bff");
+    public static readonly Color4 BeaconOff = Color4.Hex("#3a3f4a");
 }

@@ -88,7 +88,7 @@ public static class CarSelectionScene
         shade.GradientBottom = Color4.Clear;
         shade.RaycastTarget = false;
 
-        UiKit.RoundButton(scene, "Back", canvas, new Vector2(60f, 56f), 76f, Icons.Back, Palette.PanelEdge, car.BackFunctioned);
+        UiKit.RoundButton(scene, "Back", canvas, new Vector2(60f, 56f), 76f, Icons.Back, Palette.PanelEdge, car.BackFunctioned).IsBack = true;
         UiKit.Text(scene, "GarageCaption", canvas, new Vector2(640f, 22f), new Vector2(400f, 26f), "GARAGE", 20f, Palette.Accent).Shadow = true;
         plate.Title = UiKit.Text(scene, "VehicleName", canvas, new Vector2(640f, 58f), new Vector2(620f, 56f), "", 48f, Palette.Text);
         plate.Title.Shadow = true;
@@ -177,7 +177,9 @@ public static class CarSelectionScene
 
         car.BuyButton = UiKit.Button(scene, "BuyButton", canvas, new Vector2(640f, 646f), new Vector2(300f, 80f), "Buy", Palette.Accent, Icons.Lock, car.BuyFunction, 34f).SceneObject;
         car.BuyButton.Hide();
-        car.SelectButton = UiKit.Button(scene, "SelectButton", canvas, new Vector2(640f, 646f), new Vector2(300f, 80f), "Select", Palette.Go, Icons.Check, car.SelectFunction, 34f).SceneObject;
+        var select = UiKit.Button(scene, "SelectButton", canvas, new Vector2(640f, 646f), new Vector2(300f, 80f), "Select", Palette.Go, Icons.Check, car.SelectFunction, 34f);
+        select.FocusFirst = true;
+        car.SelectButton = select.SceneObject;
     }
 
     private static SceneObject ResultPanel(Scene scene, SceneObject canvas, CarSelection car, string name, string title, string text, Color4 accent, string icon)
@@ -190,7 +192,9 @@ public static class CarSelectionScene
         badge.IconColor = Palette.Text;
         badge.RaycastTarget = false;
         UiKit.Text(scene, name + "Text", panel, centre + new Vector2(0f, 38f), new Vector2(500f, 36f), text, 24f, Palette.TextMuted);
-        UiKit.Button(scene, "Ok", panel, centre + new Vector2(0f, 110f), new Vector2(220f, 68f), "Ok", accent, Icons.Check, car.OkFunction, 30f);
+        var ok = UiKit.Button(scene, "Ok", panel, centre + new Vector2(0f, 110f), new Vector2(220f, 68f), "Ok", accent, Icons.Check, car.OkFunction, 30f);
+        ok.IsBack = true;
+        ok.FocusFirst = true;
         panel.Hide();
         return panel;
     }

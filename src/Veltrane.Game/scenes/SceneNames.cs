@@ -8,4 +8,5 @@ public static class SceneNames
     public const string GamePlay = "GamePlay";
     public const string GameParking = "GameParking";
     public const string CarSelection = "CarSelection";
+    public const string ControlLayout = "ControlLayout";
 }

@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IScriptTarget
     private readonly HashSet<Key> _tapKeys = [];
     private readonly HashSet<int> _releaseNext = [];
     private Vector2 _mouseDelta;
+    private GamepadButtons _tapButtons;
 
     public HeadlessHost(SceneCatalogue catalogue, PreferenceStore? prefs = null, IAdProvider? ads = null, DebugLog? log = null, bool rethrowErrors = true)
     {
@@ -86,10 +87,16 @@ public sealed class HeadlessHost : IScriptTarget
         _frame.KeysHeld.UnionWith(_tapKeys);
         _frame.MouseDelta = _mouseDelta;
         _mouseDelta = Vector2.Zero;
+        if (_tapButtons != GamepadButtons.None)
+        {
+            _frame.Gamepad = new GamepadSample(true, 0f, 0f, 0f, _tapButtons);
+        }
+
         Engine.RunFrame(FrameSeconds, _frame);
         Frames++;
 
         _tapKeys.Clear();
+        _tapButtons = GamepadButtons.None;
         foreach (var id in _releaseNext)
         {
             _heldPointers.Remove(id);
@@ -134,6 +141,13 @@ public sealed class HeadlessHost : IScriptTarget
     public void PressKey(Key key)
     {
         _tapKeys.Add(key);
+        RunFrame();
+    }
+
+    /// <summary>Press and release pad buttons over one frame.</summary>
+    public void PressPadButton(GamepadButtons buttons)
+    {
+        _tapButtons |= buttons;
         RunFrame();
     }
 

@@ -1,6 +1,7 @@
 using Veltrane.Desktop;
 using Veltrane.Desktop.Launch;
 using Veltrane.Desktop.Overlay;
+using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Ui;
 using Xunit;
 
@@ -29,6 +30,56 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         // The red cab is lit by the sun: its pixels are clearly red, not black.
         var red = image.Count(0.3f, 0.2f, 0.8f, 0.8f, c => c.R > 150 && c.G < 90 && c.B < 90);
         Assert.True(red > 800, $"only {red} red cab pixels");
+    }
+
+    [SkippableFact]
+    public void World_QualitySwitchedWhileRunning_MultisamplesOnlyAtHigh()
+    {
+        var low = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low);
+        var high = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.High);
+        var lowAgain = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low);
+
+        foreach (var image in (ScreenImage[])[low, high, lowAgain])
+        {
+            var red = image.Count(0.3f, 0.2f, 0.8f, 0.8f, c => c.R > 150 && c.G < 90 && c.B < 90);
+            Assert.True(red > 800, $"only {red} red cab pixels");
+        }
+
+        // Multisampled edges blend into in-between shades that a single sample never makes.
+        Assert.True(high.DistinctColors() > low.DistinctColors() * 1.1, $"high {high.DistinctColors()} vs low {low.DistinctColors()} colours");
+        Assert.Equal(low.DistinctColors(), lowAgain.DistinctColors());
+    }
+
+    [SkippableFact]
+    public void Controls_FadedByTheirColour_FadeWholeWithGradientIconAndOutline()
+    {
+        var image = _window.Shoot(RenderTestScenes.FadedControls);
+        var background = image.At(image.Width / 2, image.Height / 4);
+
+        (float X0, float Y0, float X1, float Y1) Box(int slot)
+        {
+            var (c, size, _) = DrivingOverlay.Slots[slot];
+            return ((c.X - (size.X / 2f)) / Overlay.Width, (c.Y - (size.Y / 2f)) / Overlay.Height, (c.X + (size.X / 2f)) / Overlay.Width, (c.Y + (size.Y / 2f)) / Overlay.Height);
+        }
+
+        bool Differs(Raylib_cs.Color c) => Math.Abs(c.R - background.R) + Math.Abs(c.G - background.G) + Math.Abs(c.B - background.B) > 24;
+        int Marked(int slot)
+        {
+            var b = Box(slot);
+            return image.Count(b.X0, b.Y0, b.X1, b.Y1, Differs);
+        }
+
+        float Brightness(int slot)
+        {
+            var b = Box(slot);
+            var m = image.Mean(b.X0 + 0.01f, b.Y0 + 0.01f, b.X1 - 0.01f, b.Y1 - 0.01f);
+            return m.R + m.G + m.B;
+        }
+
+        Assert.True(Marked(2) < 20, $"an invisible control still drew {Marked(2)} pixels");
+        Assert.True(Marked(0) > 1000, $"an opaque control drew only {Marked(0)} pixels");
+        var (clear, half, full) = (background.R + background.G + background.B, Brightness(3), Brightness(5));
+        Assert.True(half > clear + 60 && half < full - 60, $"a half-faded control is not between the background and an opaque one: {clear}, {half}, {full}");
     }
 
     [SkippableFact]
@@ -75,7 +126,7 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         private WindowHost? _host;
         private bool _tried;
 
-        public ScreenImage Shoot(string scene, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight)
+        public ScreenImage Shoot(string scene, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight, GraphicsQuality quality = GraphicsQuality.Automatic)
         {
             Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
             if (!_tried)
@@ -88,13 +139,14 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
 
             Assert.NotNull(_host);
             Raylib_cs.Raylib.SetWindowSize(width, height);
+            _host.Engine.Graphics.Quality = quality;
             _host.Engine.LoadSceneNow(scene);
             for (var i = 0; i < 3 || (i < 60 && Raylib_cs.Raylib.GetScreenWidth() != width); i++)
             {
                 _host.RunFrame();
             }
 
-            var path = Path.Combine(_folder, $"{scene}-{width}x{height}.png");
+            var path = Path.Combine(_folder, $"{scene}-{width}x{height}-{quality}.png");
             _host.Screenshot(path);
             return ScreenImage.Load(path);
         }

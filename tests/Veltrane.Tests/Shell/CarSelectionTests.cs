@@ -232,6 +232,22 @@ public class CarSelectionTests
     }
 
     [Fact]
+    public void BackKey_PanelOpenThenClosed_ClosesThePanelThenLeavesForTheMenu()
+    {
+        var host = Showroom(10);
+        host.ClickAll("RightButton", "BuyButton");
+        Assert.True(Shown(host, "InsufficientCashPanel"));
+
+        host.PressKey(Veltrane.Platform.Input.Key.Escape);
+        Assert.False(Shown(host, "InsufficientCashPanel"));
+        Assert.Equal(SceneNames.CarSelection, host.SceneName);
+        host.RunFrame();
+
+        host.PressKey(Veltrane.Platform.Input.Key.Escape);
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+    }
+
+    [Fact]
     public void BackButton_Clicked_GoesToTheMainMenu()
     {
         var host = Showroom();
