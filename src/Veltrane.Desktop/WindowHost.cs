@@ -29,6 +29,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     private readonly LaunchOptions _options;
     private readonly DebugLog _log;
+    private readonly LogFile? _logFile;
     private readonly InputFrame _frame = new();
     private readonly ScriptedInput _scripted = new();
     private readonly StartupClock _startup;
@@ -44,6 +45,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     {
         _options = options;
         _log = new DebugLog(Console.Out);
+        _logFile = LogFile.Open(_log);
         _startup = startup;
         _font = GameFont.Load(_log.Warning);
         _startup.Mark("font");
@@ -126,6 +128,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         Engine.RunFrame(HeadlessHost.FrameTime, _frame);
         _scripted.EndFrame();
         DrawFrame(null);
+        Engine.ChangeScene();
     }
 
     public void PointerDown(Vector2 position, int id = 1) => _scripted.PointerDown(position, id);
@@ -160,6 +163,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         _font.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
+        _logFile?.Dispose();
     }
 
     /// <summary>
@@ -238,6 +242,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             }
 
             DrawFrame(shot ? Screenshots.DefaultPath(DateTime.Now) : null);
+            Engine.ChangeScene();
             if ((_options.QuitAfterStartup && _startup.Done) || (_options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s))
             {
                 break;

@@ -85,20 +85,21 @@ public class RotationTests
         host.RunFrame();
         host.PointerMove(new Vector2(610f, 410f));
         host.RunFrame();
-        host.PointerUp();
-        host.RunFrame();
-
-        Assert.True(Rotation.isDrag, "a long release keeps following for a moment");
-        Assert.True(orbit.IsInvoking(nameof(Rotation.StartCounting)));
+        // The GUI step sees the time the previous frame ended at; the first call falls due 0.02 s
+        // later, in the first frame that reaches it (the release frame itself when frames are long).
         var released = host.Engine.Clock.Time;
-        while (Rotation.isDrag)
+        host.PointerUp();
+        var frames = 0;
+        do
         {
             host.RunFrame();
+            frames++;
         }
+        while (Rotation.isDrag && frames < 100);
 
-        // The first call falls due 0.02 s after the release, in the first frame that reaches it.
-        var waited = host.Engine.Clock.Time - released;
-        Assert.InRange(waited, 0.02 - 1e-4, 0.02 + frame + 1e-4);
+        Assert.Equal((int)Math.Ceiling((0.02 / frame) - 1e-6), frames);
+        Assert.InRange(host.Engine.Clock.Time - released, 0.02 - 1e-4, 0.02 + frame + 1e-4);
+        Assert.Equal(new Vector2(10f, 10f), orbit.LastMove);
         Assert.True(orbit.IsInvoking(nameof(Rotation.StartCounting)), "the repeating call runs on until the next drag");
 
         host.PointerDown(new Vector2(600f, 400f));
