@@ -37,6 +37,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private readonly SceneRenderer _scene;
     private readonly OverlayRenderer _overlay;
     private readonly MultisampleTarget _multisample = new();
+    private readonly WindowDisplay _display = new();
     private int _raylibShots;
 
     private WindowHost(LaunchOptions options, SceneCatalogue catalogue)
@@ -206,7 +207,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                ToggleFullscreen();
+                PlayerSettings.SetFullScreen(Engine, !Engine.Display.FullScreen);
             }
 
             var shot = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -258,6 +259,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     private void DrawFrame(string? screenshotPath)
     {
+        _display.Apply(Engine.Display);
         Raylib.BeginDrawing();
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _multisample.Begin(Engine.Graphics.Msaa, width, height);
@@ -273,6 +275,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         _multisample.Resolve();
+        WindowDisplay.DrawFps(_font, Engine.Display);
         _startup.FrameDrawn();
         if (screenshotPath is not null)
         {
@@ -287,19 +290,5 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.EndDrawing();
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
-            return;
-        }
-
-        var monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
     }
 }
