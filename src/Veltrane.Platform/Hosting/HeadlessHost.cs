@@ -90,6 +90,8 @@ public sealed class HeadlessHost : IScriptTarget
         }
 
         Engine.RunFrame(FrameSeconds, _frame);
+        // Nothing to draw, so a requested scene change follows at once.
+        Engine.ChangeScene();
         Frames++;
 
         _tapKeys.Clear();
