@@ -67,9 +67,15 @@ public sealed class DrivingControls : Component
         Array.Clear(_tapped);
         if (Vehicle is null || PilotDriving)
         {
+            if (Vehicle is not null)
+            {
+                Vehicle.SteerRateScale = 1f;
+            }
+
             return;
         }
 
+        Vehicle.SteerRateScale = PlayerSettings.Steering(Prefs);
         ControlMapper.Feed(Input, Vehicle.Controls, _onScreen);
     }
 

@@ -72,6 +72,11 @@ public static class MainMenuScene
         }
 
         menu.SettingPanel = SettingPanel(scene, canvas, Handle);
+
+        // Above the first settings page, below the exit question the back key can raise over it.
+        var more = SettingsPage.Build(scene, canvas);
+        var moreButton = menu.SettingPanel.FindChild("SettingsMore")!.Require<UiButton>();
+        moreButton.Clicked += () => more.ButtonHandler("SettingsMore");
         menu.ExitPanel = ExitPanel(scene, canvas, Handle);
         menu.LoadingPanel = UiKit.LoadingPanel(scene, canvas);
     }
@@ -111,7 +116,8 @@ public static class MainMenuScene
         UiKit.Text(scene, "SoundLabel", panel, centre - new Vector2(0f, 70f), new Vector2(480f, 40f), "Sound", 30f, Palette.TextMuted);
         var on = UiKit.Button(scene, "Yes", panel, centre + new Vector2(-115f, 10f), new Vector2(200f, 80f), "On", Palette.Go, Icons.SoundOn, () => handle("Yes"), 32f);
         var off = UiKit.Button(scene, "No", panel, centre + new Vector2(115f, 10f), new Vector2(200f, 80f), "Off", Palette.Danger, Icons.SoundOff, () => handle("No"), 32f);
-        UiKit.Button(scene, "Hidesetting", panel, centre + new Vector2(0f, 120f), new Vector2(240f, 64f), "Done", Palette.Accent, Icons.Check, () => handle("Hidesetting"), 28f);
+        UiKit.Button(scene, "SettingsMore", panel, centre + new Vector2(-130f, 120f), new Vector2(240f, 64f), "More", Palette.Sky, Icons.Gear, null, 28f);
+        UiKit.Button(scene, "Hidesetting", panel, centre + new Vector2(130f, 120f), new Vector2(240f, 64f), "Done", Palette.Accent, Icons.Check, () => handle("Hidesetting"), 28f);
 
         var highlight = panel.AddComponent<SoundChoiceHighlight>();
         highlight.OnButton = on.SceneObject.Require<UiImage>();

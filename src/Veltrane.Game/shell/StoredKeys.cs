@@ -40,6 +40,24 @@ public static class StoredKeys
     /// <summary>Graphics quality the player chose, as the number of a GraphicsQuality; 0 (automatic) until they choose.</summary>
     public const string GraphicsQuality = "GraphicsQuality";
 
+    /// <summary>Music bus volume, 0 to 1 (a float).</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Effects bus volume, 0 to 1 (a float): taps, horn, engine, chimes.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>How fast keys and buttons turn the wheels, as a share of the vehicle's own rate (a float).</summary>
+    public const string SteeringSensitivity = "SteeringSensitivity";
+
+    /// <summary>1 full screen, 0 a window.</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>1 vertical sync on, 0 off.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>1 shows the frames-per-second readout.</summary>
+    public const string ShowFps = "ShowFps";
+
     public const string CustomX = "ButtonX";
     public const string CustomY = "ButtonY";
     public const string CustomZ = "ButtonZ";
@@ -57,7 +75,8 @@ public static class StoredKeys
 
     /// <summary>The single keys, in one list so a check can look at all of them.</summary>
     public static readonly string[] SingleKeys =
-        [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality];
+        [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality,
+            MusicVolume, EffectsVolume, SteeringSensitivity, FullScreen, VSync, ShowFps];
 
     /// <summary>Every key the game can write, each with what it means; a key of one meaning must never equal another's.</summary>
     public static IEnumerable<(string Key, string Meaning)> All()

@@ -61,6 +61,9 @@ public sealed class GameEngine
     /// <summary>The graphics quality in force; the game's settings set it, the host's renderer reads it.</summary>
     public GraphicsSettings Graphics { get; } = new();
 
+    /// <summary>Full screen, vertical sync and the frame-rate readout, as the player set them.</summary>
+    public DisplaySettings Display { get; } = new();
+
     public Scene? Scene { get; private set; }
 
     /// <summary>Tests want our own failures as exceptions; the player gets a log line instead.</summary>
