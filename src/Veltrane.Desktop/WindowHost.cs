@@ -38,6 +38,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private SceneRenderer? _scene;
     private readonly OverlayRenderer _overlay;
     private readonly MultisampleTarget _multisample = new();
+    private readonly WindowDisplay _display = new();
     private int _raylibShots;
     private int _framesDrawn;
 
@@ -200,7 +201,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                ToggleFullscreen();
+                PlayerSettings.SetFullScreen(Engine, !Engine.Display.FullScreen);
             }
 
             var shot = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -267,6 +268,8 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     private void DrawFrame(string? screenshotPath)
     {
+        _display.Apply(Engine.Display);
+
         // Once the first picture (the splash) is up, the window icon and the 3D renderer's
         // first-use costs are paid while it holds; a 3D first scene (tests) needs the renderer at once.
         if (_framesDrawn++ == 1)
@@ -299,6 +302,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         _multisample.Resolve();
+        WindowDisplay.DrawFps(_font, Engine.Display);
         _startup.FrameDrawn();
         if (screenshotPath is not null)
         {
@@ -313,19 +317,5 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.EndDrawing();
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
-            return;
-        }
-
-        var monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
     }
 }
