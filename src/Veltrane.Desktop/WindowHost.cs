@@ -10,6 +10,7 @@ using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Storage;
 
 namespace Veltrane.Desktop;
@@ -87,7 +88,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         host.Engine.LoadSceneNow(GameScenes.First);
         if (options.ScriptPath is { } script)
         {
-            return Scripts.Run(script, host);
+            return ScriptRunner.RunFile(script, host, Console.Out, ScriptCommands.Create());
         }
 
         host.Loop();

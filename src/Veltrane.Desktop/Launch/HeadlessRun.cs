@@ -1,5 +1,6 @@
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Storage;
 
 namespace Veltrane.Desktop.Launch;
@@ -30,7 +31,7 @@ internal static class HeadlessRun
             host.Load(GameScenes.First);
             if (options.ScriptPath is { } script)
             {
-                code = Scripts.Run(script, host);
+                code = ScriptRunner.RunFile(script, host, Console.Out, ScriptCommands.Create());
             }
             else
             {

@@ -3,8 +3,11 @@ using Veltrane.Platform.Ui;
 using Veltrane.Platform.Vehicles;
 
 /// <summary>
-/// Feeds the held on-screen controls into the vehicle every frame, several at once. The camera
-/// control cycles the cameras on its press instead, so a tap shorter than a physics step still counts.
+/// The player's one input path to the vehicle: each frame, after the overlay's pointer events and
+/// before the fixed steps, every driving control is set from its on-screen button (several held
+/// at once) and its keys and pad buttons (<see cref="ControlBindings"/>). A tap that goes down and
+/// up within one frame still holds its control for that frame, so a short camera tap counts.
+/// While the autopilot drives, it alone sets the controls.
 /// </summary>
 public sealed class DrivingControls : Component
 {
@@ -13,59 +16,72 @@ public sealed class DrivingControls : Component
     public ChangeCam? Cameras;
     public Autopilot? Autopilot;
 
+    private readonly bool[] _tapped = new bool[VehicleControls.Count];
+    private readonly bool[] _onScreen = new bool[VehicleControls.Count];
     private bool _bound;
+
+    private bool PilotDriving => Autopilot is { IsLive: true };
 
     protected override void OnEnable()
     {
-        if (!_bound && Buttons.Length > (int)ControlSlot.Camera)
+        if (_bound)
         {
-            _bound = true;
-            Buttons[(int)ControlSlot.Camera].Pressed += () => Cameras?.CameraChanging();
-            if (Vehicle is not null)
-            {
-                Vehicle.CameraRequested += () => Cameras?.CameraChanging();
-            }
+            return;
+        }
+
+        _bound = true;
+        for (var i = 0; i < Buttons.Length && i < VehicleControls.Count; i++)
+        {
+            var slot = i;
+            Buttons[i].Pressed += () => _tapped[slot] = true;
+        }
+
+        if (Vehicle is not null)
+        {
+            Vehicle.CameraRequested += () => Cameras?.CameraChanging();
         }
     }
 
-    protected override void OnDisable() => Release();
+    protected override void OnDisable()
+    {
+        Array.Clear(_tapped);
+        if (Vehicle is not null && !PilotDriving)
+        {
+            Vehicle.Controls.Clear();
+        }
+    }
+
+    protected override void OnGui()
+    {
+        for (var i = 0; i < _onScreen.Length; i++)
+        {
+            _onScreen[i] = i < Buttons.Length && Buttons[i].IsLive && (Buttons[i].IsPressed || _tapped[i]);
+        }
+
+        Array.Clear(_tapped);
+        if (Vehicle is null || PilotDriving)
+        {
+            return;
+        }
+
+        ControlMapper.Feed(Input, Vehicle.Controls, _onScreen);
+    }
 
     protected override void Update()
     {
-        if (Vehicle is null || Autopilot is { IsLive: true })
+        if (Vehicle is null)
         {
             return;
         }
 
-        for (var i = 0; i < Buttons.Length && i < 10; i++)
+        // The outline shows what reaches the vehicle, whoever holds it: finger, key, pad or autopilot.
+        for (var i = 0; i < Buttons.Length && i < VehicleControls.Count; i++)
         {
-            var slot = (ControlSlot)i;
-            var held = Buttons[i].IsLive && Buttons[i].IsPressed;
-            if (slot != ControlSlot.Camera)
-            {
-                Vehicle.Controls.SetHeld(slot, held);
-            }
-
             if (Buttons[i].SceneObject.GetComponent<UiImage>() is { } image)
             {
-                image.OutlineColor = held ? Palette.Accent : new Veltrane.Platform.Rendering.Color4(0f, 0f, 0f, 0.35f);
+                var held = Vehicle.Controls.IsHeld((ControlSlot)i);
+                image.OutlineColor = held ? Palette.Accent : DrivingOverlay.RestOutline;
                 image.OutlineWidth = held ? 5f : 2f;
-            }
-        }
-    }
-
-    private void Release()
-    {
-        if (Vehicle is null || Autopilot is { IsLive: true })
-        {
-            return;
-        }
-
-        for (var i = 0; i < 10; i++)
-        {
-            if ((ControlSlot)i != ControlSlot.Camera)
-            {
-                Vehicle.Controls.SetHeld((ControlSlot)i, false);
             }
         }
     }

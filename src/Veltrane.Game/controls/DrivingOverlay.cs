@@ -13,6 +13,9 @@ public static class DrivingOverlay
 {
     public const float DefaultScale = 0.4166667f;
 
+    /// <summary>A control's outline while it is not held.</summary>
+    public static readonly Color4 RestOutline = new(0f, 0f, 0f, 0.35f);
+
     /// <summary>Centre and drawn size of each slot's control at 1280 x 720; the top corners and centre stay free.</summary>
     public static readonly IReadOnlyList<(Vector2 Center, Vector2 Size, string Icon)> Slots =
     [
@@ -74,7 +77,7 @@ public static class DrivingOverlay
         image.Color = Color4.White;
         image.GradientBottom = Color4.Hex("#c9d1dc");
         image.CornerRadius = MathF.Min(size.X, size.Y) * 0.3f / DefaultScale;
-        image.OutlineColor = new Color4(0f, 0f, 0f, 0.35f);
+        image.OutlineColor = RestOutline;
         image.OutlineWidth = 2f;
         image.Icon = icon;
         image.IconColor = Palette.PanelBottom;

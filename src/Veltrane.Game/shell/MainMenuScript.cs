@@ -25,7 +25,7 @@ public sealed class MainMenuScript : Component
 
     protected override void Update()
     {
-        if (Input.BackKeyDown)
+        if (ControlMapper.WentDown(Input, ControlBindings.Back))
         {
             Ads.ShowInterstitial();
             AllButtonHandlerFunction("Exit");

@@ -189,19 +189,19 @@ public sealed class GameEngine
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsLive || (gated && !c.Started))
+            if (!c.IsLive || (gated && c.Stage != ComponentStage.Running))
             {
                 continue;
             }
 
             if (starting)
             {
-                if (c.Started)
+                if (c.Stage != ComponentStage.Enabled)
                 {
                     continue;
                 }
 
-                c.Started = true;
+                c.Stage = ComponentStage.Running;
                 if (!HookTable.Overrides(c.GetType(), FrameHook.Start))
                 {
                     continue;
@@ -238,8 +238,10 @@ public sealed class GameEngine
         // Started components leave the start list; it then only holds those still waiting.
         if (starting)
         {
-            components.RemoveAll(c => c.Started);
+            components.RemoveAll(c => c.IsPastStart);
         }
+
+        scene.SweepDestroyed();
     }
 
     private void Report(Component owner, string what, Exception e)

@@ -5,13 +5,14 @@ using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.External;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Ui;
 
 namespace Veltrane.Platform.Hosting;
 
 /// <summary>
-/// The frame loop without a window: null devices, a fixed frame time of 1/60 s, and the
+/// The frame loop without a window: null devices, a fixed frame time (1/60 s unless set), and the
 /// controls a test or a script needs (pointers, clicks on widgets by object name, keys).
 /// </summary>
 public sealed class HeadlessHost : IScriptTarget
@@ -62,6 +63,9 @@ public sealed class HeadlessHost : IScriptTarget
 
     public long Frames { get; private set; }
 
+    /// <summary>Seconds each frame advances; longer frames play a slow machine.</summary>
+    public float FrameSeconds { get; set; } = FrameTime;
+
     public bool CanScreenshot => false;
 
     public void Screenshot(string path) =>
@@ -79,7 +83,7 @@ public sealed class HeadlessHost : IScriptTarget
 
         _frame.KeysHeld.UnionWith(_heldKeys);
         _frame.KeysHeld.UnionWith(_tapKeys);
-        Engine.RunFrame(FrameTime, _frame);
+        Engine.RunFrame(FrameSeconds, _frame);
         Frames++;
 
         _tapKeys.Clear();
@@ -99,8 +103,8 @@ public sealed class HeadlessHost : IScriptTarget
         }
     }
 
-    /// <summary>Advances whole frames of 1/60 s covering the given seconds.</summary>
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling((seconds / FrameTime) - 1e-6));
+    /// <summary>Advances whole frames covering the given seconds.</summary>
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling((seconds / FrameSeconds) - 1e-6));
 
     public void PointerDown(Vector2 position, int id = 1) => _heldPointers[id] = position;
 

@@ -4,7 +4,8 @@ namespace Veltrane.Platform.Input;
 
 /// <summary>
 /// The input of the current frame, built from the device's frame samples: pointers with
-/// down/up edges, keys held and their edges, the mouse axes, the back key and the gamepad.
+/// down/up edges, keys held and their edges, the mouse axes and the gamepad with its button
+/// edges. What a key or button means is the game's business.
 /// </summary>
 public sealed class InputState
 {
@@ -17,18 +18,25 @@ public sealed class InputState
 
     public GamepadSample Gamepad { get; private set; }
 
+    /// <summary>Last frame's gamepad sample, for button edges.</summary>
+    public GamepadSample PreviousGamepad { get; private set; }
+
     public bool IsTouchPlatform { get; set; }
 
     public Vector2 MouseDelta { get; private set; }
-
-    /// <summary>The device back key (Escape on the desktop) went down this frame.</summary>
-    public bool BackKeyDown => GetKeyDown(Key.Escape);
 
     public bool GetKey(Key key) => _held.Contains(key);
 
     public bool GetKeyDown(Key key) => _held.Contains(key) && !_previous.Contains(key);
 
     public bool GetKeyUp(Key key) => !_held.Contains(key) && _previous.Contains(key);
+
+    /// <summary>Any of the buttons is held on a connected pad.</summary>
+    public bool GetButton(GamepadButtons buttons) => Gamepad.Connected && (Gamepad.Held & buttons) != 0;
+
+    /// <summary>One of the buttons went down this frame.</summary>
+    public bool GetButtonDown(GamepadButtons buttons) =>
+        Gamepad.Connected && (Gamepad.Held & buttons & ~(PreviousGamepad.Connected ? PreviousGamepad.Held : GamepadButtons.None)) != 0;
 
     /// <summary>"Mouse X" and "Mouse Y": mouse movement this frame (y up, as pointer axes usually are).</summary>
     public float GetAxis(string name) => name switch
@@ -45,6 +53,7 @@ public sealed class InputState
         (_previous, _held) = (_held, _previous);
         _held.Clear();
         _held.UnionWith(frame.KeysHeld);
+        PreviousGamepad = Gamepad;
         Gamepad = frame.Gamepad;
         MouseDelta = frame.MouseDelta;
 

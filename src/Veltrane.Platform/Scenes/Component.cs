@@ -11,11 +11,21 @@ namespace Veltrane.Platform.Scenes;
 
 /// <summary>
 /// Base of every behaviour attached to a scene object. The hooks are empty virtuals, so an
-/// override never calls the base. Guarantees, per component:
-/// OnEnable runs each time the component becomes live (enabled, object active in the scene);
-/// after a scene is built, OnEnable runs for its components in creation order before any Start;
-/// Start runs once, in the frame's update step, before the first Update; OnDisable runs each time
-/// it stops being live and also stops its timed routines. Delayed calls survive disabling.
+/// override never calls the base. <see cref="Stage"/> says which hooks have run. Per component:
+/// <list type="bullet">
+/// <item>OnEnable runs each time it becomes live (enabled, object active in the scene, not destroyed).
+/// After a scene is built, OnEnable runs for its components in creation order before any Start,
+/// so a builder may set fields after AddComponent and OnEnable sees them.</item>
+/// <item>Start runs once, in the update step of the first frame it is live, before its first Update;
+/// a component added during a frame's updates starts in the next frame.</item>
+/// <item>FixedUpdate and OnGui run while it is live, started or not; Update and LateUpdate only
+/// once it has started. Within one hook, components run in creation order, and destroying an
+/// object during a pass never makes another component miss that pass.</item>
+/// <item>OnDisable runs each time it stops being live, also when its object is destroyed, and stops
+/// its timed routines. Delayed calls survive disabling but not destroying: a destroyed
+/// component's pending delayed calls and routines are dropped and never run.</item>
+/// <item>Trigger and collision hooks run after the fixed step that found them, only while live.</item>
+/// </list>
 /// </summary>
 public abstract class Component
 {
@@ -47,9 +57,14 @@ public abstract class Component
     /// <summary>Enabled and on an object active in the scene.</summary>
     public bool IsLive => _enabled && SceneObject.ActiveInScene && !SceneObject.IsDestroyed;
 
-    internal bool WasLive { get; set; }
+    /// <summary>Which of the life hooks have run; the engine alone moves it.</summary>
+    public ComponentStage Stage { get; internal set; }
 
-    internal bool Started { get; set; }
+    /// <summary>OnEnable has run and OnDisable has not since.</summary>
+    internal bool HasEnabled => Stage is ComponentStage.Enabled or ComponentStage.Running;
+
+    /// <summary>Start has run (or, destroyed, never will).</summary>
+    internal bool IsPastStart => Stage is ComponentStage.Running or ComponentStage.Disabled or ComponentStage.Destroyed;
 
     protected GameEngine Engine => Scene.Engine;
 

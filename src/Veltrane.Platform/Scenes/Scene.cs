@@ -17,6 +17,7 @@ public sealed class Scene
 
     // Per frame hook, the components whose type has it, in creation order; the loop walks only these.
     private readonly List<Component>[] _byHook = [[], [], [], [], []];
+    private bool _destroyedInHookLists;
 
     internal Scene(GameEngine engine, string name)
     {
@@ -84,16 +85,49 @@ public sealed class Scene
     public T? FindComponent<T>()
         where T : class => _components.OfType<T>().FirstOrDefault();
 
+    /// <summary>
+    /// Destroys the object and its children: their components get OnDisable (if live), then leave
+    /// the scene with every delayed call and routine they still had pending.
+    /// </summary>
     public void Destroy(SceneObject o)
     {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
         o.MarkDestroyed();
         o.DetachFromParent();
         _roots.Remove(o);
 
-        _components.RemoveAll(c => c.SceneObject.IsDestroyed);
+        foreach (var c in _components)
+        {
+            if (c.SceneObject.IsDestroyed)
+            {
+                c.Stage = ComponentStage.Destroyed;
+                Scheduler.Cancel(c, null);
+                Scheduler.StopRoutines(c);
+            }
+        }
+
+        _components.RemoveAll(c => c.Stage == ComponentStage.Destroyed);
+
+        // The hook lists may be mid-pass; they drop the destroyed after it (see SweepDestroyed).
+        _destroyedInHookLists = true;
+    }
+
+    /// <summary>Drops destroyed components from the per-hook lists, between passes so no index shifts under a pass.</summary>
+    internal void SweepDestroyed()
+    {
+        if (!_destroyedInHookLists)
+        {
+            return;
+        }
+
+        _destroyedInHookLists = false;
         foreach (var list in _byHook)
         {
-            list.RemoveAll(c => c.SceneObject.IsDestroyed);
+            list.RemoveAll(c => c.Stage == ComponentStage.Destroyed);
         }
     }
 
@@ -141,24 +175,25 @@ public sealed class Scene
 
     internal void ActivityChanged(Component c)
     {
-        if (IsBuilding)
+        if (IsBuilding || c.Stage == ComponentStage.Destroyed)
         {
             return;
         }
 
         var live = c.IsLive;
-        if (live == c.WasLive)
+        if (live == c.HasEnabled)
         {
             return;
         }
 
-        c.WasLive = live;
         if (live)
         {
+            c.Stage = c.Stage == ComponentStage.Disabled ? ComponentStage.Running : ComponentStage.Enabled;
             Engine.Guard(c, nameof(Component.OnEnable), c.OnEnable);
         }
         else
         {
+            c.Stage = c.Stage == ComponentStage.Running ? ComponentStage.Disabled : ComponentStage.Added;
             Scheduler.StopRoutines(c);
             Engine.Guard(c, nameof(Component.OnDisable), c.OnDisable);
         }

@@ -6,7 +6,8 @@ namespace Veltrane.Platform.Timing;
 
 /// <summary>
 /// Delayed calls by method name and timed routines of one scene, both in scaled time.
-/// The scene owns one; a scene change drops it with everything pending.
+/// The scene owns one; a scene change drops it with everything pending, and destroying an
+/// object drops what its components had pending.
 /// </summary>
 public sealed class Scheduler
 {
@@ -23,6 +24,11 @@ public sealed class Scheduler
     internal void Schedule(Component owner, string methodName, double now, float delay, float period)
     {
         var method = Resolve(owner.GetType(), methodName);
+        if (owner.Stage == ComponentStage.Destroyed)
+        {
+            return;
+        }
+
         _calls.Add(new DelayedCall(owner, methodName, method, now + Math.Max(0f, delay), period, _sequence++));
     }
 
@@ -37,6 +43,12 @@ public sealed class Scheduler
     internal Routine Start(Component owner, IEnumerator body, double now, long frame)
     {
         var routine = new Routine(owner, body);
+        if (owner.Stage == ComponentStage.Destroyed)
+        {
+            routine.Finished = true;
+            return routine;
+        }
+
         _routines.Add(routine);
         // The first step runs at once, as a routine's caller expects.
         Advance(routine, now, frame);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veltrane.Platform.Input;
 using Veltrane.Platform.Physics;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Timing;
@@ -7,30 +6,25 @@ using Veltrane.Platform.Timing;
 namespace Veltrane.Platform.Vehicles;
 
 /// <summary>
-/// Drives the rigid body of its object from the ten controls, the keyboard and a gamepad.
-/// The model keeps the speed itself and sets the body's velocity every fixed step (a kinematic
-/// bicycle: yaw rate = speed * tan(steer) / wheelbase, the rear axle never slides sideways);
-/// contacts only ever take speed away. A frozen (kinematic) vehicle ignores all input.
-/// Pedals and steering act in FixedUpdate; presses of the toggles are caught every frame.
+/// Drives the rigid body of its object from its ten control inputs, <see cref="Controls"/>; it reads
+/// no device itself. The model keeps the speed itself and sets the body's velocity every fixed step
+/// (a kinematic bicycle: yaw rate = speed * tan(steer) / wheelbase, the rear axle never slides
+/// sideways); contacts only ever take speed away. A frozen (kinematic) vehicle ignores all input.
+/// Pedals and steering act in FixedUpdate; presses of the toggles are caught at every fixed step
+/// and every frame, so a press shorter than either still counts once.
 /// </summary>
 public sealed class VehicleModel : Component
 {
-    private const float StickDeadZone = 0.15f;
-    private const float TriggerDeadZone = 0.05f;
-
     private VehicleTuning _tuning = VehicleTuning.Bus;
     private RigidBody? _body;
     private Vector3 _commandedVelocity;
-    private bool _reverseLastFrame;
-    private bool _cameraLastFrame;
-    private bool _lightsLastFrame;
-    private bool _hazardLastFrame;
+    private bool _reverseBefore;
+    private bool _cameraBefore;
+    private bool _lightsBefore;
+    private bool _hazardBefore;
 
-    /// <summary>Held slots from the on-screen controls or the autopilot; read every fixed step.</summary>
+    /// <summary>The ten inputs: set by the player's controls or a driver, read every fixed step.</summary>
     public VehicleControls Controls { get; } = new();
-
-    /// <summary>Keyboard and gamepad feed the same inputs as the on-screen controls.</summary>
-    public bool ReadKeyboardAndGamepad { get; set; } = true;
 
     /// <summary>The tuning; setting it also sets the body's mass.</summary>
     public VehicleTuning Tuning
@@ -70,8 +64,15 @@ public sealed class VehicleModel : Component
     /// <summary>True while the body is kinematic: the run is over and the vehicle stays put.</summary>
     public bool IsFrozen => _body is { IsKinematic: true };
 
-    /// <summary>Raised on the press of the camera control (slot 8) or its key.</summary>
+    /// <summary>Raised on the press of the camera control (slot 8).</summary>
     public event Action? CameraRequested;
+
+    /// <summary>
+    /// Raised at the start of each fixed step, before the controls are read: a driver that decides
+    /// every step (the autopilot, a computer driver) sets <see cref="Controls"/> here, so the step
+    /// acts on its choice at once.
+    /// </summary>
+    public event Action<VehicleModel>? StepStarting;
 
     /// <summary>Puts a body, a collision box sized from the tuning and a model on a vehicle object.</summary>
     public static VehicleModel AddTo(SceneObject vehicle, VehicleTuning tuning)
@@ -104,56 +105,14 @@ public sealed class VehicleModel : Component
         }
     }
 
-    internal void RaiseCameraRequested() => CameraRequested?.Invoke();
-
     protected internal override void OnEnable() => FindBody();
 
-    protected internal override void Update()
-    {
-        var reverse = Held(ControlSlot.Reverse) || KeyOrButton(Key.R, GamepadButtons.West);
-        var camera = Held(ControlSlot.Camera) || KeyOrButton(Key.C, GamepadButtons.North);
-        var lights = Held(ControlSlot.Headlights) || KeyOrButton(Key.L, GamepadButtons.LeftShoulder);
-        var hazard = Held(ControlSlot.Hazard) || KeyOrButton(Key.None, GamepadButtons.RightShoulder);
-        var horn = Held(ControlSlot.Horn) || KeyOrButton(Key.H, GamepadButtons.East);
-
-        if (FindBody() is { IsKinematic: false })
-        {
-            if (reverse && !_reverseLastFrame)
-            {
-                // The gear changes at once; moving the other way, the accelerator first brakes to a stop.
-                InReverse = !InReverse;
-            }
-
-            if (lights && !_lightsLastFrame)
-            {
-                HeadlightsOn = !HeadlightsOn;
-            }
-
-            if (hazard && !_hazardLastFrame)
-            {
-                HazardOn = !HazardOn;
-            }
-
-            if (camera && !_cameraLastFrame)
-            {
-                RaiseCameraRequested();
-            }
-
-            HornActive = horn;
-        }
-        else
-        {
-            HornActive = false;
-        }
-
-        _reverseLastFrame = reverse;
-        _cameraLastFrame = camera;
-        _lightsLastFrame = lights;
-        _hazardLastFrame = hazard;
-    }
+    protected internal override void Update() => CatchPresses();
 
     protected internal override void FixedUpdate()
     {
+        StepStarting?.Invoke(this);
+        CatchPresses();
         var body = FindBody();
         if (body is null || body.IsKinematic)
         {
@@ -165,7 +124,11 @@ public sealed class VehicleModel : Component
 
         const float dt = GameClock.FixedStep;
         var tuning = _tuning;
-        ReadPedals(out var throttle, out var brake, out var steer, out var handbrake);
+        var controls = Controls;
+        var throttle = controls.Amount(ControlSlot.Accelerator);
+        var brake = controls.Amount(ControlSlot.Brake);
+        var steer = controls.Amount(ControlSlot.SteerLeft) - controls.Amount(ControlSlot.SteerRight);
+        var handbrake = controls.IsHeld(ControlSlot.Handbrake);
 
         TakeBackBlockedSpeed(body);
         Speed = NextSpeed(tuning, Speed, throttle, brake, handbrake, InReverse, dt);
@@ -281,71 +244,48 @@ public sealed class VehicleModel : Component
         return _body;
     }
 
-    private bool Held(ControlSlot slot) => Controls.IsHeld(slot);
-
-    private bool KeyOrButton(Key key, GamepadButtons button)
+    /// <summary>Toggles flip on the press of their control; the horn sounds while held.</summary>
+    private void CatchPresses()
     {
-        if (!ReadKeyboardAndGamepad)
+        var controls = Controls;
+        var reverse = controls.IsHeld(ControlSlot.Reverse);
+        var camera = controls.IsHeld(ControlSlot.Camera);
+        var lights = controls.IsHeld(ControlSlot.Headlights);
+        var hazard = controls.IsHeld(ControlSlot.Hazard);
+
+        if (FindBody() is { IsKinematic: false })
         {
-            return false;
+            if (reverse && !_reverseBefore)
+            {
+                // The gear changes at once; moving the other way, the accelerator first brakes to a stop.
+                InReverse = !InReverse;
+            }
+
+            if (lights && !_lightsBefore)
+            {
+                HeadlightsOn = !HeadlightsOn;
+            }
+
+            if (hazard && !_hazardBefore)
+            {
+                HazardOn = !HazardOn;
+            }
+
+            if (camera && !_cameraBefore)
+            {
+                CameraRequested?.Invoke();
+            }
+
+            HornActive = controls.IsHeld(ControlSlot.Horn);
+        }
+        else
+        {
+            HornActive = false;
         }
 
-        var pad = Input.Gamepad;
-        return (key != Key.None && Input.GetKey(key)) || (pad.Connected && (pad.Held & button) != 0);
-    }
-
-    private void ReadPedals(out float throttle, out float brake, out float steer, out bool handbrake)
-    {
-        throttle = Held(ControlSlot.Accelerator) ? 1f : 0f;
-        brake = Held(ControlSlot.Brake) ? 1f : 0f;
-        steer = (Held(ControlSlot.SteerLeft) ? 1f : 0f) - (Held(ControlSlot.SteerRight) ? 1f : 0f);
-        handbrake = Held(ControlSlot.Handbrake);
-        if (!ReadKeyboardAndGamepad)
-        {
-            return;
-        }
-
-        var input = Input;
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W))
-        {
-            throttle = 1f;
-        }
-
-        if (input.GetKey(Key.Down) || input.GetKey(Key.S))
-        {
-            brake = 1f;
-        }
-
-        var keySteer = (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f) - (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f);
-        if (keySteer != 0f)
-        {
-            steer = keySteer;
-        }
-
-        handbrake |= input.GetKey(Key.Space);
-
-        var pad = input.Gamepad;
-        if (!pad.Connected)
-        {
-            return;
-        }
-
-        if (pad.RightTrigger > TriggerDeadZone)
-        {
-            throttle = MathF.Max(throttle, Math.Clamp(pad.RightTrigger, 0f, 1f));
-        }
-
-        if (pad.LeftTrigger > TriggerDeadZone)
-        {
-            brake = MathF.Max(brake, Math.Clamp(pad.LeftTrigger, 0f, 1f));
-        }
-
-        if (MathF.Abs(pad.LeftStickX) > StickDeadZone && steer == 0f)
-        {
-            // Stick right steers right, which is a negative angle.
-            steer = -Math.Clamp(pad.LeftStickX, -1f, 1f);
-        }
-
-        handbrake |= (pad.Held & GamepadButtons.South) != 0;
+        _reverseBefore = reverse;
+        _cameraBefore = camera;
+        _lightsBefore = lights;
+        _hazardBefore = hazard;
     }
 }

@@ -1,9 +1,13 @@
 using System.Reflection;
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Vehicles;
 
 namespace Veltrane.Tests.Platform;
 
 public class ArchitectureTests
 {
+    private static readonly Assembly PlatformAssembly = typeof(VehicleModel).Assembly;
+
     [Theory]
     [InlineData("Veltrane.Platform")]
     [InlineData("Veltrane.Game")]
@@ -18,5 +22,50 @@ public class ArchitectureTests
     {
         var platform = Assembly.Load("Veltrane.Platform");
         Assert.DoesNotContain(platform.GetReferencedAssemblies(), a => a.Name == "Veltrane.Game");
+    }
+
+    [Fact]
+    public void Platform_HoldsNoStoredKeyOfTheGame()
+    {
+        var literals = IlCalls.StringLiterals(PlatformAssembly).ToHashSet(StringComparer.Ordinal);
+
+        var leaked = StoredKeys.All().Select(k => k.Key).Where(literals.Contains).ToList();
+
+        Assert.Empty(leaked);
+    }
+
+    [Fact]
+    public void Platform_OutsideItsInputRoom_ReadsNoKeyOrPadButton()
+    {
+        // Whoever asks whether a given key or pad button is down is binding it to something; that is the game's table.
+        var readers = typeof(InputState).GetMethods()
+            .Where(m => m.Name is nameof(InputState.GetKey) or nameof(InputState.GetKeyDown) or nameof(InputState.GetKeyUp)
+                or nameof(InputState.GetButton) or nameof(InputState.GetButtonDown) or "get_Gamepad" or "get_PreviousGamepad")
+            .Cast<MemberInfo>()
+            .ToHashSet();
+        Assert.Equal(7, readers.Count);
+
+        var offenders = PlatformAssembly.GetTypes()
+            .Where(t => t.Namespace != typeof(InputState).Namespace)
+            .SelectMany(IlCalls.Calls)
+            .Where(c => readers.Contains(c.Callee))
+            .Select(c => $"{c.Caller.DeclaringType!.FullName}.{c.Caller.Name} -> {c.Callee.Name}")
+            .ToList();
+
+        Assert.Empty(offenders);
+    }
+
+    [Fact]
+    public void VehicleModel_ReadsNoDevice()
+    {
+        var devices = new[] { typeof(InputState), typeof(Veltrane.Platform.Input.Pointer), typeof(InputFrame), typeof(GamepadSample) };
+
+        var touched = typeof(VehicleModel).GetNestedTypes(BindingFlags.NonPublic | BindingFlags.Public).Append(typeof(VehicleModel))
+            .SelectMany(IlCalls.Calls)
+            .Where(c => devices.Contains(c.Callee.DeclaringType) || (c.Callee is MethodInfo m && devices.Contains(m.ReturnType)))
+            .Select(c => $"{c.Caller.Name} -> {c.Callee.DeclaringType!.Name}.{c.Callee.Name}")
+            .ToList();
+
+        Assert.Empty(touched);
     }
 }

@@ -25,7 +25,7 @@ public class EngineTests
 
         protected internal override void Update()
         {
-            if (Input.BackKeyDown)
+            if (Input.GetKeyDown(Key.Escape))
             {
                 Seen.Add("back");
             }

@@ -1,6 +1,7 @@
 using Veltrane.Platform.Audio;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Physics;
+using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Vehicles;
 using Xunit;
 using Xunit.Abstractions;
@@ -57,14 +58,17 @@ public sealed class ParkingAutopilotTests(ITestOutputHelper output)
         var player = host.Scene.Find("Player")!;
         var pilot = player.Require<Autopilot>();
         var model = player.Require<VehicleModel>();
-        var keysWhileDriving = model.ReadKeyboardAndGamepad;
+        host.HoldKey(Veltrane.Platform.Input.Key.W);
+        host.RunFrame();
+        var keysWhileDriving = model.Controls.IsHeld(ControlSlot.Accelerator);
 
         pilot.Enabled = false;
+        host.RunFrame();
 
         Assert.True(player.Require<RigidBody>().IsKinematic);
         Assert.Single(host.SoundPlays, p => p.Sound == SoundBank.Chime);
         Assert.False(keysWhileDriving);
-        Assert.True(model.ReadKeyboardAndGamepad);
+        Assert.True(model.Controls.IsHeld(ControlSlot.Accelerator));
     }
 
     [Fact]

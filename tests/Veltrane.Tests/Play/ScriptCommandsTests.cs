@@ -1,5 +1,6 @@
 using Veltrane.Platform.Hosting;
-using Veltrane.Tests.Platform;
+using Veltrane.Platform.Scripting;
+using Veltrane.Tests.Platform.Scripting;
 using Xunit;
 
 namespace Veltrane.Tests.Play;
@@ -75,13 +76,13 @@ public sealed class ScriptCommandsTests
     }
 
     [Fact]
-    public void GameScripts_ParkingLadderFromLaunch_OpensSecondLevel()
+    public void ScriptCommands_ParkingLadderFromLaunch_OpensSecondLevel()
     {
         var host = new HeadlessHost(GameScenes.CreateCatalogue());
         host.Load(GameScenes.First);
         var output = new StringWriter();
 
-        var code = GameScripts.Run(Path.Combine(AppContext.BaseDirectory, "scripts", "parking-ladder.script"), host, output);
+        var code = ScriptRunner.RunFile(Path.Combine(AppContext.BaseDirectory, "scripts", "parking-ladder.script"), host, output, ScriptCommands.Create());
 
         Assert.True(code == ScriptRunner.Passed, output.ToString());
     }

@@ -6,7 +6,8 @@ using Veltrane.Platform.Vehicles;
 /// <summary>
 /// Drives the route of the leg being driven in the played level with the same ten controls a player holds: pure pursuit on
 /// the steering buttons, the pedals for a speed that falls off towards each stop, the reverse gear
-/// on reverse legs. While it is enabled the keyboard and the on-screen controls are ignored.
+/// on reverse legs. It decides at the start of every fixed step, so the step acts on its choice;
+/// while it is enabled the player's keys and on-screen controls are ignored.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -39,8 +40,8 @@ public sealed class Autopilot : Component
         _courseLeg = -1;
         if (Vehicle is not null)
         {
-            Vehicle.ReadKeyboardAndGamepad = false;
             Vehicle.Controls.Clear();
+            Vehicle.StepStarting += Drive;
         }
     }
 
@@ -48,14 +49,14 @@ public sealed class Autopilot : Component
     {
         if (Vehicle is not null)
         {
+            Vehicle.StepStarting -= Drive;
             Vehicle.Controls.Clear();
-            Vehicle.ReadKeyboardAndGamepad = true;
         }
     }
 
-    protected override void FixedUpdate()
+    private void Drive(VehicleModel vehicle)
     {
-        if (Vehicle is null || Course is null)
+        if (Vehicle is null || Course is null || !IsLive)
         {
             return;
         }

@@ -1,8 +1,8 @@
 using Veltrane.Platform.Scenes;
 
 /// <summary>
-/// The desktop's back key in play: Escape pauses a running level and resumes a paused one,
-/// through the same button handler as the on-screen pause button.
+/// The pause binding in play (Escape, the pad's start button) pauses a running level and resumes
+/// a paused one, through the same button handler as the on-screen pause button.
 /// </summary>
 public sealed class PauseKey : Component
 {
@@ -10,7 +10,7 @@ public sealed class PauseKey : Component
 
     protected override void Update()
     {
-        if (Manager is null || !Input.BackKeyDown)
+        if (Manager is null || !ControlMapper.WentDown(Input, ControlBindings.Pause))
         {
             return;
         }

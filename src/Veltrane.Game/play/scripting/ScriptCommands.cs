@@ -1,4 +1,4 @@
-using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Scripting;
 
 /// <summary>
 /// The game's own script commands, added to the runner's built-in ones. A new command is one

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veltrane.Platform.Input;
 using Veltrane.Platform.Vehicles;
 using Xunit;
 
@@ -248,62 +247,6 @@ public sealed class VehicleModelTests
         Assert.False(v.Model.HornActive);
         v.Tap(ControlSlot.Headlights);
         Assert.False(v.Model.HeadlightsOn);
-    }
-
-    [Fact]
-    public void Keyboard_WAndLAndC_DriveAndToggle()
-    {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
-        var cameras = 0;
-        v.Model.CameraRequested += () => cameras++;
-
-        v.Host.HoldKey(Key.W);
-        v.Host.HoldKey(Key.A);
-        v.Host.RunSeconds(2);
-        v.Host.PressKey(Key.L);
-        v.Host.PressKey(Key.C);
-        v.Host.PressKey(Key.R);
-
-        Assert.True(v.Model.Speed > 2f);
-        Assert.True(v.Model.SteerAngle > 20f);
-        Assert.True(v.Model.HeadlightsOn);
-        Assert.True(v.Model.InReverse);
-        Assert.Equal(1, cameras);
-    }
-
-    [Fact]
-    public void Keyboard_IgnoredWhenSwitchedOff()
-    {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
-        v.Model.ReadKeyboardAndGamepad = false;
-
-        v.Host.HoldKey(Key.W);
-        v.Host.RunSeconds(1);
-
-        Assert.Equal(0f, v.Model.Speed);
-    }
-
-    [Fact]
-    public void Gamepad_TriggersAndStick_DriveLikeThePedals()
-    {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
-        var frame = new InputFrame { Gamepad = new GamepadSample(true, 1f, 0f, 1f, GamepadButtons.None) };
-        for (var i = 0; i < 120; i++)
-        {
-            v.Host.Engine.RunFrame(1f / 60f, frame);
-        }
-
-        Assert.True(v.Model.Speed > 2f);
-        Assert.True(v.Model.SteerAngle < -20f, "stick right steers right");
-
-        frame.Gamepad = new GamepadSample(true, 0f, 1f, 0f, GamepadButtons.LeftShoulder);
-        for (var i = 0; i < 180; i++)
-        {
-            v.Host.Engine.RunFrame(1f / 60f, frame);
-        }
-
-        Assert.Equal(0f, v.Model.Speed);
-        Assert.True(v.Model.HeadlightsOn);
     }
 
     [Fact]

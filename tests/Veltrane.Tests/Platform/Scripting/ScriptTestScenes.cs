@@ -4,7 +4,7 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Scripting;
 
 /// <summary>Two tiny scenes for scripted runs: "A" with a row of buttons, "B" empty but for a probe.</summary>
 internal static class ScriptTestScenes

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 
-namespace Veltrane.Platform.Hosting;
+namespace Veltrane.Platform.Scripting;
 
 /// <summary>What a scripted run drives: the headless host, or the window host with scripted input.</summary>
 public interface IScriptTarget

@@ -1,7 +1,8 @@
 using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Scripting;
 using Xunit;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Scripting;
 
 public sealed class ScriptRunnerTests
 {

@@ -1,4 +1,4 @@
-namespace Veltrane.Platform.Hosting;
+namespace Veltrane.Platform.Scripting;
 
 /// <summary>
 /// One script command. It is called once per line while the whole script is read, checks its

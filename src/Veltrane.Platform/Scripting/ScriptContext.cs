@@ -1,8 +1,9 @@
 using System.Numerics;
+using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 
-namespace Veltrane.Platform.Hosting;
+namespace Veltrane.Platform.Scripting;
 
 /// <summary>What a running script step sees: the target, frame helpers and the way to report a failed expectation.</summary>
 public sealed class ScriptContext

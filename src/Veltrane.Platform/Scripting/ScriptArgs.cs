@@ -1,7 +1,7 @@
 using System.Globalization;
 using Veltrane.Platform.Input;
 
-namespace Veltrane.Platform.Hosting;
+namespace Veltrane.Platform.Scripting;
 
 /// <summary>The words of one script line after its command, with checked conversions.</summary>
 public sealed class ScriptArgs

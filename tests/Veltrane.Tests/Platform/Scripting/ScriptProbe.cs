@@ -2,7 +2,7 @@ using System.Globalization;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Scenes;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Scripting;
 
 /// <summary>Logs what a script made happen: key presses and pointer edges; counts frames and held buttons.</summary>
 internal sealed class ScriptProbe : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Veltrane.Platform.Hosting;
+namespace Veltrane.Platform.Scripting;
 
 /// <summary>
 /// Plays a script of one command per line against a host. Blank lines and lines starting with

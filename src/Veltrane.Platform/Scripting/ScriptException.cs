@@ -1,4 +1,4 @@
-namespace Veltrane.Platform.Hosting;
+namespace Veltrane.Platform.Scripting;
 
 /// <summary>Stops a scripted run: either the script itself is wrong, or an expectation did not hold.</summary>
 public sealed class ScriptException(string message, bool malformed) : Exception(message)

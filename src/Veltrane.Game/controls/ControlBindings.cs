@@ -1,0 +1,36 @@
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Vehicles;
+
+/// <summary>
+/// The one table of keyboard keys and gamepad buttons: the ten driving controls in slot order,
+/// then the actions of the screens around them. Nothing else in the game names a key or a button
+/// for an action.
+/// </summary>
+public static class ControlBindings
+{
+    /// <summary>The ten driving controls; row i feeds slot i.</summary>
+    public static readonly IReadOnlyList<ControlBinding> Driving =
+    [
+        new("Steer left", ControlSlot.SteerLeft, [Key.Left, Key.A], GamepadButtons.None, PadAxis.StickLeft),
+        new("Steer right", ControlSlot.SteerRight, [Key.Right, Key.D], GamepadButtons.None, PadAxis.StickRight),
+        new("Accelerate", ControlSlot.Accelerator, [Key.Up, Key.W], GamepadButtons.None, PadAxis.RightTrigger),
+        new("Brake", ControlSlot.Brake, [Key.Down, Key.S], GamepadButtons.None, PadAxis.LeftTrigger),
+        new("Reverse gear", ControlSlot.Reverse, [Key.R], GamepadButtons.West),
+        new("Handbrake", ControlSlot.Handbrake, [Key.Space], GamepadButtons.South),
+        new("Horn", ControlSlot.Horn, [Key.H], GamepadButtons.East),
+        new("Headlights", ControlSlot.Headlights, [Key.L], GamepadButtons.LeftShoulder),
+        new("Camera", ControlSlot.Camera, [Key.C], GamepadButtons.North),
+        new("Hazard lights", ControlSlot.Hazard, [Key.Z], GamepadButtons.RightShoulder),
+    ];
+
+    /// <summary>Pauses a running level and resumes a paused one.</summary>
+    public static readonly ControlBinding Pause = new("Pause", null, [Key.Escape], GamepadButtons.Start);
+
+    /// <summary>Leaves a screen (on the main menu: asks whether to quit).</summary>
+    public static readonly ControlBinding Back = new("Back", null, [Key.Escape], GamepadButtons.None);
+
+    /// <summary>Every row, driving controls first.</summary>
+    public static IEnumerable<ControlBinding> All() => [.. Driving, Pause, Back];
+
+    public static ControlBinding Of(ControlSlot slot) => Driving[(int)slot];
+}

@@ -1,0 +1,84 @@
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Vehicles;
+
+/// <summary>
+/// Reads the binding table against this frame's input: how far an action is held (keys and pad
+/// buttons fully, a trigger or stick part-way past its dead zone) and whether it was just pressed.
+/// </summary>
+public static class ControlMapper
+{
+    public const float StickDeadZone = 0.15f;
+    public const float TriggerDeadZone = 0.05f;
+
+    /// <summary>0 to 1: the strongest of the binding's keys, buttons and axis.</summary>
+    public static float Amount(InputState input, ControlBinding binding)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(binding);
+        foreach (var key in binding.Keys)
+        {
+            if (input.GetKey(key))
+            {
+                return 1f;
+            }
+        }
+
+        if (binding.Buttons != GamepadButtons.None && input.GetButton(binding.Buttons))
+        {
+            return 1f;
+        }
+
+        return AxisAmount(input.Gamepad, binding.Axis);
+    }
+
+    public static bool IsHeld(InputState input, ControlBinding binding) => Amount(input, binding) > 0f;
+
+    /// <summary>A key or button of the binding went down this frame.</summary>
+    public static bool WentDown(InputState input, ControlBinding binding)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(binding);
+        foreach (var key in binding.Keys)
+        {
+            if (input.GetKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        return binding.Buttons != GamepadButtons.None && input.GetButtonDown(binding.Buttons);
+    }
+
+    /// <summary>
+    /// Writes the ten driving controls: each the stronger of its on-screen control (held or
+    /// tapped this frame) and its row of the table.
+    /// </summary>
+    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen)
+    {
+        ArgumentNullException.ThrowIfNull(controls);
+        for (var i = 0; i < VehicleControls.Count; i++)
+        {
+            var slot = (ControlSlot)i;
+            var screen = i < onScreen.Length && onScreen[i] ? 1f : 0f;
+            controls.Set(slot, MathF.Max(screen, Amount(input, ControlBindings.Of(slot))));
+        }
+    }
+
+    private static float AxisAmount(GamepadSample pad, PadAxis axis)
+    {
+        if (!pad.Connected)
+        {
+            return 0f;
+        }
+
+        var (value, deadZone) = axis switch
+        {
+            PadAxis.StickLeft => (-pad.LeftStickX, StickDeadZone),
+            PadAxis.StickRight => (pad.LeftStickX, StickDeadZone),
+            PadAxis.LeftTrigger => (pad.LeftTrigger, TriggerDeadZone),
+            PadAxis.RightTrigger => (pad.RightTrigger, TriggerDeadZone),
+            _ => (0f, 1f),
+        };
+        return value > deadZone ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+}
