@@ -16,6 +16,9 @@ public static class LorryArt
     /// <summary>The art's outer size, used for the collision box and the cameras.</summary>
     public static readonly Vector3 BodySize = VehicleArt.Dimensions(Kind);
 
+    /// <summary>Where cargo stands on the lorry: the middle of the load space, at its floor.</summary>
+    public static readonly Vector3 DeckTop = new(0f, 1.21f, 1.45f);
+
     /// <summary>Where the driver's eyes are behind the windscreen.</summary>
     public const float CabHeight = 2.45f;
 

@@ -38,8 +38,10 @@ public static class TransportLevels
         r.Object(cargoEl, "cargo", ["kind", "name"]);
         var cargo = new TransportCargo(r.OneOf(r.Field(cargoEl, "cargo.kind"), "cargo.kind", CargoKinds), r.Text(r.Field(cargoEl, "cargo.name"), "cargo.name"));
         var spawn = r.Spawn(e);
-        var (pick, pickRoute) = Zone(r, e, "pick");
-        var (drop, dropRoute) = Zone(r, e, "drop");
+        var (pick, pickRoute) = Zone(r, e, "pick", "cargo");
+        var pickCargo = r.Vec(r.Field(r.Field(e, "pick"), "pick.cargo"), "pick.cargo");
+        var (drop, dropRoute) = Zone(r, e, "drop", "cargo");
+        var dropCargo = r.Vec(r.Field(r.Field(e, "drop"), "drop.cargo"), "drop.cargo");
         var (finish, finishRoute) = Zone(r, e, "finish");
 
         var left = new List<(float, float)>();
@@ -65,12 +67,12 @@ public static class TransportLevels
         obstacles.AddRange(TransportRoad.Rails(1f, right));
         var scenery = r.Boxes(e, "scenery", SceneryKinds);
         var props = Props(r, e);
-        return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickRoute, dropRoute, finishRoute, obstacles, scenery, props);
+        return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickCargo, dropCargo, pickRoute, dropRoute, finishRoute, obstacles, scenery, props);
     }
 
-    private static (LevelBox Zone, List<RoutePoint> Route) Zone(LevelReader r, JsonElement e, string field)
+    private static (LevelBox Zone, List<RoutePoint> Route) Zone(LevelReader r, JsonElement e, string field, params string[] extra)
     {
-        var zone = r.Zone(e, field, field, field, "route");
+        var zone = r.Zone(e, field, field, field, ["route", .. extra]);
         var route = r.Route(r.Field(e, field), field + ".route");
         r.EndsIn(route, zone, field + ".route", field);
         return (zone, route);

@@ -21,6 +21,6 @@ public sealed class TransportWorldTests
         Assert.Equal(0, before);
         Assert.Equal(10, roots.Length);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i == level), roots.Select(r => r.Children.Count > 0));
-        Assert.NotNull(roots[level].FindChild("Gate"));
+        Assert.NotNull(roots[level].FindChild($"Pick{level + 1}"));
     }
 }
