@@ -9,6 +9,7 @@ using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
+using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Storage;
@@ -35,6 +36,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private readonly GameFont _font;
     private readonly SceneRenderer _scene;
     private readonly OverlayRenderer _overlay;
+    private readonly MultisampleTarget _multisample = new();
     private int _raylibShots;
 
     private WindowHost(LaunchOptions options, SceneCatalogue catalogue)
@@ -69,9 +71,15 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             RethrowErrors = false,
         });
         Engine.SceneFirstFrame += s => _startup.SceneFirstFrame(s.Name);
+        Renderer = GlDriver.Renderer;
+        Engine.Graphics.Detected = GraphicsSettings.AutomaticFor(GlDriver.IsSoftware(Renderer));
+        _log.Log($"GL renderer: {(Renderer.Length > 0 ? Renderer : "unknown")}; automatic graphics quality {Engine.Graphics.Detected}");
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>The GL renderer string, "" when the driver would not say.</summary>
+    public string Renderer { get; }
 
     public bool CanScreenshot => true;
 
@@ -119,6 +127,12 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         RunFrame();
     }
 
+    public void PressPadButton(GamepadButtons buttons)
+    {
+        _scripted.TapPadButtons(buttons);
+        RunFrame();
+    }
+
     /// <summary>Draws the current state once more and saves exactly that picture.</summary>
     public void Screenshot(string path)
     {
@@ -128,6 +142,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
+        _multisample.Dispose();
         _scene.Dispose();
         _font.Dispose();
         _audio?.Dispose();
@@ -168,17 +183,12 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Single-sampled: multisampling happens offscreen when the graphics quality asks for it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         if (!Raylib.IsWindowReady())
         {
-            // Some X servers offer no multisampled visual; a plain one still plays.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
-            if (!Raylib.IsWindowReady())
-            {
-                return false;
-            }
+            return false;
         }
 
         // Escape is the game's back key, not a way out of the window.
@@ -249,9 +259,11 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private void DrawFrame(string? screenshotPath)
     {
         Raylib.BeginDrawing();
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _multisample.Begin(Engine.Graphics.Msaa, width, height);
         if (Engine.Scene is { } scene)
         {
-            _scene.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _scene.Draw(scene, width, height, Engine.Graphics, _multisample.Framebuffer);
             _overlay.Draw(scene, CurrentLetterbox());
         }
         else
@@ -260,6 +272,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        _multisample.Resolve();
         _startup.FrameDrawn();
         if (screenshotPath is not null)
         {

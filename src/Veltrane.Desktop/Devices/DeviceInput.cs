@@ -67,19 +67,18 @@ internal static class DeviceInput
         Map(GamepadButton.LeftFaceUp, GamepadButtons.DpadUp);
         Map(GamepadButton.LeftFaceDown, GamepadButtons.DpadDown);
 
-        var stick = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-        if (MathF.Abs(stick) < 0.12f)
-        {
-            stick = 0f;
-        }
+        static float Stick(float v) => MathF.Abs(v) < 0.12f ? 0f : Math.Clamp(v, -1f, 1f);
 
         // Triggers rest at -1 and read 1 fully pressed.
         static float Trigger(float v) => Math.Clamp((v + 1f) / 2f, 0f, 1f);
         return new GamepadSample(
             true,
-            Math.Clamp(stick, -1f, 1f),
+            Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX)),
             Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger)),
             Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger)),
-            held);
+            held)
+        {
+            LeftStickY = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)),
+        };
     }
 }

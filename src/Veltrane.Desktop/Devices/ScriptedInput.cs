@@ -9,6 +9,7 @@ internal sealed class ScriptedInput
     private readonly Dictionary<int, Vector2> _held = [];
     private readonly HashSet<int> _releaseNext = [];
     private readonly HashSet<Key> _tapKeys = [];
+    private GamepadButtons _tapButtons;
 
     public void PointerDown(Vector2 position, int id) => _held[id] = position;
 
@@ -30,6 +31,8 @@ internal sealed class ScriptedInput
 
     public void TapKey(Key key) => _tapKeys.Add(key);
 
+    public void TapPadButtons(GamepadButtons buttons) => _tapButtons |= buttons;
+
     public void Fill(InputFrame frame)
     {
         frame.Clear();
@@ -39,12 +42,17 @@ internal sealed class ScriptedInput
         }
 
         frame.KeysHeld.UnionWith(_tapKeys);
+        if (_tapButtons != GamepadButtons.None)
+        {
+            frame.Gamepad = new GamepadSample(true, 0f, 0f, 0f, _tapButtons);
+        }
     }
 
     /// <summary>After the frame ran: released pointers go, tapped keys come up.</summary>
     public void EndFrame()
     {
         _tapKeys.Clear();
+        _tapButtons = GamepadButtons.None;
         foreach (var id in _releaseNext)
         {
             _held.Remove(id);

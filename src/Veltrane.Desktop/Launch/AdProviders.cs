@@ -7,5 +7,5 @@ namespace Veltrane.Desktop.Launch;
 internal static class AdProviders
 {
     public static IAdProvider Create(bool noAds, DebugLog log) =>
-        noAds ? new LoggingAdProvider(log) : new HouseAdsProvider();
+        noAds ? new LoggingAdProvider(log) : new HouseAdsProvider(HouseAds.Catalogue);
 }

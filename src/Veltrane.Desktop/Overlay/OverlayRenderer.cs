@@ -30,9 +30,32 @@ internal sealed class OverlayRenderer(GameFont font)
             DrawRect(rect);
         }
 
+        DrawFocusRing(scene.Overlay.Focus);
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A bright ring with a dark rim round the focused widget, so it reads on light and dark buttons.</summary>
+    private static void DrawFocusRing(UiFocus focus)
+    {
+        if (!focus.RingShown || focus.Current is not { } widget || widget.SceneObject.GetComponent<UiRect>() is not { } rect)
+        {
+            return;
+        }
+
+        var frame = FrameOf(rect);
+        if (widget is UiButton button)
+        {
+            frame = frame.ScaledAbout(rect.Center, button.DrawScale);
+        }
+
+        var image = widget.SceneObject.GetComponent<UiImage>();
+        var radius = image is null ? frame.Height / 2f : MathF.Max(0f, image.CornerRadius) * (frame.Height / MathF.Max(1f, rect.Size.Y));
+        const float gap = 5f;
+        const float width = 5f;
+        Shapes2D.Outline(frame.Inset(-(gap + width + 1.5f)), radius + gap + width + 1.5f, 2f, new Color(10, 14, 22, 170));
+        Shapes2D.Outline(frame.Inset(-(gap + width)), radius + gap + width, width, Colors.ToRaylib(focus.RingColor, 1f));
     }
 
     private static RectFrame FrameOf(UiRect rect)
@@ -97,10 +120,10 @@ internal sealed class OverlayRenderer(GameFont font)
     {
         var fill = image.DrawnColor;
         var tint = image.SceneObject.GetComponent<UiButton>()?.CurrentTint ?? Color4.White;
-        var bottom = image.GradientBottom is { } g ? Colors.Multiply(g, tint) : fill;
         var radius = MathF.Max(0f, image.CornerRadius) * (frame.Height / MathF.Max(1f, image.SceneObject.Require<UiRect>().Size.Y));
+        var whole = fade * image.WholeAlpha;
         var top = Colors.ToRaylib(fill, fade);
-        var bot = Colors.ToRaylib(bottom, fade);
+        var bot = image.GradientBottom is { } g ? Colors.ToRaylib(Colors.Multiply(g, tint), whole) : top;
 
         var raised = fill.A >= 0.85f && radius > 0f && (ownButton || image.OutlineWidth > 0f) && frame.Width < 1600f;
         if (raised)
@@ -116,18 +139,18 @@ internal sealed class OverlayRenderer(GameFont font)
             // A soft sheen over the upper half reads as a raised, glossy key.
             var sheen = frame.Inset(3f) with { Height = (frame.Height - 6f) * 0.48f };
             var r = MathF.Max(0f, radius - 3f);
-            Shapes2D.FillRounded(sheen, new Vector4(r, r, 0f, 0f), new Color(255, 255, 255, (int)(46 * fade)), new Color(255, 255, 255, 0));
+            Shapes2D.FillRounded(sheen, new Vector4(r, r, 0f, 0f), new Color(255, 255, 255, (int)(46 * whole)), new Color(255, 255, 255, 0));
         }
 
         if (image.OutlineWidth > 0f)
         {
-            Shapes2D.Outline(frame, radius, image.OutlineWidth, Colors.ToRaylib(image.OutlineColor, fade));
+            Shapes2D.Outline(frame, radius, image.OutlineWidth, Colors.ToRaylib(image.OutlineColor, whole));
         }
 
         if (image.Icon is { Length: > 0 } icon)
         {
             var size = MathF.Min(frame.Width, frame.Height) * image.IconScale;
-            _icons.Draw(icon, frame.Center, size, frame.AngleDegrees, Colors.ToRaylib(Colors.Multiply(image.IconColor, tint), fade));
+            _icons.Draw(icon, frame.Center, size, frame.AngleDegrees, Colors.ToRaylib(Colors.Multiply(image.IconColor, tint), whole));
         }
     }
 

@@ -65,6 +65,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D uShadowMap;
         uniform int uShadowOn;
         uniform float uShadowTexel;
+        uniform int uShadowSoft;
 
         out vec4 finalColor;
 
@@ -76,6 +77,7 @@ internal sealed unsafe class LitShader : IDisposable
             // Five taps: the centre and a rotated square around it, about a texel and a half out.
             vec2 o = vec2(uShadowTexel * 1.5, uShadowTexel * 0.5);
             float lit = (p.z - bias > texture(uShadowMap, p.xy).r) ? 0.0 : 2.0;
+            if (uShadowSoft == 0) return lit * 0.5;
             lit += (p.z - bias > texture(uShadowMap, p.xy + o).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(uShadowMap, p.xy - o).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(-o.y, o.x)).r) ? 0.0 : 1.0;
@@ -129,6 +131,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _shadowMap;
     private readonly int _shadowOn;
     private readonly int _shadowTexel;
+    private readonly int _shadowSoft;
 
     public LitShader()
     {
@@ -148,6 +151,7 @@ internal sealed unsafe class LitShader : IDisposable
         _shadowMap = Location("uShadowMap");
         _shadowOn = Location("uShadowOn");
         _shadowTexel = Location("uShadowTexel");
+        _shadowSoft = Location("uShadowSoft");
     }
 
     /// <summary>False when the driver refused the program; the host then draws no 3D world.</summary>
@@ -182,10 +186,11 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(_cameraPos, cameraPos);
     }
 
-    /// <summary>Binds the shadow map to texture unit 1, or switches shadows off for a map of 0.</summary>
-    public void SetShadow(uint depthTexture, int size)
+    /// <summary>Binds the shadow map to texture unit 1 (one tap a pixel unless soft), or switches shadows off for a map of 0.</summary>
+    public void SetShadow(uint depthTexture, int size, bool soft)
     {
         SetInt(_shadowOn, depthTexture == 0 ? 0 : 1);
+        SetInt(_shadowSoft, soft ? 1 : 0);
         SetFloat(_shadowTexel, size > 0 ? 1f / size : 0f);
         SetInt(_shadowMap, 1);
         Rlgl.ActiveTextureSlot(1);

@@ -14,7 +14,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Vector3 GroundTint = new(0.62f, 0.57f, 0.5f);
 
     private readonly LitShader _shader = new();
-    private readonly ShadowMap _shadow = new();
+    private ShadowMap? _shadow;
     private readonly InstanceBatch[] _casters;
     private readonly InstanceBatch[] _others;
     private readonly InstanceBatch[] _seeThrough;
@@ -29,12 +29,13 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool ShaderValid => _shader.IsValid;
 
-    public bool ShadowsValid => _shadow.IsValid;
+    public bool ShadowsValid => _shadow?.IsValid ?? false;
 
     /// <summary>Instances drawn in the last frame (for the benchmark and the log).</summary>
     public int LastInstanceCount { get; private set; }
 
-    public void Draw(Scene scene, int width, int height)
+    /// <param name="target">The framebuffer the frame draws into (0 for the window), restored after the shadow pass.</param>
+    public void Draw(Scene scene, int width, int height, GraphicsSettings graphics, uint target = 0)
     {
         var env = scene.Environment;
         Raylib.ClearBackground(Colors.ToRaylib(env.SkyHorizon));
@@ -66,14 +67,16 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        Collect(scene, eye);
-        var lightViewProj = ShadowMap.Fit(eye, forward, env.SunDirection);
+        var drawDistance = MathF.Min(camera.Far, graphics.DrawDistance);
+        Collect(scene, eye, drawDistance);
+        var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
+        var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
         var sunDir = Vector3.Normalize(env.SunDirection.LengthSquared() < 1e-6f ? -Vector3.UnitY : env.SunDirection);
 
-        var shadows = _shadow.IsValid && _casters.Any(b => b.Count > 0);
+        var shadows = shadow.IsValid && AnyCasters();
         if (shadows)
         {
-            _shadow.Begin();
+            shadow.Begin();
             _shader.Begin();
             _shader.SetPass(true);
             _shader.SetMatrices(viewProj, lightViewProj);
@@ -83,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             LitShader.End();
-            ShadowMap.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ShadowMap.End(target, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -96,8 +99,8 @@ internal sealed class SceneRenderer : IDisposable
         var maxTop = MathF.Max(0.05f, MathF.Max(top.R, MathF.Max(top.G, top.B)));
         var skyTint = Vector3.Lerp(Vector3.One, new Vector3(top.R, top.G, top.B) / maxTop, 0.3f) * 1.08f;
         _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
-        _shader.SetFog(Colors.Rgb(env.FogColor), MathF.Max(0f, env.FogDensity), eye);
-        _shader.SetShadow(shadows ? _shadow.DepthTexture : 0, ShadowMap.Size);
+        _shader.SetFog(Colors.Rgb(env.FogColor), FogDensity(env.FogDensity, drawDistance), eye);
+        _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size, graphics.SoftShadows);
         foreach (var b in _casters)
         {
             b.Draw();
@@ -127,15 +130,63 @@ internal sealed class SceneRenderer : IDisposable
             b.Dispose();
         }
 
-        _shadow.Dispose();
+        _shadow?.Dispose();
         _shader.Dispose();
     }
 
-    private void Collect(Scene scene, Vector3 eye)
+    /// <summary>
+    /// Fog at least thick enough to hide the world by the draw distance (97 % at it), so a short
+    /// draw distance fades things out instead of cutting them off. Scenes without fog keep none.
+    /// </summary>
+    internal static float FogDensity(float sceneDensity, float drawDistance)
     {
-        foreach (var b in _casters.Concat(_others).Concat(_seeThrough))
+        var density = MathF.Max(0f, sceneDensity);
+        return density <= 0f ? 0f : MathF.Max(density, 1.87f / MathF.Max(1f, drawDistance));
+    }
+
+    /// <summary>Nothing whose bounding sphere lies wholly beyond the draw distance is drawn.</summary>
+    internal static bool WithinDrawDistance(in Matrix4x4 world, Vector3 eye, float drawDistance)
+    {
+        var axes = new Vector3(world.M11, world.M12, world.M13).LengthSquared()
+            + new Vector3(world.M21, world.M22, world.M23).LengthSquared()
+            + new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        // A unit shape fits in a box of half-size 0.5: its scaled corner is the farthest point.
+        var radius = 0.5f * MathF.Sqrt(axes);
+        var reach = drawDistance + radius;
+        return Vector3.DistanceSquared(world.Translation, eye) <= reach * reach;
+    }
+
+    private ShadowMap ShadowMapOfSize(int size)
+    {
+        if (_shadow is null || _shadow.Size != size)
         {
-            b.Clear();
+            _shadow?.Dispose();
+            _shadow = new ShadowMap(size);
+        }
+
+        return _shadow;
+    }
+
+    private bool AnyCasters()
+    {
+        foreach (var b in _casters)
+        {
+            if (b.Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Collect(Scene scene, Vector3 eye, float drawDistance)
+    {
+        for (var i = 0; i < _casters.Length; i++)
+        {
+            _casters[i].Clear();
+            _others[i].Clear();
+            _seeThrough[i].Clear();
         }
 
         var count = 0;
@@ -154,6 +205,11 @@ internal sealed class SceneRenderer : IDisposable
 
             var batch = r.Color.A < 0.999f ? _seeThrough[shape] : r.CastsShadow && r.Emission < 0.5f ? _casters[shape] : _others[shape];
             var world = r.WorldMatrix;
+            if (!WithinDrawDistance(world, eye, drawDistance))
+            {
+                continue;
+            }
+
             var d = Vector3.DistanceSquared(world.Translation, eye);
 
             // Opaque nearest first (fewer shaded pixels); see-through farthest first (blends in order).

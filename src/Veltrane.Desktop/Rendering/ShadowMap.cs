@@ -9,15 +9,15 @@ namespace Veltrane.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Size = 1024;
     private const float HalfExtent = 32f;
     private const float LightDistance = 120f;
 
     private readonly uint _fbo;
     private readonly uint _color;
 
-    public ShadowMap()
+    public ShadowMap(int size)
     {
+        Size = size;
         _fbo = Rlgl.LoadFramebuffer();
         if (_fbo == 0)
         {
@@ -36,10 +36,13 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public bool IsValid { get; }
 
+    /// <summary>Texels along each side.</summary>
+    public int Size { get; }
+
     public uint DepthTexture { get; }
 
     /// <summary>The light's view-projection for a camera at <paramref name="eye"/> looking along <paramref name="forward"/>.</summary>
-    public static Matrix4x4 Fit(Vector3 eye, Vector3 forward, Vector3 sunDirection)
+    public Matrix4x4 Fit(Vector3 eye, Vector3 forward, Vector3 sunDirection)
     {
         var d = Vector3.Normalize(sunDirection.LengthSquared() < 1e-6f ? new Vector3(0f, -1f, 0f) : sunDirection);
         var focus = eye + (forward * (HalfExtent * 0.55f));
@@ -64,10 +67,19 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetCullFace(0);
     }
 
-    public static void End(int width, int height)
+    /// <summary>Back to drawing into <paramref name="target"/> (0 for the window).</summary>
+    public static void End(uint target, int width, int height)
     {
         Rlgl.SetCullFace(1);
-        Rlgl.DisableFramebuffer();
+        if (target == 0)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(target);
+        }
+
         Rlgl.Viewport(0, 0, width, height);
     }
 
@@ -75,6 +87,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         if (_fbo != 0)
         {
+            // Raylib's unload also frees the attached depth texture.
             Rlgl.UnloadFramebuffer(_fbo);
             Rlgl.UnloadTexture(_color);
         }

@@ -3,13 +3,10 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Vehicles;
 
-/// <summary>
-/// The player's lorry in transport mode: the showroom's box truck, its wheels hung on steer and
-/// roll pivots and its lamps handed to a <see cref="VehicleVisuals"/>, with horn and engine hum.
-/// </summary>
+/// <summary>The player's lorry in transport mode: the showroom's box truck, rigged to roll and light up.</summary>
 public static class LorryArt
 {
-    public const VehicleKind Kind = VehicleKind.Truck;
+    public const VehicleKind Kind = VehicleKind.BoxTruck;
 
     public static readonly Color4 Paint = Color4.Hex("#c23a2c");
 
@@ -35,53 +32,6 @@ public static class LorryArt
         WheelRadius = VehicleArt.WheelRadius,
     };
 
-    private static readonly Color4 Bolt = Color4.Hex("#70757d");
-
-    public static VehicleVisuals Build(Scene scene, SceneObject vehicle, VehicleModel model)
-    {
-        var art = VehicleArt.Build(scene, vehicle, Kind, Paint);
-        var visuals = vehicle.AddComponent<VehicleVisuals>();
-        visuals.Vehicle = model;
-
-        var pivots = new List<SceneObject>();
-        var spins = new List<SceneObject>();
-        foreach (var wheel in art.Children.Where(c => c.Name.StartsWith("Wheel", StringComparison.Ordinal)).ToList())
-        {
-            var at = wheel.Transform.LocalPosition;
-            var pivot = scene.CreateObject(wheel.Name + "Pivot", art);
-            pivot.Transform.LocalPosition = at;
-            var spin = scene.CreateObject("Spin", pivot);
-            wheel.SetParent(spin);
-
-            // A bar across the hub, so a rolling wheel reads as rolling.
-            var side = MathF.Sign(at.X);
-            var bar = VehicleArt.Part(scene, spin, "Lug", MeshShape.Box, new Vector3(side * 0.23f, 0f, 0f), new Vector3(0.04f, 0.62f, 0.1f), Bolt);
-            bar.Require<MeshRenderer>().CastsShadow = false;
-            if (wheel.Name.StartsWith("Wheel0", StringComparison.Ordinal))
-            {
-                pivots.Add(pivot);
-            }
-
-            spins.Add(spin);
-        }
-
-        visuals.SteerPivots = [.. pivots];
-        visuals.Wheels = [.. spins];
-
-        visuals.HeadLights = Lamps(art, "HeadlightL", "HeadlightR");
-        visuals.BrakeLights = Lamps(art, "BrakeLightL", "BrakeLightR");
-        visuals.Indicators = Lamps(art, "IndicatorLFront", "IndicatorRFront", "IndicatorLRear", "IndicatorRRear");
-        var tail = (BodySize.Z / 2f) - 0.16f;
-        visuals.ReverseLights =
-        [
-            VehicleArt.Part(scene, art, "ReverseLightL", MeshShape.Box, new Vector3(-0.5f, 1.0f, tail), new Vector3(0.22f, 0.18f, 0.05f), Color4.White).Require<MeshRenderer>(),
-            VehicleArt.Part(scene, art, "ReverseLightR", MeshShape.Box, new Vector3(0.5f, 1.0f, tail), new Vector3(0.22f, 0.18f, 0.05f), Color4.White).Require<MeshRenderer>(),
-        ];
-
-        visuals.AddHornAndEngine();
-        return visuals;
-    }
-
-    private static MeshRenderer[] Lamps(SceneObject art, params string[] names) =>
-        [.. names.Select(n => (art.FindChild(n) ?? throw new InvalidOperationException($"the lorry art has no lamp '{n}'")).Require<MeshRenderer>())];
+    public static VehicleVisuals Build(Scene scene, SceneObject vehicle, VehicleModel model) =>
+        VehicleRig.Build(scene, vehicle, model, Kind, Paint);
 }

@@ -14,14 +14,7 @@ public static class MenuBackdrop
     /// <summary>Builds the street and returns the showcased vehicle's root.</summary>
     public static SceneObject Build(Scene scene, VehicleKind kind, Color4 body, float orbitDegreesPerSecond = 6f)
     {
-        var env = scene.Environment;
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.55f, -0.75f, -0.35f));
-        env.SunColor = new Color4(1f, 0.93f, 0.8f);
-        env.Ambient = new Color4(0.45f, 0.48f, 0.58f);
-        env.SkyTop = Color4.Hex("#3f78c9");
-        env.SkyHorizon = Color4.Hex("#f3d9b1");
-        env.FogColor = Color4.Hex("#e6d6bd");
-        env.FogDensity = 0.012f;
+        Daylight.Afternoon.ApplyTo(scene);
 
         var world = scene.CreateObject("Backdrop");
         Street(scene, world);
@@ -46,28 +39,28 @@ public static class MenuBackdrop
 
     private static void Street(Scene scene, SceneObject world)
     {
-        VehicleArt.Part(scene, world, "Ground", MeshShape.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(600f, 1f, 600f), Surfaces.Grass);
-        VehicleArt.Part(scene, world, "Road", MeshShape.Box, new Vector3(0f, -0.02f, 0f), new Vector3(RoadHalfWidth * 2f, 0.04f, Length), Surfaces.Asphalt);
+        MeshParts.Part(scene, world, "Ground", MeshShape.Plane, new Vector3(0f, -0.02f, 0f), new Vector3(600f, 1f, 600f), Surfaces.Grass);
+        MeshParts.Part(scene, world, "Road", MeshShape.Box, new Vector3(0f, -0.02f, 0f), new Vector3(RoadHalfWidth * 2f, 0.04f, Length), Surfaces.Asphalt);
         foreach (var side in new[] { -1f, 1f })
         {
             var edge = side * (RoadHalfWidth - 0.3f);
-            VehicleArt.Part(scene, world, "EdgeLine", MeshShape.Box, new Vector3(edge, 0.005f, 0f), new Vector3(0.15f, 0.02f, Length), Surfaces.RoadPaint);
+            MeshParts.Part(scene, world, "EdgeLine", MeshShape.Box, new Vector3(edge, 0.005f, 0f), new Vector3(0.15f, 0.02f, Length), Surfaces.RoadPaint);
             var kerbX = side * (RoadHalfWidth + 0.12f);
-            VehicleArt.Part(scene, world, "Kerb", MeshShape.Box, new Vector3(kerbX, 0.07f, 0f), new Vector3(0.24f, 0.18f, Length), Surfaces.Kerb);
+            MeshParts.Part(scene, world, "Kerb", MeshShape.Box, new Vector3(kerbX, 0.07f, 0f), new Vector3(0.24f, 0.18f, Length), Surfaces.Kerb);
             var walkX = side * (RoadHalfWidth + 1.9f);
-            VehicleArt.Part(scene, world, "Pavement", MeshShape.Box, new Vector3(walkX, 0.06f, 0f), new Vector3(3.3f, 0.14f, Length), Surfaces.Pavement);
+            MeshParts.Part(scene, world, "Pavement", MeshShape.Box, new Vector3(walkX, 0.06f, 0f), new Vector3(3.3f, 0.14f, Length), Surfaces.Pavement);
         }
 
         for (var z = -Length / 2f; z < Length / 2f; z += 6f)
         {
-            VehicleArt.Part(scene, world, "LaneDash", MeshShape.Box, new Vector3(0f, 0.005f, z), new Vector3(0.15f, 0.02f, 3f), Surfaces.RoadPaint);
+            MeshParts.Part(scene, world, "LaneDash", MeshShape.Box, new Vector3(0f, 0.005f, z), new Vector3(0.15f, 0.02f, 3f), Surfaces.RoadPaint);
         }
 
         // A zebra crossing ahead of the vehicle gives the road a sense of place.
         for (var i = 0; i < 7; i++)
         {
             var x = -RoadHalfWidth + 0.9f + (i * 1.15f);
-            VehicleArt.Part(scene, world, "Zebra", MeshShape.Box, new Vector3(x, 0.006f, -16f), new Vector3(0.6f, 0.02f, 3.2f), Surfaces.RoadPaint);
+            MeshParts.Part(scene, world, "Zebra", MeshShape.Box, new Vector3(x, 0.006f, -16f), new Vector3(0.6f, 0.02f, 3.2f), Surfaces.RoadPaint);
         }
     }
 
@@ -87,11 +80,11 @@ public static class MenuBackdrop
                 }
 
                 var height = 3.2f + ((float)random.NextDouble() * 1.6f);
-                VehicleArt.Part(scene, world, "TreeTrunk", MeshShape.Cylinder, tree + new Vector3(0f, height / 2f, 0f), new Vector3(0.35f, height, 0.35f), trunk);
+                MeshParts.Part(scene, world, "TreeTrunk", MeshShape.Cylinder, tree + new Vector3(0f, height / 2f, 0f), new Vector3(0.35f, height, 0.35f), trunk);
                 var leaf = Color4.Lerp(Color4.Hex("#2f6b2a"), Color4.Hex("#5b9a34"), (float)random.NextDouble());
                 var crown = 2.4f + ((float)random.NextDouble() * 1.2f);
                 var shape = random.Next(2) == 0 ? MeshShape.Sphere : MeshShape.Cone;
-                VehicleArt.Part(scene, world, "TreeCrown", shape, tree + new Vector3(0f, height + (crown * 0.35f), 0f), new Vector3(crown, crown * 1.25f, crown), leaf);
+                MeshParts.Part(scene, world, "TreeCrown", shape, tree + new Vector3(0f, height + (crown * 0.35f), 0f), new Vector3(crown, crown * 1.25f, crown), leaf);
             }
 
             for (var z = -90f; z <= 90f; z += 24f)
@@ -102,8 +95,8 @@ public static class MenuBackdrop
                     continue;
                 }
 
-                VehicleArt.Part(scene, world, "LampPost", MeshShape.Cylinder, lamp + new Vector3(0f, 3f, 0f), new Vector3(0.16f, 6f, 0.16f), Color4.Hex("#4b5058"));
-                VehicleArt.Part(scene, world, "LampHead", MeshShape.Box, lamp + new Vector3(-side * 0.6f, 6f, 0f), new Vector3(1.3f, 0.16f, 0.4f), Color4.Hex("#fff1c4"), 0.7f);
+                MeshParts.Part(scene, world, "LampPost", MeshShape.Cylinder, lamp + new Vector3(0f, 3f, 0f), new Vector3(0.16f, 6f, 0.16f), Color4.Hex("#4b5058"));
+                MeshParts.Part(scene, world, "LampHead", MeshShape.Box, lamp + new Vector3(-side * 0.6f, 6f, 0f), new Vector3(1.3f, 0.16f, 0.4f), Color4.Hex("#fff1c4"), 0.7f);
             }
 
             var buildingZ = -110f;
@@ -124,8 +117,8 @@ public static class MenuBackdrop
     {
         Color4[] facades = [Color4.Hex("#d9c7a7"), Color4.Hex("#b86b4b"), Color4.Hex("#c9ced6"), Color4.Hex("#8fa3b8"), Color4.Hex("#e6dccb"), Color4.Hex("#9b8a74")];
         var facade = facades[random.Next(facades.Length)];
-        var block = VehicleArt.Part(scene, world, "Building", MeshShape.Box, center, size, facade);
-        VehicleArt.Part(scene, block, "Roof", MeshShape.Box, new Vector3(0f, (size.Y / 2f) + 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), facade.Scaled(0.7f));
+        var block = MeshParts.Part(scene, world, "Building", MeshShape.Box, center, size, facade);
+        MeshParts.Part(scene, block, "Roof", MeshShape.Box, new Vector3(0f, (size.Y / 2f) + 0.15f, 0f), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), facade.Scaled(0.7f));
 
         // Window rows on the face that looks at the road.
         var face = -side * ((size.X / 2f) + 0.03f);
@@ -133,7 +126,7 @@ public static class MenuBackdrop
         for (var y = 3f; y < size.Y - 1.5f; y += 3.2f)
         {
             var lit = random.NextDouble() < 0.25 ? 0.35f : 0f;
-            VehicleArt.Part(scene, block, "WindowRow", MeshShape.Box, new Vector3(face, y - (size.Y / 2f), 0f), new Vector3(0.05f, 1.4f, size.Z - 2f), lit > 0f ? Color4.Hex("#f5d98a") : glass, lit);
+            MeshParts.Part(scene, block, "WindowRow", MeshShape.Box, new Vector3(face, y - (size.Y / 2f), 0f), new Vector3(0.05f, 1.4f, size.Z - 2f), lit > 0f ? Color4.Hex("#f5d98a") : glass, lit);
         }
     }
 

@@ -11,6 +11,8 @@ public static class Palette
     public static readonly Color4 DangerDark = Color4.Hex("#9c2620");
     public static readonly Color4 Sky = Color4.Hex("#2f7fd8");
     public static readonly Color4 SkyDark = Color4.Hex("#1d4f91");
+    public static readonly Color4 Amber = Color4.Hex("#e0a21a");
+    public static readonly Color4 Violet = Color4.Hex("#8a5cd6");
     public static readonly Color4 PanelTop = Color4.Hex("#24324a");
     public static readonly Color4 PanelBottom = Color4.Hex("#141c2b");
     public static readonly Color4 PanelEdge = Color4.Hex("#3d5275");
@@ -18,4 +20,9 @@ public static class Palette
     public static readonly Color4 Text = Color4.Hex("#f4f6fb");
     public static readonly Color4 TextMuted = Color4.Hex("#a9b4c8");
     public static readonly Color4 Locked = Color4.Hex("#4a5366");
+
+    /// <summary>Warning lights on police cars and road works, lit and unlit.</summary>
+    public static readonly Color4 BeaconRed = Color4.Hex("#ff2b22");
+    public static readonly Color4 BeaconBlue = Color4.Hex("#2f6bff");
+    public static readonly Color4 BeaconOff = Color4.Hex("#3a3f4a");
 }

@@ -22,18 +22,6 @@ public static class ParkingProps
         Color4.Hex("#c9b79c"), Color4.Hex("#a7b3bd"), Color4.Hex("#d8cfc0"), Color4.Hex("#b07a62"), Color4.Hex("#8e9aa6"),
     ];
 
-    /// <summary>Adds one drawn primitive to an object, placed and sized in the object's own axes.</summary>
-    public static MeshRenderer Mesh(SceneObject o, MeshShape shape, Vector3 offset, Vector3 size, Color4 color, float emission = 0f)
-    {
-        var m = o.AddComponent<MeshRenderer>();
-        m.Shape = shape;
-        m.Offset = offset;
-        m.Size = size;
-        m.Color = color;
-        m.Emission = emission;
-        return m;
-    }
-
     /// <summary>The look of an obstacle box; <paramref name="o"/> stands on the ground at the box's position.</summary>
     public static void Obstacle(SceneObject o, LevelBox box, int variant)
     {
@@ -41,25 +29,25 @@ public static class ParkingProps
         switch (box.Kind)
         {
             case "cone":
-                Mesh(o, MeshShape.Box, new Vector3(0f, 0.03f, 0f), new Vector3(s.X, 0.06f, s.Z), Color4.Hex("#2a2a2a"));
-                Mesh(o, MeshShape.Cone, new Vector3(0f, s.Y / 2f, 0f), new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f), Color4.Hex("#ff6a13"));
-                Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y * 0.55f, 0f), new Vector3(s.X * 0.47f, s.Y * 0.12f, s.Z * 0.47f), Color4.White);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.03f, 0f), new Vector3(s.X, 0.06f, s.Z), Color4.Hex("#2a2a2a"));
+                MeshParts.Mesh(o, MeshShape.Cone, new Vector3(0f, s.Y / 2f, 0f), new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f), Color4.Hex("#ff6a13"));
+                MeshParts.Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y * 0.55f, 0f), new Vector3(s.X * 0.47f, s.Y * 0.12f, s.Z * 0.47f), Color4.White);
                 break;
             case "barrier":
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.62f, 0f), new Vector3(s.X, s.Y * 0.45f, s.Z * 0.5f), Color4.White);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.62f, 0f), new Vector3(s.X, s.Y * 0.45f, s.Z * 0.5f), Color4.White);
                 var stripes = Math.Max(1, (int)(s.X / 1.2f));
                 for (var i = 0; i < stripes; i++)
                 {
                     var x = (-s.X / 2f) + ((i + 0.5f) * s.X / stripes);
-                    Mesh(o, MeshShape.Box, new Vector3(x, s.Y * 0.62f, 0f), new Vector3(s.X / stripes * 0.45f, s.Y * 0.46f, s.Z * 0.52f), Palette.Danger);
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(x, s.Y * 0.62f, 0f), new Vector3(s.X / stripes * 0.45f, s.Y * 0.46f, s.Z * 0.52f), Palette.Danger);
                 }
 
-                Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444444"));
-                Mesh(o, MeshShape.Box, new Vector3(s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444444"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444444"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444444"));
                 break;
             case "wall":
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y + 0.04f, 0f), new Vector3(s.X + 0.05f, 0.08f, s.Z + 0.05f), Color4.Hex("#7d8083"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y + 0.04f, 0f), new Vector3(s.X + 0.05f, 0.08f, s.Z + 0.05f), Color4.Hex("#7d8083"));
                 break;
             case "parked-car":
                 Car(o, s, CarColours[variant % CarColours.Length]);
@@ -68,16 +56,16 @@ public static class ParkingProps
                 ParkedBus(o, s, variant);
                 break;
             case "pillar":
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
-                Mesh(o, MeshShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(s.X + 0.02f, 0.8f, s.Z + 0.02f), PaintYellow);
-                Mesh(o, MeshShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(s.X + 0.03f, 0.2f, s.Z + 0.03f), Color4.Hex("#1f1f1f"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(s.X + 0.02f, 0.8f, s.Z + 0.02f), PaintYellow);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(s.X + 0.03f, 0.2f, s.Z + 0.03f), Color4.Hex("#1f1f1f"));
                 break;
             case "rock":
-                Mesh(o, MeshShape.Sphere, new Vector3(0f, s.Y * 0.45f, 0f), s, Color4.Hex("#7b736a"));
-                Mesh(o, MeshShape.Sphere, new Vector3(s.X * 0.25f, s.Y * 0.3f, s.Z * 0.2f), s * 0.6f, Color4.Hex("#8d857b"));
+                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(0f, s.Y * 0.45f, 0f), s, Color4.Hex("#7b736a"));
+                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(s.X * 0.25f, s.Y * 0.3f, s.Z * 0.2f), s * 0.6f, Color4.Hex("#8d857b"));
                 break;
             default:
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
                 break;
         }
     }
@@ -89,35 +77,35 @@ public static class ParkingProps
         {
             case "building":
                 var colour = BuildingColours[variant % BuildingColours.Length];
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, colour);
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y + 0.2f, 0f), new Vector3(s.X + 0.4f, 0.4f, s.Z + 0.4f), colour.Scaled(0.7f));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, colour);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y + 0.2f, 0f), new Vector3(s.X + 0.4f, 0.4f, s.Z + 0.4f), colour.Scaled(0.7f));
                 var floors = Math.Min(3, (int)((s.Y - 2f) / 3.2f));
                 var band = MathF.Max(1.2f, (s.Y - 2f) / (floors * 2.2f));
                 for (var k = 0; k < floors; k++)
                 {
                     var y = (s.Y - 1.2f) * (k + 0.7f) / (floors + 0.4f);
-                    Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X + 0.06f, band, s.Z * 0.86f), Surfaces.Glass);
-                    Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X * 0.86f, band, s.Z + 0.06f), Surfaces.Glass);
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X + 0.06f, band, s.Z * 0.86f), Surfaces.Glass);
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, y, 0f), new Vector3(s.X * 0.86f, band, s.Z + 0.06f), Surfaces.Glass);
                 }
 
                 break;
             case "tree":
-                Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y * 0.25f, 0f), new Vector3(0.35f, s.Y * 0.5f, 0.35f), Color4.Hex("#6b4a2b"));
-                Mesh(o, MeshShape.Sphere, new Vector3(0f, s.Y * 0.62f, 0f), new Vector3(s.X, s.Y * 0.55f, s.Z), Color4.Hex("#3f7a35"));
-                Mesh(o, MeshShape.Sphere, new Vector3(0.3f, s.Y * 0.86f, -0.2f), new Vector3(s.X * 0.65f, s.Y * 0.35f, s.Z * 0.65f), Color4.Hex("#4f9141"));
+                MeshParts.Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y * 0.25f, 0f), new Vector3(0.35f, s.Y * 0.5f, 0.35f), Color4.Hex("#6b4a2b"));
+                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(0f, s.Y * 0.62f, 0f), new Vector3(s.X, s.Y * 0.55f, s.Z), Color4.Hex("#3f7a35"));
+                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(0.3f, s.Y * 0.86f, -0.2f), new Vector3(s.X * 0.65f, s.Y * 0.35f, s.Z * 0.65f), Color4.Hex("#4f9141"));
                 break;
             case "lamp":
-                Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y / 2f, 0f), new Vector3(0.18f, s.Y, 0.18f), Color4.Hex("#50565c"));
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y, 0f), new Vector3(1.4f, 0.12f, 0.22f), Color4.Hex("#50565c"));
-                Mesh(o, MeshShape.Box, new Vector3(0.6f, s.Y - 0.12f, 0f), new Vector3(0.5f, 0.1f, 0.3f), Color4.Hex("#fff3c4"), 0.9f);
+                MeshParts.Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y / 2f, 0f), new Vector3(0.18f, s.Y, 0.18f), Color4.Hex("#50565c"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y, 0f), new Vector3(1.4f, 0.12f, 0.22f), Color4.Hex("#50565c"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0.6f, s.Y - 0.12f, 0f), new Vector3(0.5f, 0.1f, 0.3f), Color4.Hex("#fff3c4"), 0.9f);
                 break;
             case "bench":
-                Mesh(o, MeshShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(s.X, 0.08f, s.Z), Color4.Hex("#8a5a32"));
-                Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.4f, 0.75f, 0f), new Vector3(0.08f, 0.5f, s.Z), Color4.Hex("#8a5a32"));
-                Mesh(o, MeshShape.Box, new Vector3(0f, 0.22f, 0f), new Vector3(s.X * 0.8f, 0.44f, 0.1f), Color4.Hex("#3d3d3d"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(s.X, 0.08f, s.Z), Color4.Hex("#8a5a32"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.4f, 0.75f, 0f), new Vector3(0.08f, 0.5f, s.Z), Color4.Hex("#8a5a32"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.22f, 0f), new Vector3(s.X * 0.8f, 0.44f, 0.1f), Color4.Hex("#3d3d3d"));
                 break;
             default:
-                Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Color4.Hex("#3e7034"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Color4.Hex("#3e7034"));
                 break;
         }
     }
@@ -126,25 +114,25 @@ public static class ParkingProps
     public static SceneObject FinishZone(Scene scene, SceneObject zone, LevelBox box)
     {
         var s = box.Size;
-        Mesh(zone, MeshShape.Plane, new Vector3(0f, 0.03f, 0f), new Vector3(s.X, 1f, s.Z), FinishGlow.WithAlpha(0.32f), 0.55f).CastsShadow = false;
+        MeshParts.Mesh(zone, MeshShape.Plane, new Vector3(0f, 0.03f, 0f), new Vector3(s.X, 1f, s.Z), FinishGlow.WithAlpha(0.32f), 0.55f).CastsShadow = false;
         const float w = 0.22f;
-        Mesh(zone, MeshShape.Box, new Vector3(-s.X / 2f, 0.04f, 0f), new Vector3(w, 0.05f, s.Z + w), FinishGlow, 1f);
-        Mesh(zone, MeshShape.Box, new Vector3(s.X / 2f, 0.04f, 0f), new Vector3(w, 0.05f, s.Z + w), FinishGlow, 1f);
-        Mesh(zone, MeshShape.Box, new Vector3(0f, 0.04f, -s.Z / 2f), new Vector3(s.X + w, 0.05f, w), FinishGlow, 1f);
-        Mesh(zone, MeshShape.Box, new Vector3(0f, 0.04f, s.Z / 2f), new Vector3(s.X + w, 0.05f, w), FinishGlow, 1f);
+        MeshParts.Mesh(zone, MeshShape.Box, new Vector3(-s.X / 2f, 0.04f, 0f), new Vector3(w, 0.05f, s.Z + w), FinishGlow, 1f);
+        MeshParts.Mesh(zone, MeshShape.Box, new Vector3(s.X / 2f, 0.04f, 0f), new Vector3(w, 0.05f, s.Z + w), FinishGlow, 1f);
+        MeshParts.Mesh(zone, MeshShape.Box, new Vector3(0f, 0.04f, -s.Z / 2f), new Vector3(s.X + w, 0.05f, w), FinishGlow, 1f);
+        MeshParts.Mesh(zone, MeshShape.Box, new Vector3(0f, 0.04f, s.Z / 2f), new Vector3(s.X + w, 0.05f, w), FinishGlow, 1f);
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
-            Mesh(zone, MeshShape.Box, new Vector3(x * s.X / 2f, 0.6f, z * s.Z / 2f), new Vector3(0.12f, 1.2f, 0.12f), FinishGlow.WithAlpha(0.7f), 1f).CastsShadow = false;
+            MeshParts.Mesh(zone, MeshShape.Box, new Vector3(x * s.X / 2f, 0.6f, z * s.Z / 2f), new Vector3(0.12f, 1.2f, 0.12f), FinishGlow.WithAlpha(0.7f), 1f).CastsShadow = false;
         }
 
         var marker = scene.CreateObject("FinishMarker", zone);
         marker.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
-        Mesh(marker, MeshShape.Cylinder, Vector3.Zero, new Vector3(1.6f, 0.18f, 1.6f), FinishGlow, 1f).CastsShadow = false;
-        Mesh(marker, MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(0.2f, 0.2f, 1.9f), Color4.White, 1f).CastsShadow = false;
+        MeshParts.Mesh(marker, MeshShape.Cylinder, Vector3.Zero, new Vector3(1.6f, 0.18f, 1.6f), FinishGlow, 1f).CastsShadow = false;
+        MeshParts.Mesh(marker, MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(0.2f, 0.2f, 1.9f), Color4.White, 1f).CastsShadow = false;
         var tip = scene.CreateObject("FinishMarkerTip", marker);
         tip.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
         tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        Mesh(tip, MeshShape.Cone, Vector3.Zero, new Vector3(0.9f, 1.1f, 0.9f), FinishGlow, 1f).CastsShadow = false;
+        MeshParts.Mesh(tip, MeshShape.Cone, Vector3.Zero, new Vector3(0.9f, 1.1f, 0.9f), FinishGlow, 1f).CastsShadow = false;
         marker.AddComponent<FloatingMarker>().BaseHeight = 4f;
         return marker;
     }
@@ -155,32 +143,32 @@ public static class ParkingProps
         var s = box.Size;
         var half = (s.X / 2f) + 0.9f;
         var length = s.Z + 1.6f;
-        Mesh(o, MeshShape.Box, new Vector3(-half, 0.012f, 0f), new Vector3(0.14f, 0.02f, length), Surfaces.RoadPaint).CastsShadow = false;
-        Mesh(o, MeshShape.Box, new Vector3(half, 0.012f, 0f), new Vector3(0.14f, 0.02f, length), Surfaces.RoadPaint).CastsShadow = false;
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(-half, 0.012f, 0f), new Vector3(0.14f, 0.02f, length), Surfaces.RoadPaint).CastsShadow = false;
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(half, 0.012f, 0f), new Vector3(0.14f, 0.02f, length), Surfaces.RoadPaint).CastsShadow = false;
     }
 
     private static void Car(SceneObject o, Vector3 s, Color4 colour)
     {
-        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.38f, 0f), new Vector3(s.X, s.Y * 0.42f, s.Z), colour);
-        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.75f, s.Z * 0.05f), new Vector3(s.X * 0.86f, s.Y * 0.36f, s.Z * 0.52f), Surfaces.Glass);
-        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.94f, s.Z * 0.05f), new Vector3(s.X * 0.84f, 0.06f, s.Z * 0.48f), colour);
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.38f, 0f), new Vector3(s.X, s.Y * 0.42f, s.Z), colour);
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.75f, s.Z * 0.05f), new Vector3(s.X * 0.86f, s.Y * 0.36f, s.Z * 0.52f), Surfaces.Glass);
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.94f, s.Z * 0.05f), new Vector3(s.X * 0.84f, 0.06f, s.Z * 0.48f), colour);
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
-            Mesh(o, MeshShape.Box, new Vector3(x * s.X * 0.42f, 0.32f, z * s.Z * 0.32f), new Vector3(0.3f, 0.64f, 0.64f), Color4.Hex("#1b1b1b"));
+            MeshParts.Mesh(o, MeshShape.Box, new Vector3(x * s.X * 0.42f, 0.32f, z * s.Z * 0.32f), new Vector3(0.3f, 0.64f, 0.64f), Color4.Hex("#1b1b1b"));
         }
 
-        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.42f, -s.Z / 2f), new Vector3(s.X * 0.8f, 0.12f, 0.05f), Color4.Hex("#f4f0de"), 0.3f);
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.42f, -s.Z / 2f), new Vector3(s.X * 0.8f, 0.12f, 0.05f), Color4.Hex("#f4f0de"), 0.3f);
     }
 
     private static void ParkedBus(SceneObject o, Vector3 s, int variant)
     {
         var body = variant % 2 == 0 ? Color4.Hex("#2d8fb5") : Color4.Hex("#e2a017");
-        Mesh(o, MeshShape.Box, new Vector3(0f, (s.Y / 2f) + 0.15f, 0f), new Vector3(s.X, s.Y - 0.3f, s.Z), body);
-        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.66f, 0f), new Vector3(s.X + 0.04f, s.Y * 0.28f, s.Z * 0.9f), Surfaces.Glass);
-        Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.6f, -s.Z / 2f), new Vector3(s.X * 0.9f, s.Y * 0.4f, 0.05f), Surfaces.Glass);
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, (s.Y / 2f) + 0.15f, 0f), new Vector3(s.X, s.Y - 0.3f, s.Z), body);
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.66f, 0f), new Vector3(s.X + 0.04f, s.Y * 0.28f, s.Z * 0.9f), Surfaces.Glass);
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.6f, -s.Z / 2f), new Vector3(s.X * 0.9f, s.Y * 0.4f, 0.05f), Surfaces.Glass);
         foreach (var z in new[] { -s.Z * 0.33f, s.Z * 0.3f })
         {
-            Mesh(o, MeshShape.Box, new Vector3(0f, 0.45f, z), new Vector3(s.X + 0.05f, 0.9f, 0.95f), Color4.Hex("#1b1b1b"));
+            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.45f, z), new Vector3(s.X + 0.05f, 0.9f, 0.95f), Color4.Hex("#1b1b1b"));
         }
     }
 }

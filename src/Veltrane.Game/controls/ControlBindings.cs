@@ -26,11 +26,28 @@ public static class ControlBindings
     /// <summary>Pauses a running level and resumes a paused one.</summary>
     public static readonly ControlBinding Pause = new("Pause", null, [Key.Escape], GamepadButtons.Start);
 
-    /// <summary>Leaves a screen (on the main menu: asks whether to quit).</summary>
-    public static readonly ControlBinding Back = new("Back", null, [Key.Escape], GamepadButtons.None);
+    /// <summary>Leaves a screen (on the main menu: asks whether to quit; in play: resumes).</summary>
+    public static readonly ControlBinding Back = new("Back", null, [Key.Escape], GamepadButtons.East);
+
+    /// <summary>Moving the menu focus; the stick counts once pushed past half-way.</summary>
+    public static readonly IReadOnlyList<ControlBinding> MenuMoves =
+    [
+        new("Menu up", null, [Key.Up, Key.W], GamepadButtons.DpadUp, PadAxis.StickUp),
+        new("Menu down", null, [Key.Down, Key.S], GamepadButtons.DpadDown, PadAxis.StickDown),
+        new("Menu left", null, [Key.Left, Key.A], GamepadButtons.DpadLeft, PadAxis.StickLeft),
+        new("Menu right", null, [Key.Right, Key.D], GamepadButtons.DpadRight, PadAxis.StickRight),
+    ];
+
+    /// <summary>Presses the focused button.</summary>
+    public static readonly ControlBinding MenuPress = new("Press", null, [Key.Enter, Key.Space], GamepadButtons.South);
+
+    /// <summary>The next button in order; with Shift, the one before.</summary>
+    public static readonly ControlBinding MenuNext = new("Next", null, [Key.Tab], GamepadButtons.None);
+
+    public static readonly ControlBinding MenuPreviousModifier = new("Previous (with Next)", null, [Key.LeftShift], GamepadButtons.None);
 
     /// <summary>Every row, driving controls first.</summary>
-    public static IEnumerable<ControlBinding> All() => [.. Driving, Pause, Back];
+    public static IEnumerable<ControlBinding> All() => [.. Driving, Pause, Back, .. MenuMoves, MenuPress, MenuNext, MenuPreviousModifier];
 
     public static ControlBinding Of(ControlSlot slot) => Driving[(int)slot];
 }

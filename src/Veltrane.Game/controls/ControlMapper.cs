@@ -75,6 +75,8 @@ public static class ControlMapper
         {
             PadAxis.StickLeft => (-pad.LeftStickX, StickDeadZone),
             PadAxis.StickRight => (pad.LeftStickX, StickDeadZone),
+            PadAxis.StickUp => (-pad.LeftStickY, StickDeadZone),
+            PadAxis.StickDown => (pad.LeftStickY, StickDeadZone),
             PadAxis.LeftTrigger => (pad.LeftTrigger, TriggerDeadZone),
             PadAxis.RightTrigger => (pad.RightTrigger, TriggerDeadZone),
             _ => (0f, 1f),

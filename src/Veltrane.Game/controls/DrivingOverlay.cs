@@ -35,13 +35,14 @@ public static class DrivingOverlay
     {
         var root = scene.CreateObject("Controls");
         root.OverlayOrder = PlayHud.HudOrder + 5;
-        var buttons = new UiButton[Slots.Count];
-        for (var i = 0; i < Slots.Count; i++)
-        {
-            buttons[i] = Control(scene, root, i);
-        }
+        var buttons = BuildControls(scene, root);
 
-        var controls = root.AddComponent<DrivingControls>();
+        // The stored layout is laid over the scene's each time the controls are shown.
+        var layout = root.AddComponent<buttonsetGamePlay>();
+        layout.btn = [.. buttons.Select(b => b.SceneObject)];
+
+        // Apart from the root, so keys and pads keep their path while a panel hides the buttons.
+        var controls = scene.CreateObject("DrivingInput").AddComponent<DrivingControls>();
         controls.Vehicle = vehicle;
         controls.Buttons = buttons;
         controls.Cameras = cameras;
@@ -65,6 +66,18 @@ public static class DrivingOverlay
         return controls;
     }
 
+    /// <summary>The ten controls under <paramref name="root"/> in slot order; play and the layout editor both build them here.</summary>
+    public static UiButton[] BuildControls(Scene scene, SceneObject root)
+    {
+        var buttons = new UiButton[Slots.Count];
+        for (var i = 0; i < Slots.Count; i++)
+        {
+            buttons[i] = Control(scene, root, i);
+        }
+
+        return buttons;
+    }
+
     private static UiButton Control(Scene scene, SceneObject root, int slot)
     {
         var (center, size, icon) = Slots[slot];
@@ -82,8 +95,12 @@ public static class DrivingOverlay
         image.Icon = icon;
         image.IconColor = Palette.PanelBottom;
         image.IconScale = 0.62f;
+        image.FadesWhole = true;
         var button = o.AddComponent<UiButton>();
         button.PressedTint = new Color4(0.72f, 0.78f, 0.86f);
+
+        // Held, not pressed: their keys are in the binding table, not the menu focus.
+        button.Focusable = false;
         return button;
     }
 }

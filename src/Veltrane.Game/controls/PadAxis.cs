@@ -9,6 +9,9 @@ public enum PadAxis
     /// <summary>Left stick pushed right.</summary>
     StickRight,
 
+    StickUp,
+    StickDown,
+
     LeftTrigger,
     RightTrigger,
 }

@@ -39,11 +39,11 @@ public static class CourseRig
     {
         var arrow = scene.CreateObject("GuidanceArrow");
         var glow = Palette.Accent;
-        ParkingProps.Mesh(arrow, MeshShape.Box, new Vector3(0f, 0f, 0.5f), new Vector3(0.5f, 0.18f, 1.8f), glow, 0.8f).CastsShadow = false;
+        MeshParts.Mesh(arrow, MeshShape.Box, new Vector3(0f, 0f, 0.5f), new Vector3(0.5f, 0.18f, 1.8f), glow, 0.8f).CastsShadow = false;
         var head = scene.CreateObject("GuidanceArrowHead", arrow);
         head.Transform.LocalPosition = new Vector3(0f, 0f, -0.9f);
         head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        ParkingProps.Mesh(head, MeshShape.Cone, Vector3.Zero, new Vector3(1.4f, 1.3f, 0.3f), glow, 0.8f).CastsShadow = false;
+        MeshParts.Mesh(head, MeshShape.Cone, Vector3.Zero, new Vector3(1.4f, 1.3f, 0.3f), glow, 0.8f).CastsShadow = false;
         return arrow;
     }
 }

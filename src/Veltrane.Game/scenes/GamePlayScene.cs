@@ -8,7 +8,7 @@ public static class GamePlayScene
 {
     public static void Build(Scene scene)
     {
-        PlayWorld.Daylight(scene);
+        Daylight.Midday.ApplyTo(scene);
         var manager = scene.CreateObject("GameManager").AddComponent<GamaManager>();
         TransportWorld.Build(scene, manager);
         PlayWorld.Audio(scene, manager);

@@ -6,10 +6,12 @@ public static class GameScenes
     public const string First = SceneNames.Splash;
 
     public static SceneCatalogue CreateCatalogue() => new SceneCatalogue()
+        .EveryScene(MenuKeys.AddTo)
         .Add(SceneNames.Splash, SplashScene.Build)
         .Add(SceneNames.MainMenu, MainMenuScene.Build)
         .Add(SceneNames.LevelSelection, LevelSelectionScene.Build)
         .Add(SceneNames.LevelParking, LevelParkingScene.Build)
         .Add(SceneNames.GamePlay, GamePlayScene.Build)
-        .Add(SceneNames.GameParking, GameParkingScene.Build);
+        .Add(SceneNames.GameParking, GameParkingScene.Build)
+        .Add(SceneNames.ControlLayout, ControlLayoutScene.Build);
 }

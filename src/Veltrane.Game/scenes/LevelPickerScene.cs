@@ -33,7 +33,7 @@ public static class LevelPickerScene
         veil.GradientBottom = new Color4(0.03f, 0.04f, 0.07f, 0.85f);
         veil.RaycastTarget = false;
 
-        UiKit.RoundButton(scene, "Back", canvas, new Vector2(64f, 60f), 76f, Icons.ArrowLeft, Palette.PanelEdge, picker.BackButtonFunction);
+        UiKit.RoundButton(scene, "Back", canvas, new Vector2(64f, 60f), 76f, Icons.ArrowLeft, Palette.PanelEdge, picker.BackButtonFunction).IsBack = true;
         var badge = UiKit.Image(scene, "ModeIcon", canvas, new Vector2(640f - 200f, 62f), new Vector2(64f, 64f), accent, 16f).Require<UiImage>();
         badge.Icon = icon;
         badge.IconColor = Palette.Text;

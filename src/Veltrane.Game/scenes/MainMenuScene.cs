@@ -16,7 +16,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        MenuBackdrop.Build(scene, VehicleKind.Truck, Color4.Hex("#d8452f"));
+        MenuBackdrop.Build(scene, VehicleKind.BoxTruck, Color4.Hex("#d8452f"));
 
         var menuObject = scene.CreateObject("MainMenu");
         var menu = menuObject.AddComponent<MainMenuScript>();
@@ -40,12 +40,16 @@ public static class MainMenuScene
         UiKit.Image(scene, "TitleStripe", canvas, new Vector2(640f, 102f), new Vector2(260f, 6f), Palette.Accent, 3f).Require<UiImage>().RaycastTarget = false;
         UiKit.Text(scene, "Tagline", canvas, new Vector2(640f, 128f), new Vector2(580f, 34f), "Heavy vehicles. Tight roads.", 24f, Palette.Text).Shadow = true;
 
-        ModeButton(scene, canvas, "LevelSelection", new Vector2(410f, 548f), "Transport", "Load, haul, deliver", Icons.Truck, Palette.Sky, Handle);
+        ModeButton(scene, canvas, "LevelSelection", new Vector2(410f, 548f), "Transport", "Load, haul, deliver", Icons.Truck, Palette.Sky, Handle).FocusFirst = true;
         ModeButton(scene, canvas, "LevelParking", new Vector2(870f, 548f), "Parking", "Ten tight bays", Icons.Parking, Palette.Go, Handle);
 
-        SideCaption(scene, canvas, new Vector2(135f, 212f), "Coming soon");
+        SideCaption(scene, canvas, new Vector2(135f, 212f), "Workshop");
         Soon(scene, canvas, "Garage", new Vector2(135f, 262f), "Garage — soon", Icons.Garage);
-        Soon(scene, canvas, "ControlLayout", new Vector2(135f, 336f), "Controls — soon", Icons.Layout);
+        UiKit.Button(scene, "Controls", canvas, new Vector2(135f, 336f), new Vector2(250f, 62f), "Controls", Palette.SkyDark, Icons.Layout, () =>
+        {
+            menu.LoadingPanel?.Show();
+            scene.Engine.LoadScene(SceneNames.ControlLayout);
+        }, 22f);
 
         SideCaption(scene, canvas, new Vector2(1145f, 212f), "More from us");
         UiKit.Button(scene, "truckgame", canvas, new Vector2(1145f, 262f), new Vector2(250f, 62f), "Hill Haul", Palette.AccentDark, Icons.Truck, () => Handle("truckgame"), 22f);
@@ -83,7 +87,7 @@ public static class MainMenuScene
     private static void SideCaption(Scene scene, SceneObject canvas, Vector2 at, string text) =>
         UiKit.Text(scene, text + "Caption", canvas, at, new Vector2(250f, 30f), text.ToUpperInvariant(), 18f, Palette.Accent).Shadow = true;
 
-    private static void ModeButton(Scene scene, SceneObject canvas, string name, Vector2 at, string label, string hint, string icon, Color4 color, Action<string> handle)
+    private static UiButton ModeButton(Scene scene, SceneObject canvas, string name, Vector2 at, string label, string hint, string icon, Color4 color, Action<string> handle)
     {
         var size = new Vector2(420f, 140f);
         var button = UiKit.Button(scene, name, canvas, at, size, label, color, icon, () => handle(name), 44f);
@@ -96,6 +100,7 @@ public static class MainMenuScene
         var shift = size.Y * 0.3f;
         var hintText = UiKit.Text(scene, name + "Hint", o, at + new Vector2(shift, 36f), new Vector2(size.X - (shift * 2f) - 16f, 30f), hint, 21f, Palette.Text.WithAlpha(0.85f));
         hintText.Shadow = true;
+        return button;
     }
 
     private static void Soon(Scene scene, SceneObject canvas, string name, Vector2 at, string label, string icon)
@@ -132,7 +137,8 @@ public static class MainMenuScene
         UiKit.Card(scene, "ExitCard", panel, centre, new Vector2(560f, 320f), "Leave the game?");
         UiKit.Text(scene, "ExitText", panel, centre - new Vector2(0f, 30f), new Vector2(480f, 40f), "Your progress is kept.", 26f, Palette.TextMuted);
         UiKit.Button(scene, "Exityes", panel, centre + new Vector2(-115f, 70f), new Vector2(200f, 76f), "Leave", Palette.Danger, Icons.Power, () => handle("Exityes"), 30f);
-        UiKit.Button(scene, "Exitno", panel, centre + new Vector2(115f, 70f), new Vector2(200f, 76f), "Stay", Palette.Go, Icons.Back, () => handle("Exitno"), 30f);
+        // Staying is the safe answer to a stray Enter.
+        UiKit.Button(scene, "Exitno", panel, centre + new Vector2(115f, 70f), new Vector2(200f, 76f), "Stay", Palette.Go, Icons.Back, () => handle("Exitno"), 30f).FocusFirst = true;
         panel.Hide();
         return panel;
     }

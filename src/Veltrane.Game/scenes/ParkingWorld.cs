@@ -55,28 +55,28 @@ public static class ParkingWorld
     private static List<LevelBox> Ground(Scene scene, SceneObject world)
     {
         var ground = scene.CreateObject("Ground", world);
-        ParkingProps.Mesh(ground, MeshShape.Plane, new Vector3(0f, -0.03f, 0f), new Vector3(420f, 1f, 420f), Surfaces.Grass).CastsShadow = false;
-        ParkingProps.Mesh(ground, MeshShape.Plane, Vector3.Zero, new Vector3((LotHalfWidth + 1f) * 2f, 1f, (LotHalfLength + 1f) * 2f), Surfaces.Asphalt).CastsShadow = false;
+        MeshParts.Mesh(ground, MeshShape.Plane, new Vector3(0f, -0.03f, 0f), new Vector3(420f, 1f, 420f), Surfaces.Grass).CastsShadow = false;
+        MeshParts.Mesh(ground, MeshShape.Plane, Vector3.Zero, new Vector3((LotHalfWidth + 1f) * 2f, 1f, (LotHalfLength + 1f) * 2f), Surfaces.Asphalt).CastsShadow = false;
 
         var walkW = 3.2f;
         foreach (var side in new[] { -1f, 1f })
         {
             var kx = side * (LotHalfWidth + 1.15f);
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(kx, 0.075f, 0f), new Vector3(0.3f, 0.15f, (LotHalfLength + 1.3f) * 2f), Surfaces.Kerb);
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.075f, side * (LotHalfLength + 1.15f)), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.15f, 0.3f), Surfaces.Kerb);
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth + 1.3f + (walkW / 2f)), 0.06f, 0f), new Vector3(walkW, 0.12f, (LotHalfLength + 1.3f + walkW) * 2f), Surfaces.Concrete).CastsShadow = false;
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.06f, side * (LotHalfLength + 1.3f + (walkW / 2f))), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.12f, walkW), Surfaces.Concrete).CastsShadow = false;
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(kx, 0.075f, 0f), new Vector3(0.3f, 0.15f, (LotHalfLength + 1.3f) * 2f), Surfaces.Kerb);
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.075f, side * (LotHalfLength + 1.15f)), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.15f, 0.3f), Surfaces.Kerb);
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth + 1.3f + (walkW / 2f)), 0.06f, 0f), new Vector3(walkW, 0.12f, (LotHalfLength + 1.3f + walkW) * 2f), Surfaces.Concrete).CastsShadow = false;
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.06f, side * (LotHalfLength + 1.3f + (walkW / 2f))), new Vector3((LotHalfWidth + 1.3f) * 2f, 0.12f, walkW), Surfaces.Concrete).CastsShadow = false;
 
             // Edge lines and dashed aisle lines give the open lot its scale.
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth - 1.5f), 0.01f, 0f), new Vector3(0.15f, 0.02f, (LotHalfLength - 1.5f) * 2f), Surfaces.RoadPaint).CastsShadow = false;
-            ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.01f, side * (LotHalfLength - 1.5f)), new Vector3((LotHalfWidth - 1.5f) * 2f, 0.02f, 0.15f), Surfaces.RoadPaint).CastsShadow = false;
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(side * (LotHalfWidth - 1.5f), 0.01f, 0f), new Vector3(0.15f, 0.02f, (LotHalfLength - 1.5f) * 2f), Surfaces.RoadPaint).CastsShadow = false;
+            MeshParts.Mesh(ground, MeshShape.Box, new Vector3(0f, 0.01f, side * (LotHalfLength - 1.5f)), new Vector3((LotHalfWidth - 1.5f) * 2f, 0.02f, 0.15f), Surfaces.RoadPaint).CastsShadow = false;
         }
 
         for (var z = -LotHalfLength + 6f; z < LotHalfLength - 6f; z += 6f)
         {
             foreach (var x in new[] { -20f, 20f })
             {
-                ParkingProps.Mesh(ground, MeshShape.Box, new Vector3(x, 0.01f, z), new Vector3(0.14f, 0.02f, 3f), ParkingProps.PaintYellow).CastsShadow = false;
+                MeshParts.Mesh(ground, MeshShape.Box, new Vector3(x, 0.01f, z), new Vector3(0.14f, 0.02f, 3f), ParkingProps.PaintYellow).CastsShadow = false;
             }
         }
 
@@ -99,12 +99,12 @@ public static class ParkingWorld
             var alongX = box.Size.X > box.Size.Z;
             var length = alongX ? box.Size.X : box.Size.Z;
             var railSize = alongX ? new Vector3(length, 0.12f, 0.08f) : new Vector3(0.08f, 0.12f, length);
-            ParkingProps.Mesh(o, MeshShape.Box, new Vector3(0f, 1.15f, 0f), railSize, Color4.Hex("#7b8b98"));
-            ParkingProps.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, 0f), railSize, Color4.Hex("#7b8b98"));
+            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.15f, 0f), railSize, Color4.Hex("#7b8b98"));
+            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, 0f), railSize, Color4.Hex("#7b8b98"));
             for (var p = -length / 2f; p <= (length / 2f) + 0.01f; p += 8f)
             {
                 var at = alongX ? new Vector3(p, 0.65f, 0f) : new Vector3(0f, 0.65f, p);
-                ParkingProps.Mesh(o, MeshShape.Box, at, new Vector3(0.12f, 1.3f, 0.12f), Color4.Hex("#5e6a74"));
+                MeshParts.Mesh(o, MeshShape.Box, at, new Vector3(0.12f, 1.3f, 0.12f), Color4.Hex("#5e6a74"));
             }
         }
 

@@ -24,6 +24,9 @@ public static class PlayHud
         // Top centre: the corners belong to the banners.
         var pause = HandledButton(scene, manager, "pause", hud, new Vector2(Centre.X, 54f), new Vector2(84f, 84f), "", Palette.SkyDark, Icons.Pause);
         pause.SceneObject.Require<UiImage>().CornerRadius = 42f;
+
+        // The pause key and pad start pause; a focus here would let the handbrake key press it.
+        pause.Focusable = false;
         var mode = UiKit.Text(scene, "HudMode", hud, new Vector2(Centre.X, 112f), new Vector2(320f, 30f), modeTitle, 22f, Palette.Accent);
         mode.Shadow = true;
         LevelLabel(scene, manager, "HudLevel", hud, new Vector2(Centre.X, 140f), 28f, Palette.Text).Shadow = true;
@@ -33,6 +36,12 @@ public static class PlayHud
         manager.CompletePanel = CompletePanel(scene, manager, panels);
         manager.FailPanel = FailPanel(scene, manager, panels);
         manager.LoadingPanel = UiKit.LoadingPanel(scene, panels);
+        if (scene.FindComponent<buttonsetGamePlay>() is { } controls)
+        {
+            var cover = panels.AddComponent<PanelCover>();
+            cover.Controls = controls.SceneObject;
+            cover.Panels = [manager.PausePanel, manager.CompletePanel, manager.FailPanel];
+        }
 
         scene.CreateObject("PauseKey").AddComponent<PauseKey>().Manager = manager;
         return hud;

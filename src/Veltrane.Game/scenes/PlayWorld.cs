@@ -4,47 +4,18 @@ using Veltrane.Platform.Physics;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 
-/// <summary>Pieces the play scenes are made of: light and sky, ground, parts, trees, blocks, spawn points and the audio.</summary>
+/// <summary>Pieces the play scenes are made of: ground, trees, blocks, spawn points and the audio.</summary>
 public static class PlayWorld
 {
-    public static void Daylight(Scene scene)
-    {
-        var env = scene.Environment;
-        env.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
-        env.SunColor = new Color4(1f, 0.95f, 0.86f);
-        env.Ambient = new Color4(0.44f, 0.48f, 0.56f);
-        env.SkyTop = Color4.Hex("#3a78c9");
-        env.SkyHorizon = Color4.Hex("#cfe0ef");
-        env.FogColor = Color4.Hex("#c9d8e6");
-        env.FogDensity = 0.006f;
-    }
-
     /// <summary>A flat ground whose top face is y = 0, with a static collider to drive on.</summary>
     public static SceneObject Ground(Scene scene, Vector2 size, Color4 color, float centreZ = 0f)
     {
         var ground = scene.CreateObject("Ground");
         ground.Tag = "Ground";
         ground.Transform.Position = new Vector3(0f, -0.5f, centreZ);
-        var mesh = ground.AddComponent<MeshRenderer>();
-        mesh.Shape = MeshShape.Box;
-        mesh.Color = color;
-        mesh.Size = new Vector3(size.X, 1f, size.Y);
-        mesh.CastsShadow = false;
+        MeshParts.Mesh(ground, MeshShape.Box, Vector3.Zero, new Vector3(size.X, 1f, size.Y), color).CastsShadow = false;
         ground.AddComponent<BoxCollider>().Size = new Vector3(size.X, 1f, size.Y);
         return ground;
-    }
-
-    /// <summary>A drawn-only part: a primitive at a local position inside its parent.</summary>
-    public static SceneObject Part(Scene scene, string name, SceneObject? parent, MeshShape shape, Vector3 localPosition, Vector3 size, Color4 color, float emission = 0f)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        var mesh = o.AddComponent<MeshRenderer>();
-        mesh.Shape = shape;
-        mesh.Size = size;
-        mesh.Color = color;
-        mesh.Emission = emission;
-        return o;
     }
 
     /// <summary>The run's music (<c>Mm</c>) and button sound, set on the manager.</summary>
@@ -73,8 +44,8 @@ public static class PlayWorld
     {
         var tree = scene.CreateObject(name, parent);
         tree.Transform.Position = position;
-        Part(scene, "Trunk", tree, MeshShape.Cylinder, new Vector3(0f, height * 0.2f, 0f), new Vector3(0.4f, height * 0.4f, 0.4f), Color4.Hex("#6b4a2f"));
-        Part(scene, "Crown", tree, MeshShape.Cone, new Vector3(0f, height * 0.65f, 0f), new Vector3(height * 0.45f, height * 0.7f, height * 0.45f), Color4.Hex("#2f6b34"));
+        MeshParts.Part(scene, tree, "Trunk", MeshShape.Cylinder, new Vector3(0f, height * 0.2f, 0f), new Vector3(0.4f, height * 0.4f, 0.4f), Color4.Hex("#6b4a2f"));
+        MeshParts.Part(scene, tree, "Crown", MeshShape.Cone, new Vector3(0f, height * 0.65f, 0f), new Vector3(height * 0.45f, height * 0.7f, height * 0.45f), Color4.Hex("#2f6b34"));
         return tree;
     }
 
@@ -84,10 +55,7 @@ public static class PlayWorld
         var o = scene.CreateObject(name, parent);
         o.Tag = tag;
         o.Transform.Position = position;
-        var mesh = o.AddComponent<MeshRenderer>();
-        mesh.Color = color;
-        mesh.Offset = new Vector3(0f, size.Y / 2f, 0f);
-        mesh.Size = size;
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, size.Y / 2f, 0f), size, color);
         var c = o.AddComponent<BoxCollider>();
         c.Size = size;
         c.Center = new Vector3(0f, size.Y / 2f, 0f);

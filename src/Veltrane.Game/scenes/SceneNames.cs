@@ -7,4 +7,5 @@ public static class SceneNames
     public const string LevelParking = "LevelParking";
     public const string GamePlay = "GamePlay";
     public const string GameParking = "GameParking";
+    public const string ControlLayout = "ControlLayout";
 }

@@ -63,13 +63,13 @@ public static class TransportWorld
         const float end = RoadEnd;
         var length = start - end;
         var middle = (start + end) / 2f;
-        PlayWorld.Part(scene, "Asphalt", road, MeshShape.Box, new Vector3(0f, 0.02f, middle), new Vector3(12f, 0.04f, length), Surfaces.Asphalt).Require<MeshRenderer>().CastsShadow = false;
-        PlayWorld.Part(scene, "VergeLeft", road, MeshShape.Box, new Vector3(-6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete).Require<MeshRenderer>().CastsShadow = false;
-        PlayWorld.Part(scene, "VergeRight", road, MeshShape.Box, new Vector3(6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete).Require<MeshRenderer>().CastsShadow = false;
+        MeshParts.Part(scene, road, "Asphalt", MeshShape.Box, new Vector3(0f, 0.02f, middle), new Vector3(12f, 0.04f, length), Surfaces.Asphalt).Require<MeshRenderer>().CastsShadow = false;
+        MeshParts.Part(scene, road, "VergeLeft", MeshShape.Box, new Vector3(-6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete).Require<MeshRenderer>().CastsShadow = false;
+        MeshParts.Part(scene, road, "VergeRight", MeshShape.Box, new Vector3(6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete).Require<MeshRenderer>().CastsShadow = false;
         var dash = 0;
         for (var z = start - 4f; z > end; z -= 12f)
         {
-            PlayWorld.Part(scene, "Dash" + dash++, road, MeshShape.Box, new Vector3(0f, 0.05f, z), new Vector3(0.25f, 0.02f, 5f), Surfaces.RoadPaint).Require<MeshRenderer>().CastsShadow = false;
+            MeshParts.Part(scene, road, "Dash" + dash++, MeshShape.Box, new Vector3(0f, 0.05f, z), new Vector3(0.25f, 0.02f, 5f), Surfaces.RoadPaint).Require<MeshRenderer>().CastsShadow = false;
         }
 
         return [Barrier(scene, road, "BarrierStart", start), Barrier(scene, road, "BarrierEnd", end)];
@@ -110,12 +110,12 @@ public static class TransportWorld
         for (var i = 0; i < stripes; i++)
         {
             var x = (-width / 2f) + (stripe * (i + 0.5f));
-            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 1.05f, 0f), new Vector3(stripe, 0.5f, 0.14f), i % 2 == 0 ? Palette.Danger : Surfaces.RoadPaint);
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 1.05f, 0f), new Vector3(stripe, 0.5f, 0.14f), i % 2 == 0 ? Palette.Danger : Surfaces.RoadPaint);
         }
 
         foreach (var x in new[] { -width / 2f + 0.6f, width / 2f - 0.6f, 0f })
         {
-            ParkingProps.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.4f, 0f), new Vector3(0.16f, 0.8f, 0.16f), PostGrey);
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.4f, 0f), new Vector3(0.16f, 0.8f, 0.16f), PostGrey);
         }
 
         return box;

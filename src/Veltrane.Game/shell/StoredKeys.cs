@@ -31,6 +31,9 @@ public static class StoredKeys
     /// <summary>1 once the default control positions were captured.</summary>
     public const string LayoutCaptured = "Reset";
 
+    /// <summary>Graphics quality the player chose, as the number of a GraphicsQuality; 0 (automatic) until they choose.</summary>
+    public const string GraphicsQuality = "GraphicsQuality";
+
     public const string CustomX = "ButtonX";
     public const string CustomY = "ButtonY";
     public const string CustomZ = "ButtonZ";
@@ -48,7 +51,7 @@ public static class StoredKeys
 
     /// <summary>The single keys, in one list so a check can look at all of them.</summary>
     public static readonly string[] SingleKeys =
-        [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, Cash, Car, LayoutChoice, LayoutCaptured];
+        [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality];
 
     /// <summary>Every key the game can write, each with what it means; a key of one meaning must never equal another's.</summary>
     public static IEnumerable<(string Key, string Meaning)> All()

@@ -6,8 +6,8 @@ using Veltrane.Platform.Ui;
 namespace Veltrane.Platform.Ads;
 
 /// <summary>
-/// The desktop's own ads, drawn on the scene's overlay: banners promoting the game's modes and
-/// vehicles in the top corners for the rest of the scene, and an interstitial card that covers
+/// The desktop's own ads, drawn on the scene's overlay with the promotions, footer and colours
+/// the game hands over: banners in the top corners for the rest of the scene, and an interstitial card that covers
 /// the screen, swallows pointers and closes with its "AdClose" button. A banner asked for again
 /// in the same scene, or an interstitial while one is open, is ignored.
 /// </summary>
@@ -25,21 +25,22 @@ public sealed class HouseAdsProvider : IAdProvider
 
     public static readonly Vector2 BannerSize = new(320f, 60f);
 
-    private static readonly Color4 Ink = Color4.Hex("#141c2b");
-    private static readonly Color4 Card = Color4.Hex("#24324a");
-    private static readonly Color4 Gold = Color4.Hex("#ffb020");
-    private static readonly Color4 Paper = Color4.Hex("#f4f6fb");
-    private static readonly Color4 Muted = Color4.Hex("#a9b4c8");
-
-    private static readonly (string Title, string Line, string Body, string Icon, Color4 Color)[] Catalogue =
-    [
-        new("Try Parking Mode", "10 tight bays", "Ten bays, tighter every level. Mirrors, patience, no scratches.", Icons.Parking, Color4.Hex("#2fb55a")),
-        new("Transport Mode", "Load, haul, deliver", "Pick up the cargo, bring it across town and reach the depot.", Icons.Truck, Color4.Hex("#2f7fd8")),
-        new("Drive the City Bus", "Twelve metres of bus", "Wide turns and a long tail: can you thread it through?", Icons.Bus, Color4.Hex("#e0a21a")),
-        new("Your Controls", "Move, resize, fade", "Lay out all ten driving controls the way your hands like them.", Icons.Layout, Color4.Hex("#8a5cd6")),
-    ];
-
+    private readonly HouseAdCatalogue _catalogue;
     private int _next;
+
+    /// <summary>A provider that shows the game's own promotions in turn.</summary>
+    public HouseAdsProvider(HouseAdCatalogue catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        if (catalogue.Ads.Count == 0)
+        {
+            throw new ArgumentException("house ads need at least one promotion", nameof(catalogue));
+        }
+
+        _catalogue = catalogue;
+    }
+
+    private HouseAdLook Look => _catalogue.Look;
 
     public void Show(AdRequest request, Scene scene)
     {
@@ -63,7 +64,7 @@ public sealed class HouseAdsProvider : IAdProvider
     public static bool IsInterstitialOpen(Scene scene) =>
         Root(scene, InterstitialRootName) is { } root && root.FindChild(InterstitialName) is { ActiveInScene: true };
 
-    private (string Title, string Line, string Body, string Icon, Color4 Color) NextAd() => Catalogue[_next++ % Catalogue.Length];
+    private HouseAd NextAd() => _catalogue.Ads[_next++ % _catalogue.Ads.Count];
 
     private void Banner(Scene scene, string name, Vector2 centre)
     {
@@ -74,22 +75,22 @@ public sealed class HouseAdsProvider : IAdProvider
         }
 
         var ad = NextAd();
-        var banner = Box(scene, name, root, centre, BannerSize, Card, 12f);
+        var banner = Box(scene, name, root, centre, BannerSize, Look.Card, 12f);
         var image = banner.Require<UiImage>();
-        image.GradientBottom = Ink;
+        image.GradientBottom = Look.Ink;
         image.OutlineColor = ad.Color;
         image.OutlineWidth = 2f;
 
         var iconCentre = centre - new Vector2((BannerSize.X / 2f) - 32f, 0f);
         var icon = Box(scene, name + "Icon", banner, iconCentre, new Vector2(46f, 46f), ad.Color, 10f).Require<UiImage>();
         icon.Icon = ad.Icon;
-        icon.IconColor = Paper;
+        icon.IconColor = Look.Text;
         icon.RaycastTarget = false;
 
         var textLeft = centre.X - (BannerSize.X / 2f) + 64f;
         var textWidth = BannerSize.X - 64f - 44f;
-        Label(scene, name + "Title", banner, new Vector2(textLeft + (textWidth / 2f), centre.Y - 11f), new Vector2(textWidth, 26f), ad.Title, 20f, Paper, TextAlign.Left);
-        Label(scene, name + "Line", banner, new Vector2(textLeft + (textWidth / 2f), centre.Y + 13f), new Vector2(textWidth, 22f), ad.Line, 16f, Muted, TextAlign.Left);
+        Label(scene, name + "Title", banner, new Vector2(textLeft + (textWidth / 2f), centre.Y - 11f), new Vector2(textWidth, 26f), ad.Title, 20f, Look.Text, TextAlign.Left);
+        Label(scene, name + "Line", banner, new Vector2(textLeft + (textWidth / 2f), centre.Y + 13f), new Vector2(textWidth, 22f), ad.Line, 16f, Look.TextMuted, TextAlign.Left);
         Badge(scene, name + "Badge", banner, new Vector2(centre.X + (BannerSize.X / 2f) - 22f, centre.Y - 16f));
     }
 
@@ -110,31 +111,31 @@ public sealed class HouseAdsProvider : IAdProvider
         var centre = new Vector2(Overlay.Width / 2f, Overlay.Height / 2f);
 
         // Twice the overlay in each direction, so letterbox bars are covered and nothing below gets a pointer.
-        var cover = Box(scene, InterstitialName, root, centre, new Vector2(Overlay.Width * 2f, Overlay.Height * 2f), new Color4(0.02f, 0.03f, 0.06f, 0.9f), 0f);
+        var cover = Box(scene, InterstitialName, root, centre, new Vector2(Overlay.Width * 2f, Overlay.Height * 2f), Look.Cover, 0f);
 
         var cardSize = new Vector2(820f, 460f);
-        var card = Box(scene, "AdCard", cover, centre, cardSize, Card, 28f).Require<UiImage>();
-        card.GradientBottom = Ink;
+        var card = Box(scene, "AdCard", cover, centre, cardSize, Look.Card, 28f).Require<UiImage>();
+        card.GradientBottom = Look.Ink;
         card.OutlineColor = ad.Color;
         card.OutlineWidth = 4f;
 
         var art = Box(scene, "AdArt", cover, centre - new Vector2(0f, 90f), new Vector2(cardSize.X - 60f, 190f), ad.Color, 20f).Require<UiImage>();
         art.GradientBottom = ad.Color.Scaled(0.55f);
         art.Icon = ad.Icon;
-        art.IconColor = Paper;
+        art.IconColor = Look.Text;
         art.IconScale = 0.7f;
         art.RaycastTarget = false;
 
-        Label(scene, "AdHeadline", cover, centre + new Vector2(0f, 40f), new Vector2(cardSize.X - 80f, 50f), ad.Title, 40f, Paper, TextAlign.Center);
-        Label(scene, "AdBody", cover, centre + new Vector2(0f, 88f), new Vector2(cardSize.X - 80f, 40f), ad.Body, 20f, Muted, TextAlign.Center);
-        Label(scene, "AdFooter", cover, centre + new Vector2(0f, 170f), new Vector2(cardSize.X - 80f, 26f), "Veltrane: inside this game", 16f, Muted, TextAlign.Center);
+        Label(scene, "AdHeadline", cover, centre + new Vector2(0f, 40f), new Vector2(cardSize.X - 80f, 50f), ad.Title, 40f, Look.Text, TextAlign.Center);
+        Label(scene, "AdBody", cover, centre + new Vector2(0f, 88f), new Vector2(cardSize.X - 80f, 40f), ad.Body, 20f, Look.TextMuted, TextAlign.Center);
+        Label(scene, "AdFooter", cover, centre + new Vector2(0f, 170f), new Vector2(cardSize.X - 80f, 26f), _catalogue.Footer, 16f, Look.TextMuted, TextAlign.Center);
         Badge(scene, "AdBadge", cover, centre + new Vector2((-cardSize.X / 2f) + 40f, (-cardSize.Y / 2f) + 30f));
 
         var closeCentre = centre + new Vector2((cardSize.X / 2f) - 36f, (-cardSize.Y / 2f) + 36f);
-        var close = Box(scene, CloseButtonName, cover, closeCentre, new Vector2(56f, 56f), Gold, 28f);
+        var close = Box(scene, CloseButtonName, cover, closeCentre, new Vector2(56f, 56f), Look.Badge, 28f);
         var closeImage = close.Require<UiImage>();
         closeImage.Icon = Icons.Close;
-        closeImage.IconColor = Ink;
+        closeImage.IconColor = Look.Ink;
         var closeButton = close.AddComponent<UiButton>();
         closeButton.Clicked += () => cover.Hide();
     }
@@ -185,10 +186,10 @@ public sealed class HouseAdsProvider : IAdProvider
     }
 
     /// <summary>The small "AD" tag every ad carries, so it never passes for part of the game.</summary>
-    private static void Badge(Scene scene, string name, SceneObject parent, Vector2 centre)
+    private void Badge(Scene scene, string name, SceneObject parent, Vector2 centre)
     {
-        var badge = Box(scene, name, parent, centre, new Vector2(34f, 20f), Gold, 6f);
+        var badge = Box(scene, name, parent, centre, new Vector2(34f, 20f), Look.Badge, 6f);
         badge.Require<UiImage>().RaycastTarget = false;
-        Label(scene, name + "Text", badge, centre, new Vector2(34f, 20f), "AD", 14f, Ink, TextAlign.Center);
+        Label(scene, name + "Text", badge, centre, new Vector2(34f, 20f), "AD", 14f, Look.Ink, TextAlign.Center);
     }
 }

@@ -3,6 +3,7 @@ using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.External;
 using Veltrane.Platform.Input;
+using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Timing;
@@ -14,7 +15,8 @@ namespace Veltrane.Platform.Hosting;
 /// One frame, in this order:
 /// 1 input; 2 overlay pointer events, then GUI events; 3 fixed steps (physics, then trigger and
 /// collision events) while scaled time allows; 4 due delayed calls and routines; 5 Start for
-/// new components, then Update; 6 LateUpdate; 7 a requested scene change. The host then draws.
+/// new components, then Update, then clip animation; 6 LateUpdate; 7 a requested scene change.
+/// The host then draws.
 /// </summary>
 public sealed class GameEngine
 {
@@ -49,6 +51,9 @@ public sealed class GameEngine
     public AudioService Audio { get; }
 
     public LinkService Links { get; }
+
+    /// <summary>The graphics quality in force; the game's settings set it, the host's renderer reads it.</summary>
+    public GraphicsSettings Graphics { get; } = new();
 
     public Scene? Scene { get; private set; }
 
@@ -125,9 +130,11 @@ public sealed class GameEngine
         // 4. Delayed calls and routines.
         scene.Scheduler.Tick(Clock.Time, Clock.FrameCount, Guard);
 
-        // 5. Start, then Update.
+        // 5. Start, then Update, then clip animation. The animation reads the time scale now,
+        // so an update that pauses the game holds the clips in this very frame.
         RunHook(scene, FrameHook.Start);
         RunHook(scene, FrameHook.Update);
+        scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, (a, step) => Guard(a, "animation", step));
 
         // 6. Late step.
         RunHook(scene, FrameHook.LateUpdate);

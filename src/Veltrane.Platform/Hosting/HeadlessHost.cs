@@ -24,6 +24,7 @@ public sealed class HeadlessHost : IScriptTarget
     private readonly HashSet<Key> _heldKeys = [];
     private readonly HashSet<Key> _tapKeys = [];
     private readonly HashSet<int> _releaseNext = [];
+    private GamepadButtons _tapButtons;
 
     public HeadlessHost(SceneCatalogue catalogue, PreferenceStore? prefs = null, IAdProvider? ads = null, DebugLog? log = null, bool rethrowErrors = true)
     {
@@ -83,10 +84,16 @@ public sealed class HeadlessHost : IScriptTarget
 
         _frame.KeysHeld.UnionWith(_heldKeys);
         _frame.KeysHeld.UnionWith(_tapKeys);
+        if (_tapButtons != GamepadButtons.None)
+        {
+            _frame.Gamepad = new GamepadSample(true, 0f, 0f, 0f, _tapButtons);
+        }
+
         Engine.RunFrame(FrameSeconds, _frame);
         Frames++;
 
         _tapKeys.Clear();
+        _tapButtons = GamepadButtons.None;
         foreach (var id in _releaseNext)
         {
             _heldPointers.Remove(id);
@@ -129,6 +136,13 @@ public sealed class HeadlessHost : IScriptTarget
     public void PressKey(Key key)
     {
         _tapKeys.Add(key);
+        RunFrame();
+    }
+
+    /// <summary>Press and release pad buttons over one frame.</summary>
+    public void PressPadButton(GamepadButtons buttons)
+    {
+        _tapButtons |= buttons;
         RunFrame();
     }
 

@@ -6,4 +6,8 @@ public readonly record struct GamepadSample(
     float LeftStickX,
     float LeftTrigger,
     float RightTrigger,
-    GamepadButtons Held);
+    GamepadButtons Held)
+{
+    /// <summary>Left stick, down positive (as the pad reports it).</summary>
+    public float LeftStickY { get; init; }
+}

@@ -31,6 +31,10 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !_held.Contains(key) && _previous.Contains(key);
 
+    /// <summary>Some key or pad button went down this frame, whichever.</summary>
+    public bool AnyKeyOrButtonDown =>
+        !_held.IsSubsetOf(_previous) || GetButtonDown((GamepadButtons)~0);
+
     /// <summary>Any of the buttons is held on a connected pad.</summary>
     public bool GetButton(GamepadButtons buttons) => Gamepad.Connected && (Gamepad.Held & buttons) != 0;
 

@@ -1,3 +1,4 @@
+using Veltrane.Platform.Animation;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Physics;
 using Veltrane.Platform.Rendering;
@@ -8,7 +9,7 @@ namespace Veltrane.Platform.Scenes;
 
 /// <summary>
 /// One loaded scene: its objects, its components in creation order, and the per-scene
-/// services that die with it (scheduler, physics world, overlay).
+/// services that die with it (scheduler, physics world, overlay, clip animations).
 /// </summary>
 public sealed class Scene
 {
@@ -37,6 +38,9 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
 
     public Overlay Overlay { get; }
+
+    /// <summary>The scene's live clip animations, advanced once a frame after the updates.</summary>
+    internal ClipPlayer Clips { get; } = new();
 
     public SceneEnvironment Environment { get; } = new();
 

@@ -20,6 +20,9 @@ public interface IScriptTarget
     /// <summary>Press and release a key over one frame.</summary>
     void PressKey(Key key);
 
+    /// <summary>Press and release pad buttons over one frame, on a pad that then counts as connected.</summary>
+    void PressPadButton(GamepadButtons buttons);
+
     bool CanScreenshot { get; }
 
     void Screenshot(string path);

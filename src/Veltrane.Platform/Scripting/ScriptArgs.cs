@@ -96,6 +96,18 @@ public sealed class ScriptArgs
         return key;
     }
 
+    /// <summary>A pad button by its name: South, East, West, North, LeftShoulder, Start, DpadUp and the others.</summary>
+    public GamepadButtons PadButton(int index)
+    {
+        var w = this[index];
+        if (w.Any(char.IsAsciiDigit) || w.Contains(',', StringComparison.Ordinal) || !Enum.TryParse<GamepadButtons>(w, ignoreCase: true, out var button) || button == GamepadButtons.None)
+        {
+            throw Malformed($"'{w}' is not a pad button ({string.Join(", ", Enum.GetNames<GamepadButtons>().Skip(1))})");
+        }
+
+        return button;
+    }
+
     /// <summary>The exception for a script that cannot be run as written.</summary>
     public ScriptException Malformed(string reason) => new($"line {Line}: {reason}", malformed: true);
 }

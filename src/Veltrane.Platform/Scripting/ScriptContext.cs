@@ -56,6 +56,16 @@ public sealed class ScriptContext
     /// <summary>Holds a pointer on the widget's centre for the given seconds of frames (at least one), then releases it.</summary>
     public void Hold(string objectName, double seconds, int pointerId = 1)
     {
+        var centre = PressPoint(objectName);
+        Target.PointerDown(centre, pointerId);
+        RunFrames(Math.Max(1, FramesFor(seconds)));
+        Target.PointerUp(pointerId);
+        RunFrames(1);
+    }
+
+    /// <summary>The centre of the shown, interactable widget, checked to be uncovered there; a failed expectation otherwise.</summary>
+    public Vector2 PressPoint(string objectName)
+    {
         var button = FindClickable(objectName) ?? throw Fail($"a shown, interactable widget '{objectName}' in scene '{Scene.Name}'", "none");
         Vector2 centre = button.SceneObject.GetComponent<UiRect>()?.Center ?? throw Fail($"a widget '{objectName}' with a rectangle", "none");
 
@@ -66,10 +76,7 @@ public sealed class ScriptContext
             throw Fail($"'{objectName}' uncovered at its centre", hit is null ? "nothing there to press" : $"it covered by '{hit.Name}'");
         }
 
-        Target.PointerDown(centre, pointerId);
-        RunFrames(Math.Max(1, FramesFor(seconds)));
-        Target.PointerUp(pointerId);
-        RunFrames(1);
+        return centre;
     }
 
     private static bool IsSelfOrChild(SceneObject o, SceneObject owner)

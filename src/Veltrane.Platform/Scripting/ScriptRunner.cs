@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Ui;
 
 namespace Veltrane.Platform.Scripting;
 
@@ -21,6 +23,7 @@ public static class ScriptRunner
         ["frames"] = Frames,
         ["click"] = Click,
         ["key"] = KeyPress,
+        ["pad"] = PadPress,
         ["pointer"] = Pointer,
         ["expect"] = Expect,
         ["screenshot"] = Screenshot,
@@ -193,6 +196,17 @@ public static class ScriptRunner
         };
     }
 
+    private static Action<ScriptContext> PadPress(ScriptArgs a)
+    {
+        a.Expect(1, "pad BUTTON");
+        var button = a.PadButton(0);
+        return c =>
+        {
+            c.Target.PressPadButton(button);
+            c.RunFrames(1);
+        };
+    }
+
     private static Action<ScriptContext> Pointer(ScriptArgs a)
     {
         a.Expect(3, "pointer down|move|up X Y");
@@ -242,7 +256,7 @@ public static class ScriptRunner
 
     private static Action<ScriptContext> Expect(ScriptArgs a)
     {
-        a.AtLeast(1, "expect scene|pref|log|shown|hidden|timescale ...");
+        a.AtLeast(1, "expect scene|pref|log|shown|hidden|timescale|position|scale|alpha ...");
         return a[0] switch
         {
             "scene" => ExpectScene(a),
@@ -251,7 +265,10 @@ public static class ScriptRunner
             "shown" => ExpectShown(a, shown: true),
             "hidden" => ExpectShown(a, shown: false),
             "timescale" => ExpectTimeScale(a),
-            var other => throw a.Malformed($"'expect {other}': expect scene, pref, log, shown, hidden or timescale"),
+            "position" => ExpectPosition(a),
+            "scale" => ExpectScale(a),
+            "alpha" => ExpectAlpha(a),
+            var other => throw a.Malformed($"'expect {other}': expect scene, pref, log, shown, hidden, timescale, position, scale or alpha"),
         };
     }
 
@@ -309,6 +326,69 @@ public static class ScriptRunner
                 throw c.Fail($"time scale {Show(value)}", Show(now));
             }
         };
+    }
+
+    private static Action<ScriptContext> ExpectPosition(ScriptArgs a)
+    {
+        a.Expect(4, "expect position NAME X Y");
+        var name = a[1];
+        var x = a.Float(2);
+        var y = a.Float(3);
+        return c =>
+        {
+            var p = Named(c, name).Transform.Position;
+            if (MathF.Abs(p.X - x) > 0.01f || MathF.Abs(p.Y - y) > 0.01f)
+            {
+                throw c.Fail($"'{name}' at ({Show(x)}, {Show(y)})", $"({Show(p.X)}, {Show(p.Y)})");
+            }
+        };
+    }
+
+    private static Action<ScriptContext> ExpectScale(ScriptArgs a)
+    {
+        a.Expect(3, "expect scale NAME S");
+        var name = a[1];
+        var scale = a.Float(2);
+        return c =>
+        {
+            var s = Named(c, name).Transform.LocalScale;
+            if (MathF.Abs(s.X - scale) > 1e-4f || MathF.Abs(s.Y - scale) > 1e-4f)
+            {
+                throw c.Fail($"'{name}' at scale {Show(scale)}", $"({Show(s.X)}, {Show(s.Y)})");
+            }
+        };
+    }
+
+    private static Action<ScriptContext> ExpectAlpha(ScriptArgs a)
+    {
+        a.Expect(3, "expect alpha NAME A");
+        var name = a[1];
+        var alpha = a.Float(2);
+        return c =>
+        {
+            var image = Named(c, name).GetComponent<UiImage>() ?? throw c.Fail($"an image on '{name}'", "none");
+            if (MathF.Abs(image.Color.A - alpha) > 0.001f)
+            {
+                throw c.Fail($"'{name}' at alpha {Show(alpha)}", Show(image.Color.A));
+            }
+        };
+    }
+
+    /// <summary>The object of that name, a shown one first.</summary>
+    private static SceneObject Named(ScriptContext c, string name)
+    {
+        SceneObject? first = null;
+        foreach (var o in c.Scene.FindAll(name))
+        {
+            if (o.ActiveInScene)
+            {
+                return o;
+            }
+
+            first ??= o;
+        }
+
+        return first ?? throw c.Fail($"an object named '{name}'", $"none in scene '{c.Scene.Name}'");
     }
 
     private static Action<ScriptContext> ExpectPref(ScriptArgs a)

@@ -23,7 +23,14 @@ public sealed class Overlay
     private readonly List<SceneObject> _roots = [];
     private UiButton? _hovered;
 
-    internal Overlay(Scene scene) => _scene = scene;
+    internal Overlay(Scene scene)
+    {
+        _scene = scene;
+        Focus = new UiFocus(this, scene);
+    }
+
+    /// <summary>Keyboard and pad focus over the widgets of this overlay.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The live rects in draw order (bottom first), rebuilt on each call.</summary>
     public IReadOnlyList<UiRect> DrawList()
@@ -75,7 +82,7 @@ public sealed class Overlay
         return null;
     }
 
-    private static UiRect? HitTest(IReadOnlyList<UiRect> list, Vector2 point)
+    internal static UiRect? HitTest(IReadOnlyList<UiRect> list, Vector2 point)
     {
         for (var i = list.Count - 1; i >= 0; i--)
         {
@@ -97,6 +104,7 @@ public sealed class Overlay
             _hovered = null;
         }
 
+        Focus.Observe(input);
         if (input.Pointers.Count == 0)
         {
             return;
@@ -228,7 +236,7 @@ public sealed class Overlay
 
     private static PointerEventData Event(Pointer p, PointerTrack t) => new(p.Id, p.Position, p.Delta, t.PressPosition);
 
-    private static T? Up<T>(SceneObject o)
+    internal static T? Up<T>(SceneObject o)
         where T : class
     {
         for (var x = o; x is not null; x = x.Parent)

@@ -14,6 +14,15 @@ public sealed class UiButton : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Reachable by keyboard and pad focus; off for controls that are held, not pressed.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Where the focus goes first on its screen or panel.</summary>
+    public bool FocusFirst { get; set; }
+
+    /// <summary>The screen's way back: the back key presses it.</summary>
+    public bool IsBack { get; set; }
+
     public event Action? Pressed;
 
     public event Action? Released;

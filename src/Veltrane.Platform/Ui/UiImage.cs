@@ -25,6 +25,12 @@ public sealed class UiImage : Component
     /// <summary>Fraction of the rect the icon fills.</summary>
     public float IconScale { get; set; } = 0.6f;
 
+    /// <summary>When set, the colour's alpha also fades the gradient, outline and icon, so a see-through widget is see-through whole.</summary>
+    public bool FadesWhole { get; set; }
+
+    /// <summary>The alpha that the gradient, outline and icon are drawn with on top of their own.</summary>
+    public float WholeAlpha => FadesWhole ? Color.A : 1f;
+
     /// <summary>Whether pointers stop here (true) or pass through to what lies below.</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -49,6 +49,24 @@ public sealed class UiSlider : Component, IPointerDownHandler, IDragHandler
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Reachable by keyboard and pad focus, where left and right move the value.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>How far one left or right step moves the value; 0 means a twentieth of the range.</summary>
+    public float Step { get; set; }
+
+    /// <summary>Moves the value by whole steps (negative: towards the minimum).</summary>
+    public void StepBy(int steps)
+    {
+        if (!Interactable)
+        {
+            return;
+        }
+
+        var step = Step > 0f ? Step : MathF.Abs(_max - _min) / 20f;
+        Value = _value + (steps * step * MathF.Sign(_max - _min == 0f ? 1f : _max - _min));
+    }
+
     public Color4 TrackColor { get; set; } = new(0.1f, 0.12f, 0.16f, 0.85f);
 
     public Color4 FillColor { get; set; } = Color4.Hex("#ffb020");

@@ -8,9 +8,13 @@ namespace Veltrane.Tests.Art;
 public class VehicleArtTests
 {
     [Theory]
-    [InlineData(VehicleKind.Bus, 4)]
-    [InlineData(VehicleKind.Truck, 6)]
+    [InlineData(VehicleKind.CityBus, 4)]
+    [InlineData(VehicleKind.Midibus, 4)]
+    [InlineData(VehicleKind.Coach, 6)]
+    [InlineData(VehicleKind.BoxTruck, 6)]
     [InlineData(VehicleKind.Flatbed, 6)]
+    [InlineData(VehicleKind.Tipper, 6)]
+    [InlineData(VehicleKind.TractorUnit, 6)]
     public void Vehicle_Built_StaysInsideItsDimensionsWithWheelsOnTheGround(VehicleKind kind, int wheels)
     {
         var host = ShellHost.Create(extra: c => c.Add("Art", scene => VehicleArt.Build(scene, null, kind, Color4.White)));

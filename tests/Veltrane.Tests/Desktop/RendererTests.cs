@@ -1,6 +1,7 @@
 using Veltrane.Desktop;
 using Veltrane.Desktop.Launch;
 using Veltrane.Desktop.Overlay;
+using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Ui;
 using Xunit;
 
@@ -29,6 +30,24 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         // The red cab is lit by the sun: its pixels are clearly red, not black.
         var red = image.Count(0.3f, 0.2f, 0.8f, 0.8f, c => c.R > 150 && c.G < 90 && c.B < 90);
         Assert.True(red > 800, $"only {red} red cab pixels");
+    }
+
+    [SkippableFact]
+    public void World_QualitySwitchedWhileRunning_MultisamplesOnlyAtHigh()
+    {
+        var low = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low);
+        var high = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.High);
+        var lowAgain = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low);
+
+        foreach (var image in (ScreenImage[])[low, high, lowAgain])
+        {
+            var red = image.Count(0.3f, 0.2f, 0.8f, 0.8f, c => c.R > 150 && c.G < 90 && c.B < 90);
+            Assert.True(red > 800, $"only {red} red cab pixels");
+        }
+
+        // Multisampled edges blend into in-between shades that a single sample never makes.
+        Assert.True(high.DistinctColors() > low.DistinctColors() * 1.1, $"high {high.DistinctColors()} vs low {low.DistinctColors()} colours");
+        Assert.Equal(low.DistinctColors(), lowAgain.DistinctColors());
     }
 
     [SkippableFact]
@@ -75,7 +94,7 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         private WindowHost? _host;
         private bool _tried;
 
-        public ScreenImage Shoot(string scene, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight)
+        public ScreenImage Shoot(string scene, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight, GraphicsQuality quality = GraphicsQuality.Automatic)
         {
             Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
             if (!_tried)
@@ -88,13 +107,14 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
 
             Assert.NotNull(_host);
             Raylib_cs.Raylib.SetWindowSize(width, height);
+            _host.Engine.Graphics.Quality = quality;
             _host.Engine.LoadSceneNow(scene);
             for (var i = 0; i < 3 || (i < 60 && Raylib_cs.Raylib.GetScreenWidth() != width); i++)
             {
                 _host.RunFrame();
             }
 
-            var path = Path.Combine(_folder, $"{scene}-{width}x{height}.png");
+            var path = Path.Combine(_folder, $"{scene}-{width}x{height}-{quality}.png");
             _host.Screenshot(path);
             return ScreenImage.Load(path);
         }

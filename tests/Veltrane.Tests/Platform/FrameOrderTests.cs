@@ -1,3 +1,5 @@
+using System.Numerics;
+using Veltrane.Platform.Animation;
 using Veltrane.Platform.Scenes;
 
 namespace Veltrane.Tests.Platform;
@@ -42,6 +44,37 @@ public class FrameOrderTests
         // 1/60 s frames: the first fixed step of 0.02 s falls due in the second frame,
         // before the delayed call that Start scheduled.
         Assert.Equal(["gui", "fixed", "delayed", "update", "late"], r.Calls);
+    }
+
+    [Fact]
+    public void Frame_ClipAnimation_AdvancesAfterUpdateAndBeforeTheLateStep()
+    {
+        var seen = new List<string>();
+        var host = TestScenes.Single(s =>
+        {
+            var o = s.CreateObject("o");
+            var anim = o.AddComponent<ClipAnimation>();
+            anim.Clip = new AnimationClip("Slide", 1f).Move("", Vector3.Zero, Quaternion.Identity, Vector3.UnitX, Quaternion.Identity, ClipEase.Linear);
+            anim.Play();
+            o.AddComponent<PoseProbe>().Seen = seen;
+        });
+
+        host.RunFrame();
+
+        // Update sees the pose before this frame's animation step, the late step the pose after it.
+        Assert.Equal(["update 0", "late 1"], seen);
+    }
+
+    private sealed class PoseProbe : Component
+    {
+        public List<string> Seen { get; set; } = [];
+
+        protected internal override void Update() => Seen.Add("update " + Frames());
+
+        protected internal override void LateUpdate() => Seen.Add("late " + Frames());
+
+        // The clip moves one unit a second: the pose in whole 1/60 s frames.
+        private string Frames() => MathF.Round(Transform.LocalPosition.X * 60f).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Fact]

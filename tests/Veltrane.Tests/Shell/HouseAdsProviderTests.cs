@@ -10,7 +10,7 @@ public class HouseAdsProviderTests
 {
     private static HeadlessHost MenuWithHouseAds()
     {
-        var host = ShellHost.Create(new HouseAdsProvider());
+        var host = ShellHost.Create(new HouseAdsProvider(HouseAds.Catalogue));
         host.Prefs.SetInt("Sound", 1);
         return host.Start(SceneNames.MainMenu);
     }

@@ -147,7 +147,6 @@ public class MainMenuScriptTests
 
     [Theory]
     [InlineData("Garage")]
-    [InlineData("ControlLayout")]
     public void ComingSoonButton_Clicked_IsDimmedAndDoesNothing(string name)
     {
         var host = Menu();

@@ -10,12 +10,18 @@ public sealed class PauseKey : Component
 
     protected override void Update()
     {
-        if (Manager is null || !ControlMapper.WentDown(Input, ControlBindings.Pause))
+        if (Manager is null)
         {
             return;
         }
 
+        // The back key (pad east) only resumes: while driving, that button is the horn.
         var paused = Manager.PausePanel is { ActiveSelf: true };
+        if (!ControlMapper.WentDown(Input, ControlBindings.Pause) && !(paused && ControlMapper.WentDown(Input, ControlBindings.Back)))
+        {
+            return;
+        }
+
         var ended = Manager.CompletePanel is { ActiveSelf: true } || Manager.FailPanel is { ActiveSelf: true };
         if (paused)
         {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Veltrane.Platform.Scripting;
+using Veltrane.Platform.Ui;
 
 /// <summary>
 /// The game's own script commands, added to the runner's built-in ones. A new command is one
@@ -10,13 +12,56 @@ public static class ScriptCommands
     /// <summary>The on-screen control of slot n is a button named "Control" + n.</summary>
     public static string ControlName(int slot) => "Control" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>A pointer of its own for drags, apart from the one that clicks and the ones that hold controls.</summary>
+    private const int DragPointer = 40;
+
     public static Dictionary<string, ScriptCommand> Create() => new(StringComparer.Ordinal)
     {
         ["complete"] = Complete,
         ["fail"] = Fail,
         ["hold"] = Hold,
         ["autopilot"] = AutopilotDrive,
+        ["drag"] = Drag,
+        ["slider"] = SliderSet,
     };
+
+    /// <summary>drag NAME DX DY: presses the widget, moves the pointer by DX, DY a pixel a frame, lets go.</summary>
+    private static Action<ScriptContext> Drag(ScriptArgs a)
+    {
+        a.Expect(3, "drag NAME DX DY");
+        var name = a[0];
+        var by = new Vector2(a.Float(1), a.Float(2));
+        return c =>
+        {
+            var start = c.PressPoint(name);
+            var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Max(MathF.Abs(by.X), MathF.Abs(by.Y))));
+            c.Target.PointerDown(start, DragPointer);
+            c.RunFrames(1);
+            for (var k = 1; k <= steps; k++)
+            {
+                c.Target.PointerMove(start + (by * k / steps), DragPointer);
+                c.RunFrames(1);
+            }
+
+            c.Target.PointerUp(DragPointer);
+            c.RunFrames(1);
+        };
+    }
+
+    /// <summary>slider NAME VALUE: sets a shown slider as a player's drag would (kept within its range), then runs a frame.</summary>
+    private static Action<ScriptContext> SliderSet(ScriptArgs a)
+    {
+        a.Expect(2, "slider NAME VALUE");
+        var name = a[0];
+        var value = a.Float(1);
+        return c =>
+        {
+            var slider = c.Scene.FindAll(name).Select(o => o.GetComponent<UiSlider>()).FirstOrDefault(s => s is { IsLive: true, Interactable: true })
+                ?? throw c.Fail($"a shown slider '{name}' in scene '{c.Scene.Name}'", "none");
+            slider.Value = value;
+            c.RunFrames(1);
+        };
+    }
 
     /// <summary>complete: raises the complete flag of the current scene's run manager.</summary>
     private static Action<ScriptContext> Complete(ScriptArgs a)

@@ -1,0 +1,68 @@
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Ui;
+
+/// <summary>
+/// Menus without a mouse, on every screen: the menu rows of <see cref="ControlBindings"/> move the
+/// overlay's focus (held, they repeat), press the focused button and press the screen's back button.
+/// It runs before the fixed steps, with the driving controls, on unscaled time so a paused run's
+/// panel answers too.
+/// </summary>
+public sealed class MenuKeys : Component
+{
+    public const float RepeatDelay = 0.4f;
+    public const float RepeatPeriod = 0.12f;
+
+    /// <summary>How far the stick must be pushed to move the focus.</summary>
+    public const float StickThreshold = 0.5f;
+
+    private readonly bool[] _held = new bool[4];
+    private readonly double[] _nextRepeat = new double[4];
+
+    /// <summary>Gives a scene its menu keys; the catalogue runs this after every scene's own builder.</summary>
+    public static void AddTo(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
+        scene.Overlay.Focus.RingColor = Palette.Accent;
+    }
+
+    protected override void OnGui()
+    {
+        var focus = Scene.Overlay.Focus;
+        var now = Clock.UnscaledTime;
+        for (var i = 0; i < _held.Length; i++)
+        {
+            var held = ControlMapper.Amount(Input, ControlBindings.MenuMoves[i]) >= StickThreshold;
+            var fire = held && (!_held[i] || now >= _nextRepeat[i]);
+            if (held && !_held[i])
+            {
+                _nextRepeat[i] = now + RepeatDelay;
+            }
+            else if (fire)
+            {
+                _nextRepeat[i] = now + RepeatPeriod;
+            }
+
+            _held[i] = held;
+            if (fire)
+            {
+                focus.Move((UiMove)i);
+            }
+        }
+
+        if (ControlMapper.WentDown(Input, ControlBindings.MenuNext))
+        {
+            focus.Next(backwards: ControlMapper.IsHeld(Input, ControlBindings.MenuPreviousModifier));
+        }
+
+        if (ControlMapper.WentDown(Input, ControlBindings.MenuPress))
+        {
+            focus.Press();
+        }
+
+        if (ControlMapper.WentDown(Input, ControlBindings.Back))
+        {
+            focus.Back();
+        }
+    }
+}

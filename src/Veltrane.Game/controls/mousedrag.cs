@@ -1,0 +1,64 @@
+using System.Numerics;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Ui;
+
+#pragma warning disable CS8981 // The editor's component keeps the game's own lower-case name.
+
+/// <summary>
+/// Drags the editor control it sits on by the pointer's movement. A step that would put any
+/// corner of the turned, scaled control off the screen is dropped: the control stays, and the
+/// next step is measured from where the pointer is now, so it never jumps to catch up.
+/// </summary>
+public sealed class mousedrag : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private Vector2 lastMousePosition;
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        Log.Log("Begin Drag");
+        buttonset.move = true;
+        lastMousePosition = e.Position;
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        var delta = e.Position - lastMousePosition;
+        var before = Transform.Position;
+
+        // Depth is kept as it is, whatever it is; the editor's controls lie at depth 0.
+        Transform.Position = new Vector3(before.X + delta.X, before.Y + delta.Y, before.Z);
+        if (!OnScreen(SceneObject.GetComponent<UiRect>()))
+        {
+            Transform.Position = before;
+        }
+
+        lastMousePosition = e.Position;
+    }
+
+    public void OnEndDrag(PointerEventData e)
+    {
+        Log.Log("End Drag");
+        buttonset.move = false;
+    }
+
+    /// <summary>All four world corners inside the overlay: its left and top edges belong to it, its right and bottom edges do not.</summary>
+    public static bool OnScreen(UiRect? rect)
+    {
+        if (rect is null)
+        {
+            return true;
+        }
+
+        const float width = Overlay.Width;
+        const float height = Overlay.Height;
+        foreach (var c in rect.WorldCorners())
+        {
+            if (!(c.X >= 0f && c.X < width && c.Y >= 0f && c.Y < height))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Collections;
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Timing;
+
+/// <summary>
+/// Warning lights: red and blue take turns, 0.2 s each, from the moment the component starts.
+/// Each run of the routine starts the next, so the lights alternate without a gap; hiding the
+/// object ends the routine and the lights keep their last state.
+/// </summary>
+public sealed class RedBlue : Component
+{
+    public SceneObject? _Red;
+    public SceneObject? _Blue;
+
+    protected override void Start() => StartRoutine(load());
+
+    public IEnumerator load()
+    {
+        if (_Red is null)
+        {
+            yield break;
+        }
+
+        _Red.Show();
+        if (_Blue is null)
+        {
+            yield break;
+        }
+
+        _Blue.Hide();
+        yield return new WaitForSeconds(0.2f);
+        _Red.Hide();
+        _Blue.Show();
+        yield return new WaitForSeconds(0.2f);
+        StartRoutine(load());
+    }
+}

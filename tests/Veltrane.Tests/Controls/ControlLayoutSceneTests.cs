@@ -1,0 +1,106 @@
+using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Scripting;
+using Xunit;
+
+namespace Veltrane.Tests.Controls;
+
+public sealed class ControlLayoutSceneTests
+{
+    public ControlLayoutSceneTests() => LayoutHost.ResetClassWide();
+
+    private static (int Code, string Output) Run(HeadlessHost host, string script)
+    {
+        var output = new StringWriter();
+        var code = ScriptRunner.RunText(script.Replace('|', '\n'), host, output, ScriptCommands.Create());
+        return (code, output.ToString());
+    }
+
+    [Fact]
+    public void MainMenu_ControlsButton_OpensTheEditorAndBackReturns()
+    {
+        var host = LayoutHost.Host();
+        host.Load(SceneNames.MainMenu);
+        host.RunFrame();
+
+        Assert.True(host.Click("Controls"));
+        host.RunFrame();
+        Assert.Equal(SceneNames.ControlLayout, host.SceneName);
+
+        Assert.True(host.Click("Back"));
+        host.RunFrame();
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+    }
+
+    [Fact]
+    public void Editor_BackKey_ReturnsToTheMenu()
+    {
+        var host = LayoutHost.Editor();
+
+        host.PressKey(Key.Escape);
+        host.RunFrame();
+
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+    }
+
+    [Fact]
+    public void Editor_Controls_StandWherePlayPutsThemWithTheirMarkerFirst()
+    {
+        var editor = LayoutHost.Editor();
+        var play = LayoutHost.Host().Play(SceneNames.GameParking);
+
+        for (var slot = 0; slot < 10; slot++)
+        {
+            Assert.Equal(play.Position(slot), editor.Position(slot));
+            Assert.Equal(play.Control(slot).Transform.LocalScale, editor.Control(slot).Transform.LocalScale);
+            Assert.Equal($"Control{slot}Marker", editor.Control(slot).FirstChild!.Name);
+            Assert.False(editor.Shown($"Control{slot}Marker"));
+        }
+    }
+
+    [Theory]
+    [InlineData("wait 1.2|drag Control3 -100 -50|expect position Control3 961 568|slider Size3 0.5|expect scale Control3 0.5|slider Alpha3 0.25|expect alpha Control3 0.25|expect pref float s3 0.5|expect pref float t33 1|expect pref float ButtonX33 1")]
+    [InlineData("wait 1.2|slider Size8 5|expect scale Control8 0.8|slider Size8 0|expect scale Control8 0.2")]
+    public void EditorCommands_DragAndSliders_EditAndCheckTheLayout(string script)
+    {
+        var host = LayoutHost.Editor();
+
+        var (code, output) = Run(host, script);
+
+        Assert.True(code == ScriptRunner.Passed, output);
+    }
+
+    [Theory]
+    [InlineData("drag Control3 10", ScriptRunner.Malformed, "line 1: 'drag' takes 3 words")]
+    [InlineData("drag Control3 ten 0", ScriptRunner.Malformed, "line 1: 'ten' is not a number")]
+    [InlineData("slider Size3", ScriptRunner.Malformed, "line 1: 'slider' takes 2 words")]
+    [InlineData("expect position Control3 1", ScriptRunner.Malformed, "line 1: 'expect' takes 4 words")]
+    [InlineData("expect scale Control3", ScriptRunner.Malformed, "line 1: 'expect' takes 3 words")]
+    [InlineData("drag Nowhere 10 0", ScriptRunner.ExpectationFailed, "line 1: expected a shown, interactable widget 'Nowhere'")]
+    [InlineData("slider Size3 0.5", ScriptRunner.ExpectationFailed, "line 1: expected a shown slider 'Size3' in scene 'ControlLayout', found none")]
+    [InlineData("expect position Control3 1 2", ScriptRunner.ExpectationFailed, "line 1: expected 'Control3' at (1, 2), found (1055, 615)")]
+    [InlineData("expect scale Control3 0.5", ScriptRunner.ExpectationFailed, "line 1: expected 'Control3' at scale 0.5, found (0.4166667, 0.4166667)")]
+    [InlineData("expect alpha Control3 0.5", ScriptRunner.ExpectationFailed, "line 1: expected 'Control3' at alpha 0.5, found 1")]
+    [InlineData("expect alpha Nowhere 1", ScriptRunner.ExpectationFailed, "line 1: expected an object named 'Nowhere', found none in scene 'ControlLayout'")]
+    public void EditorCommands_BadWordsOrMissingObjects_Reported(string script, int expectedCode, string message)
+    {
+        var host = LayoutHost.Editor();
+
+        var (code, output) = Run(host, script);
+
+        Assert.Equal(expectedCode, code);
+        Assert.True(output.Contains(message, StringComparison.Ordinal), output);
+    }
+
+    [Fact]
+    public void GameScripts_ControlLayoutFromLaunch_EditsStandInBothModesAndResetRestoresDefaults()
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalogue());
+        host.Load(GameScenes.First);
+        var output = new StringWriter();
+
+        var code = ScriptRunner.RunFile(Path.Combine(AppContext.BaseDirectory, "scripts", "control-layout.script"), host, output, ScriptCommands.Create());
+
+        Assert.True(code == ScriptRunner.Passed, output.ToString());
+    }
+}
