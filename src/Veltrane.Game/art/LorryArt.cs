@@ -3,17 +3,20 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Vehicles;
 
-/// <summary>The player's lorry in transport mode: the showroom's box truck, rigged to roll and light up.</summary>
+/// <summary>
+/// The player's lorry in transport mode: the showroom's flatbed, rigged to roll and light up, its
+/// deck left empty so the level's cargo can ride on it.
+/// </summary>
 public static class LorryArt
 {
-    public const VehicleKind Kind = VehicleKind.BoxTruck;
+    public const VehicleKind Kind = VehicleKind.Flatbed;
 
     public static readonly Color4 Paint = Color4.Hex("#c23a2c");
 
     /// <summary>The art's outer size, used for the collision box and the cameras.</summary>
     public static readonly Vector3 BodySize = VehicleArt.Dimensions(Kind);
 
-    /// <summary>Where cargo stands on the lorry: the middle of the load space, at its floor.</summary>
+    /// <summary>Where cargo stands on the lorry: the middle of the deck, on its boards.</summary>
     public static readonly Vector3 DeckTop = new(0f, 1.21f, 1.45f);
 
     /// <summary>Where the driver's eyes are behind the windscreen.</summary>
@@ -32,6 +35,19 @@ public static class LorryArt
         WheelRadius = VehicleArt.WheelRadius,
     };
 
-    public static VehicleVisuals Build(Scene scene, SceneObject vehicle, VehicleModel model) =>
-        VehicleRig.Build(scene, vehicle, model, Kind, Paint);
+    public static VehicleVisuals Build(Scene scene, SceneObject vehicle, VehicleModel model)
+    {
+        var visuals = VehicleRig.Build(scene, vehicle, model, Kind, Paint);
+
+        // The showroom's flatbed carries crates for show; in play the deck holds the level's cargo.
+        if (vehicle.FindChild(Kind.ToString()) is { } art)
+        {
+            foreach (var crate in art.Children.Where(c => c.Name.StartsWith("Crate", StringComparison.Ordinal)).ToList())
+            {
+                crate.Hide();
+            }
+        }
+
+        return visuals;
+    }
 }

@@ -5,7 +5,8 @@ using Veltrane.Platform.Scenes;
 /// Fills a transport level's root: its rails, walls and docks, its scenery, the three zones
 /// "Pick n", "Drop n" and "Finish n" (n the level's number) with their tagged triggers, the cargo
 /// "PickThings n" and "DropThings n" where it waits and is set down, "TruckThings n" on the lorry's
-/// deck, and the panels "PickPanel n" and "DropPanel n". It hands them to the rules and the course.
+/// deck, the panels "PickPanel n" and "DropPanel n", and the props (gates, the bus, warning
+/// lights). It hands the zones, cargo and panels to the rules and the course.
 /// Start visibility: the pick-up zone and the waiting cargo shown, everything else hidden.
 /// </summary>
 public static class TransportLevelBuilder
@@ -28,6 +29,12 @@ public static class TransportLevelBuilder
         foreach (var box in level.Scenery)
         {
             TransportArt.Scenery(LevelPieces.Placed(scene, scenery, LevelPieces.Named(box.Kind, ++k), box), box, k + index);
+        }
+
+        var props = scene.CreateObject("Props", root);
+        foreach (var prop in level.Props)
+        {
+            Prop(scene, props, prop);
         }
 
         var pick = Zone(scene, root, $"Pick{n}", level.Pick, "pick", TransportArt.PickGlow);
@@ -55,6 +62,31 @@ public static class TransportLevelBuilder
         game.pickPnl[index] = pickPanel;
         game.dropPnl[index] = dropPanel;
         stage.Course.LegZones = [pick, drop, finish];
+    }
+
+    /// <summary>Gates and barriers that open for the lorry, the bus on its route, warning lights at road works.</summary>
+    private static void Prop(Scene scene, SceneObject parent, TransportProp prop)
+    {
+        switch (prop.Kind)
+        {
+            case "gate":
+                TransportProps.Gate(scene, parent, prop.Position, prop.Yaw, prop.Width > 0f ? prop.Width : 8f);
+                break;
+            case "barrier":
+                TransportProps.Barrier(scene, parent, prop.Position, prop.Yaw, prop.Width > 0f ? prop.Width : 7f);
+                break;
+            case "bus":
+                TransportProps.Bus(scene, parent, prop.Route);
+                break;
+            case "roadworks":
+                TransportProps.RoadWorksBarrier(scene, parent, prop.Position, prop.Yaw, prop.Width > 0f ? prop.Width : 3f);
+                break;
+            case "police":
+                TransportProps.PoliceCar(scene, parent, prop.Position, prop.Yaw);
+                break;
+            default:
+                throw new InvalidOperationException($"prop kind '{prop.Kind}' has no builder");
+        }
     }
 
     /// <summary>A zone: the painted bay, and the trigger carrying the tag as a strip across its far end.</summary>
