@@ -6,6 +6,8 @@ return args.FirstOrDefault() switch
 {
     "startup" => StartupRun.Run(args[1..]),
     "render" => RenderRun.Run(args[1..]),
+    "frames" => SceneChangeRun.Run(args[1..]),
+    "bare-window" => BareWindow.Run(),
     _ => RunBenchmarks(args),
 };
 

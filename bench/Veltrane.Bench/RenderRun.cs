@@ -2,19 +2,25 @@ using System.Diagnostics;
 using System.Globalization;
 using Veltrane.Desktop;
 using Veltrane.Desktop.Launch;
+using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Rendering;
 
 namespace Veltrane.Bench;
 
 /// <summary>
-/// Whole frames in the window (engine frame, 3D world, overlay, present), uncapped.
-/// Usage: render [SCENE[,SCENE...]] [FRAMES]
+/// Whole frames in the window (engine frame, 3D world, overlay, present), uncapped, timed in rounds
+/// interleaved with the fair yardstick drawing the same picture, so both see the same machine load.
+/// Play scenes with a course are driven by the autopilot and sampled along the way; the heaviest
+/// round is the heaviest view.
+/// Usage: render [SCENE[:LEVEL[-LEVEL]],...] [--rounds N] [--frames N] [--quality automatic|low|medium|high]
 /// </summary>
 internal static class RenderRun
 {
     public static int Run(string[] args)
     {
-        var scenes = (args.FirstOrDefault(a => !int.TryParse(a, out _)) ?? "MainMenu,LevelSelection,GamePlay,GameParking").Split(',');
-        var frames = args.Select(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0).FirstOrDefault(n => n > 0, 240);
+        var rounds = Option(args, "--rounds", 6);
+        var frames = Option(args, "--frames", 30);
+        var quality = Enum.Parse<GraphicsQuality>(Text(args, "--quality") ?? "Automatic", ignoreCase: true);
         var folder = Path.Combine(Path.GetTempPath(), "veltrane-render-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
@@ -27,31 +33,67 @@ internal static class RenderRun
                 return 1;
             }
 
-            foreach (var scene in scenes)
+            using var yardstick = new FairYardstick();
+            var engine = host.Engine;
+            engine.Graphics.Quality = quality;
+            var named = Positional(args);
+            var specs = named is null ? SceneSpec.Everything(engine.Catalogue).ToList() : SceneSpec.Parse(named).ToList();
+            Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
+            Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts | bytes/frame");
+            foreach (var spec in specs)
             {
-                if (!host.Engine.Catalogue.Contains(scene))
+                if (!engine.Catalogue.Contains(spec.Scene))
                 {
-                    Console.Error.WriteLine($"render: no scene named '{scene}'");
+                    Console.Error.WriteLine($"render: no scene named '{spec.Scene}'");
                     return 2;
                 }
 
-                host.Engine.LoadSceneNow(scene);
+                spec.Prepare(engine.Prefs);
+                engine.LoadSceneNow(spec.Scene);
                 for (var i = 0; i < 30; i++)
                 {
                     host.RunFrame();
                 }
 
-                var clock = Stopwatch.StartNew();
-                for (var i = 0; i < frames; i++)
+                var drive = engine.Scene!.FindComponent<Autopilot>() is { Course: not null } pilot && (pilot.Enabled = true);
+                var game = new List<double>();
+                var bare = new List<double>();
+                var parts = 0;
+                long bytes = 0;
+                for (var round = 0; round < rounds; round++)
                 {
-                    host.RunFrame();
+                    if (drive)
+                    {
+                        // Move on along the route without drawing, so each round sees another view.
+                        for (var i = 0; i < 150; i++)
+                        {
+                            engine.RunFrame(HeadlessHost.FrameTime);
+                        }
+                    }
+
+                    var allocated = GC.GetAllocatedBytesForCurrentThread();
+                    var clock = Stopwatch.StartNew();
+                    for (var i = 0; i < frames; i++)
+                    {
+                        host.RunFrame();
+                    }
+
+                    game.Add(clock.Elapsed.TotalMilliseconds / frames);
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                    clock.Restart();
+                    for (var i = 0; i < frames; i++)
+                    {
+                        parts = yardstick.Frame(engine.Scene!, engine.Graphics);
+                    }
+
+                    bare.Add(clock.Elapsed.TotalMilliseconds / frames);
                 }
 
-                var ms = clock.Elapsed.TotalMilliseconds / frames;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: {ms:0.00} ms a frame ({1000 / ms:0} frames/s) over {frames} frames"));
-
-                var (bare, meshes) = BareRaylibLoop.Measure(host.Engine.Scene!, frames);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: bare Raylib loop, same {meshes} meshes: {bare:0.00} ms a frame ({1000 / bare:0} frames/s); game frame / bare frame = {ms / bare:0.00}"));
+                var ratios = game.Zip(bare, (g, b) => g / b).ToList();
+                var g = Median(game);
+                var heaviest = game.Max();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{spec} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} | {bytes / (rounds * frames)}"));
             }
         }
         finally
@@ -61,4 +103,37 @@ internal static class RenderRun
 
         return 0;
     }
+
+    internal static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        var n = sorted.Count;
+        return n == 0 ? 0 : n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
+    }
+
+    /// <summary>The first argument that is neither an option nor an option's value.</summary>
+    internal static string? Positional(string[] args)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                i++;
+                continue;
+            }
+
+            return args[i];
+        }
+
+        return null;
+    }
+
+    internal static string? Text(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    internal static int Option(string[] args, string name, int fallback) =>
+        Text(args, name) is { } v && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
 }

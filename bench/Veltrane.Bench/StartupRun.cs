@@ -5,9 +5,11 @@ using System.Text.RegularExpressions;
 namespace Veltrane.Bench;
 
 /// <summary>
-/// Start-up as a player sees it: launches the game N times with --print-startup and reports the
-/// median time from process start to the first drawn main-menu frame.
-/// Usage: startup [RUNS] [--headless]
+/// Start-up as a player sees it: process start to the first drawn main-menu frame, launched in
+/// turn with a bare Raylib-cs window (the yardstick: runtime, window and one frame) so both see
+/// the same machine. Reports medians and the game's time over the yardstick. Other builds of the
+/// game can be added with --game PATH/veltrane.dll (several times) and are launched in the same turns.
+/// Usage: startup [RUNS] [--headless] [--game DLL]...
 /// </summary>
 internal static partial class StartupRun
 {
@@ -21,22 +23,49 @@ internal static partial class StartupRun
             return 1;
         }
 
-        var dll = Path.Combine(AppContext.BaseDirectory, "veltrane.dll");
+        var games = new List<string> { Path.Combine(AppContext.BaseDirectory, "veltrane.dll") };
+        for (var i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--game")
+            {
+                games.Add(Path.GetFullPath(args[i + 1]));
+            }
+        }
+
+        var bench = Path.Combine(AppContext.BaseDirectory, "Veltrane.Bench.dll");
         var folder = Path.Combine(Path.GetTempPath(), "veltrane-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var times = new List<double>();
+        var times = games.Select(_ => new List<double>()).ToList();
+        var bare = new List<double>();
         try
         {
-            for (var i = 0; i < runs; i++)
+            for (var run = 0; run < runs; run++)
             {
-                var ms = Launch(dll, Path.Combine(folder, "prefs.json"), headless);
-                if (ms is null)
+                for (var g = 0; g < games.Count; g++)
                 {
-                    return 1;
+                    File.Delete(Path.Combine(folder, "prefs.json"));
+                    string[] gameArgs = ["--print-startup", "--quit-after-startup", "--no-ads", "--prefs", Path.Combine(folder, "prefs.json")];
+                    var ms = Launch(games[g], headless ? [.. gameArgs, "--headless"] : gameArgs, GameLine());
+                    if (ms is null)
+                    {
+                        return 1;
+                    }
+
+                    times[g].Add(ms.Value);
                 }
 
-                times.Add(ms.Value);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {i + 1}: {ms:0} ms"));
+                if (!headless)
+                {
+                    var ms = Launch(bench, ["bare-window"], BareLine());
+                    if (ms is null)
+                    {
+                        return 1;
+                    }
+
+                    bare.Add(ms.Value);
+                }
+
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run + 1}: {string.Join(", ", times.Select(t => $"{t[^1]:0}"))} ms{(headless ? "" : $"; bare window {bare[^1]:0} ms")}"));
             }
         }
         finally
@@ -44,34 +73,39 @@ internal static partial class StartupRun
             Directory.Delete(folder, recursive: true);
         }
 
-        times.Sort();
-        var median = times.Count % 2 == 1 ? times[times.Count / 2] : (times[(times.Count / 2) - 1] + times[times.Count / 2]) / 2;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup median over {times.Count} runs ({(headless ? "headless" : "window")}): {median:0} ms (min {times[0]:0}, max {times[^1]:0})"));
+        var yardstick = headless ? 0 : RenderRun.Median(bare);
+        if (!headless)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare Raylib-cs window, one frame: median {yardstick:0} ms (min {bare.Min():0}, max {bare.Max():0})"));
+        }
+
+        for (var g = 0; g < games.Count; g++)
+        {
+            var median = RenderRun.Median(times[g]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{games[g]}: first MainMenu frame, median over {runs} runs ({(headless ? "headless" : "window")}): {median:0} ms (min {times[g].Min():0}, max {times[g].Max():0}){(headless ? "" : $"; over the bare window: {median - yardstick:0} ms")}"));
+        }
+
         return 0;
     }
 
-    private static double? Launch(string dll, string prefs, bool headless)
+    private static double? Launch(string dll, string[] args, Regex line)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(dll);
-        foreach (var a in (string[])["--print-startup", "--quit-after-startup", "--no-ads", "--prefs", prefs])
+        foreach (var a in args)
         {
             start.ArgumentList.Add(a);
-        }
-
-        if (headless)
-        {
-            start.ArgumentList.Add("--headless");
         }
 
         using var p = Process.Start(start)!;
         var error = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        var m = StartupLine().Match(output);
+        var m = line.Match(output);
         if (!m.Success)
         {
-            Console.Error.WriteLine($"startup: no start-up line from the game (exit {p.ExitCode})\n{output}\n{error.Result}");
+            Console.Error.WriteLine($"startup: no start-up line from {dll} (exit {p.ExitCode})\n{output}\n{error.Result}");
             return null;
         }
 
@@ -79,5 +113,8 @@ internal static partial class StartupRun
     }
 
     [GeneratedRegex(@"startup: first MainMenu frame drawn after (\d+) ms")]
-    private static partial Regex StartupLine();
+    private static partial Regex GameLine();
+
+    [GeneratedRegex(@"startup: first frame drawn after (\d+) ms")]
+    private static partial Regex BareLine();
 }

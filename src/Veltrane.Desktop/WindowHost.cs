@@ -29,35 +29,35 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     private readonly LaunchOptions _options;
     private readonly DebugLog _log;
+    private readonly LogFile? _logFile;
     private readonly InputFrame _frame = new();
     private readonly ScriptedInput _scripted = new();
     private readonly StartupClock _startup;
     private readonly RaylibAudioDevice? _audio;
     private readonly GameFont _font;
-    private readonly SceneRenderer _scene;
+    private SceneRenderer? _scene;
     private readonly OverlayRenderer _overlay;
     private readonly MultisampleTarget _multisample = new();
+    private readonly WindowDisplay _display = new();
     private int _raylibShots;
+    private int _framesDrawn;
 
-    private WindowHost(LaunchOptions options, SceneCatalogue catalogue)
+    private WindowHost(LaunchOptions options, SceneCatalogue catalogue, StartupClock startup)
     {
         _options = options;
         _log = new DebugLog(Console.Out);
-        _startup = new StartupClock(options.PrintStartup, Console.Out);
+        _logFile = LogFile.Open(_log);
+        _startup = startup;
         _font = GameFont.Load(_log.Warning);
-        WindowIcon.Apply(_font);
-        _scene = new SceneRenderer();
-        if (!_scene.ShaderValid)
-        {
-            _log.Warning("the lit shader did not compile; the 3D world is not drawn");
-        }
-
+        _startup.Mark("font");
         _overlay = new OverlayRenderer(_font);
         _audio = RaylibAudioDevice.TryOpen();
         if (_audio is null)
         {
             _log.Log("no sound device: the game runs silent");
         }
+
+        _startup.Mark("audio");
 
         var prefs = new PreferenceStore(PreferenceStore.ResolvePath(options.PrefsPath), _log);
         Engine = new GameEngine(new EngineOptions
@@ -70,10 +70,16 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             UrlOpener = new Veltrane.Platform.External.ProcessUrlOpener(_log),
             RethrowErrors = false,
         });
-        Engine.SceneFirstFrame += s => _startup.SceneFirstFrame(s.Name);
+        Engine.SceneLoaded += s => _startup.Mark(s.Name + " built");
+        Engine.SceneFirstFrame += s =>
+        {
+            _startup.Mark(s.Name + " first update");
+            _startup.SceneFirstFrame(s.Name);
+        };
         Renderer = GlDriver.Renderer;
         Engine.Graphics.Detected = GraphicsSettings.AutomaticFor(GlDriver.IsSoftware(Renderer));
         _log.Log($"GL renderer: {(Renderer.Length > 0 ? Renderer : "unknown")}; automatic graphics quality {Engine.Graphics.Detected}");
+        _startup.Mark("engine");
     }
 
     public GameEngine Engine { get; }
@@ -104,8 +110,18 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     }
 
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
-    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue) =>
-        OpenWindow() ? new WindowHost(options, catalogue) : null;
+    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue)
+    {
+        var startup = new StartupClock(options.PrintStartup, Console.Out);
+        startup.Mark("runtime");
+        if (!OpenWindow())
+        {
+            return null;
+        }
+
+        startup.Mark("window");
+        return new WindowHost(options, catalogue, startup);
+    }
 
     public void RunFrame()
     {
@@ -113,6 +129,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         Engine.RunFrame(HeadlessHost.FrameTime, _frame);
         _scripted.EndFrame();
         DrawFrame(null);
+        Engine.ChangeScene();
     }
 
     public void PointerDown(Vector2 position, int id = 1) => _scripted.PointerDown(position, id);
@@ -143,10 +160,11 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     {
         Engine.Shutdown();
         _multisample.Dispose();
-        _scene.Dispose();
+        _scene?.Dispose();
         _font.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
+        _logFile?.Dispose();
     }
 
     /// <summary>
@@ -206,7 +224,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                ToggleFullscreen();
+                PlayerSettings.SetFullScreen(Engine, !Engine.Display.FullScreen);
             }
 
             var shot = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -225,6 +243,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             }
 
             DrawFrame(shot ? Screenshots.DefaultPath(DateTime.Now) : null);
+            Engine.ChangeScene();
             if ((_options.QuitAfterStartup && _startup.Done) || (_options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s))
             {
                 break;
@@ -254,16 +273,49 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
     }
 
+    private SceneRenderer SceneRendererReady()
+    {
+        if (_scene is null)
+        {
+            _scene = new SceneRenderer();
+            if (!_scene.ShaderValid)
+            {
+                _log.Warning("the lit shader did not compile; the 3D world is not drawn");
+            }
+        }
+
+        return _scene;
+    }
+
     private static Letterbox CurrentLetterbox() => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private void DrawFrame(string? screenshotPath)
     {
+        _display.Apply(Engine.Display);
+
+        // Once the first picture (the splash) is up, the window icon and the 3D renderer's
+        // first-use costs are paid while it holds; a 3D first scene (tests) needs the renderer at once.
+        if (_framesDrawn++ == 1)
+        {
+            WindowIcon.Apply(_font);
+            SceneRendererReady().Warm(Engine.Graphics);
+            _startup.Mark("icon and renderer");
+        }
+
         Raylib.BeginDrawing();
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _multisample.Begin(Engine.Graphics.Msaa, width, height);
         if (Engine.Scene is { } scene)
         {
-            _scene.Draw(scene, width, height, Engine.Graphics, _multisample.Framebuffer);
+            if (scene.Environment.OverlayOnly && _scene is null)
+            {
+                SceneRenderer.ClearBehind(scene.Environment);
+            }
+            else
+            {
+                SceneRendererReady().Draw(scene, width, height, Engine.Graphics, _multisample.Framebuffer);
+            }
+
             _overlay.Draw(scene, CurrentLetterbox());
         }
         else
@@ -273,6 +325,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         _multisample.Resolve();
+        WindowDisplay.DrawFps(_font, Engine.Display);
         _startup.FrameDrawn();
         if (screenshotPath is not null)
         {
@@ -287,19 +340,5 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.EndDrawing();
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
-            return;
-        }
-
-        var monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
     }
 }

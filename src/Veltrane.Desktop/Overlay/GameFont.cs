@@ -28,10 +28,8 @@ internal sealed class GameFont : IDisposable
             var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font.Texture = texture;
+                font.Texture = WithMipmaps(font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new GameFont(font, true);
             }
         }
@@ -54,6 +52,25 @@ internal sealed class GameFont : IDisposable
         {
             Raylib.UnloadFont(Font);
         }
+    }
+
+    /// <summary>
+    /// The atlas again with its mipmap chain made on the CPU: a software GL spends about 100 ms on
+    /// its first glGenerateMipmap, the CPU about 15 ms on the same chain.
+    /// </summary>
+    private static Texture2D WithMipmaps(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            return atlas;
+        }
+
+        Raylib.UnloadTexture(atlas);
+        return texture;
     }
 
     private static int[] Codepoints()

@@ -38,7 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height, GraphicsSettings graphics, uint target = 0)
     {
         var env = scene.Environment;
-        Raylib.ClearBackground(Colors.ToRaylib(env.SkyHorizon));
+        ClearBehind(env);
         LastInstanceCount = 0;
         if (env.OverlayOnly || width <= 0 || height <= 0)
         {
@@ -69,6 +69,52 @@ internal sealed class SceneRenderer : IDisposable
 
         var drawDistance = MathF.Min(camera.Far, graphics.DrawDistance);
         Collect(scene, eye, drawDistance);
+        DrawWorld(env, eye, forward, viewProj, drawDistance, graphics, target, width, height);
+    }
+
+    /// <summary>What is behind everything: the horizon colour, all an overlay-only scene shows of its world.</summary>
+    public static void ClearBehind(SceneEnvironment env) => Raylib.ClearBackground(Colors.ToRaylib(env.SkyHorizon));
+
+    /// <summary>
+    /// Draws one of every shape through the shadow and lit passes into a small offscreen picture,
+    /// so the driver compiles its shader variants and the shadow map exists before a 3D scene needs them.
+    /// </summary>
+    public void Warm(GraphicsSettings graphics)
+    {
+        if (!_shader.IsValid)
+        {
+            return;
+        }
+
+        const int size = 64;
+        var picture = Raylib.LoadRenderTexture(size, size);
+        if (picture.Id == 0)
+        {
+            return;
+        }
+
+        ClearBatches();
+        for (var i = 0; i < _casters.Length; i++)
+        {
+            var at = Matrix4x4.CreateTranslation(i - 2f, 0.5f, -4f);
+            _casters[i].Add(at, new Color4(0.8f, 0.3f, 0.2f), 0f);
+            _others[i].Add(at * Matrix4x4.CreateTranslation(0f, 1f, 0f), new Color4(0.3f, 0.6f, 0.2f), 1f);
+            _seeThrough[i].Add(at * Matrix4x4.CreateTranslation(0f, 2f, 0f), new Color4(0.5f, 0.7f, 0.9f, 0.5f), 0f);
+        }
+
+        var eye = new Vector3(0f, 2f, 4f);
+        var forward = Vector3.Normalize(new Vector3(0f, -0.3f, -1f));
+        var viewProj = Matrix4x4.CreateLookAt(eye, eye + forward, Vector3.UnitY) * GlMatrix.Perspective(1f, 1f, 0.1f, 100f);
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(Color.Black);
+        DrawWorld(new SceneEnvironment(), eye, forward, viewProj, graphics.DrawDistance, graphics, picture.Id, size, size);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(picture);
+        ClearBatches();
+    }
+
+    private void DrawWorld(SceneEnvironment env, Vector3 eye, Vector3 forward, in Matrix4x4 viewProj, float drawDistance, GraphicsSettings graphics, uint target, int width, int height)
+    {
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
         var sunDir = Vector3.Normalize(env.SunDirection.LengthSquared() < 1e-6f ? -Vector3.UnitY : env.SunDirection);
@@ -86,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             LitShader.End();
-            ShadowMap.End(target, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ShadowMap.End(target, width, height);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -180,7 +226,7 @@ internal sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    private void Collect(Scene scene, Vector3 eye, float drawDistance)
+    private void ClearBatches()
     {
         for (var i = 0; i < _casters.Length; i++)
         {
@@ -188,6 +234,11 @@ internal sealed class SceneRenderer : IDisposable
             _others[i].Clear();
             _seeThrough[i].Clear();
         }
+    }
+
+    private void Collect(Scene scene, Vector3 eye, float drawDistance)
+    {
+        ClearBatches();
 
         var count = 0;
         foreach (var c in scene.Components)

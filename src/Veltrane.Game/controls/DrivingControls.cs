@@ -51,8 +51,14 @@ public sealed class DrivingControls : Component
         }
     }
 
-    protected override void OnGui()
+    protected override void OnGui(GuiEvent e)
     {
+        // The buttons' state is read once a frame; the pointer events themselves reach the buttons.
+        if (e.Kind != GuiEventKind.Other)
+        {
+            return;
+        }
+
         for (var i = 0; i < _onScreen.Length; i++)
         {
             _onScreen[i] = i < Buttons.Length && Buttons[i].IsLive && (Buttons[i].IsPressed || _tapped[i]);
@@ -61,9 +67,15 @@ public sealed class DrivingControls : Component
         Array.Clear(_tapped);
         if (Vehicle is null || PilotDriving)
         {
+            if (Vehicle is not null)
+            {
+                Vehicle.SteerRateScale = 1f;
+            }
+
             return;
         }
 
+        Vehicle.SteerRateScale = PlayerSettings.Steering(Prefs);
         ControlMapper.Feed(Input, Vehicle.Controls, _onScreen);
     }
 

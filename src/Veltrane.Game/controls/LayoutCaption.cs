@@ -19,6 +19,9 @@ public sealed class LayoutCaption : Component
     /// <summary>Shown only while a slot's sliders are.</summary>
     public SceneObject[] Rows = [];
 
+    /// <summary>Shown only while no slot's sliders are.</summary>
+    public SceneObject? Hint;
+
     protected override void Update()
     {
         var slot = Array.FindIndex(ScaleSliders, s => s is { ActiveInScene: true });
@@ -26,6 +29,8 @@ public sealed class LayoutCaption : Component
         {
             row.SetActive(slot >= 0);
         }
+
+        Hint?.SetActive(slot < 0);
 
         if (Title is not null)
         {

@@ -24,6 +24,8 @@ public static class SplashScene
         title.Shadow = true;
         UiKit.Text(scene, "Tagline", canvas, centre + new Vector2(0f, 118f), new Vector2(900f, 50f), "Heavy vehicles. Tight roads. Steady hands.", 30f, Palette.TextMuted);
 
-        scene.CreateObject("Splash").AddComponent<SplashScript>();
+        var splash = scene.CreateObject("Splash");
+        splash.AddComponent<SplashScript>();
+        splash.AddComponent<SplashWarmup>();
     }
 }

@@ -18,6 +18,9 @@ public sealed class Routine
 
     internal double WakeAt { get; set; }
 
+    /// <summary>Waiting for seconds of scaled time, not just for the next frame.</summary>
+    internal bool WaitsForTime { get; set; }
+
     internal long LastFrame { get; set; }
 
     public bool Finished { get; internal set; }

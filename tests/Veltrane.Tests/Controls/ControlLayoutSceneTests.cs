@@ -58,6 +58,27 @@ public sealed class ControlLayoutSceneTests
         }
     }
 
+    [Fact]
+    public void Editor_PickedControl_DrawsOnTopAndThePanelNamesItWithItsValues()
+    {
+        var host = LayoutHost.Editor();
+        var title = host.Object("LayoutPicked").Require<Veltrane.Platform.Ui.UiText>();
+        Assert.Equal(LayoutCaption.Prompt, title.Text);
+        Assert.False(host.Shown("Size"));
+
+        host.Press(2);
+        host.Release();
+        host.Object("Size2").Require<Veltrane.Platform.Ui.UiSlider>().Value = 0.625f;
+        host.Object("Alpha2").Require<Veltrane.Platform.Ui.UiSlider>().Value = 0.25f;
+        host.RunFrame();
+
+        Assert.Equal("Control2", host.Object("Controls").Children[^1].Name);
+        Assert.Equal("Accelerator", title.Text);
+        Assert.True(host.Shown("Size") && host.Shown("Transparency") && !host.Shown("LayoutPrompt"));
+        Assert.Equal("150%", host.Object("SizeValue").Require<Veltrane.Platform.Ui.UiText>().Text);
+        Assert.Equal("75%", host.Object("TransparencyValue").Require<Veltrane.Platform.Ui.UiText>().Text);
+    }
+
     [Theory]
     [InlineData("wait 1.2|drag Control3 -100 -50|expect position Control3 961 568|slider Size3 0.5|expect scale Control3 0.5|slider Alpha3 0.25|expect alpha Control3 0.25|expect pref float s3 0.5|expect pref float t33 1|expect pref float ButtonX33 1")]
     [InlineData("wait 1.2|slider Size8 5|expect scale Control8 0.8|slider Size8 0|expect scale Control8 0.2")]

@@ -194,6 +194,21 @@ public sealed class LayoutInPlayTests
         Assert.Equal(0.25f, host.Alpha(3));
     }
 
+    [Fact]
+    public void PlayScene_InvisibleControl_StillDrives()
+    {
+        var host = LayoutHost.Host();
+        host.Prefs.Save(StoredKeys.CustomAlpha, 2, 0f);
+        host.Play(SceneNames.GameParking);
+        var vehicle = host.Object("Player").Require<Veltrane.Platform.Vehicles.VehicleModel>();
+        Assert.Equal(0f, host.Alpha(2));
+
+        host.PointerDown(host.Control(2).Require<UiRect>().Center, 5);
+        host.RunFrames(3);
+
+        Assert.True(vehicle.Controls.IsHeld(Veltrane.Platform.Vehicles.ControlSlot.Accelerator));
+    }
+
     [Theory]
     [InlineData(SceneNames.GamePlay)]
     [InlineData(SceneNames.GameParking)]

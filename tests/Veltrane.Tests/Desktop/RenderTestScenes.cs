@@ -10,11 +10,12 @@ internal static class RenderTestScenes
 {
     public const string World = "RenderWorld";
     public const string IconSheet = "RenderIcons";
+    public const string FadedControls = "RenderFaded";
     public const int IconColumns = 9;
 
     public static readonly Color4 IconColor = new(1f, 0.85f, 0.1f);
 
-    public static SceneCatalogue Catalogue() => new SceneCatalogue().Add(World, BuildWorld).Add(IconSheet, BuildIcons);
+    public static SceneCatalogue Catalogue() => new SceneCatalogue().Add(World, BuildWorld).Add(IconSheet, BuildIcons).Add(FadedControls, BuildFaded);
 
     /// <summary>The cell of icon <paramref name="i"/> in overlay pixels (centre and size).</summary>
     public static (Vector2 Center, float Size) IconCell(int i)
@@ -82,6 +83,16 @@ internal static class RenderTestScenes
             img.IconColor = IconColor;
             img.IconScale = 0.85f;
         }
+    }
+
+    /// <summary>The play controls on a plain background: the accelerator see-through (alpha 0), the brake half faded, the rest opaque.</summary>
+    private static void BuildFaded(Scene scene)
+    {
+        scene.Environment.OverlayOnly = true;
+        scene.Environment.SkyHorizon = Color4.Hex("#1b2433");
+        var buttons = DrivingOverlay.BuildControls(scene, UiKit.Canvas(scene, "Controls"));
+        LayoutRecord.ApplyAlpha(buttons[2].SceneObject, 0f);
+        LayoutRecord.ApplyAlpha(buttons[3].SceneObject, 0.5f);
     }
 
     private static SceneObject Mesh(Scene scene, string name, MeshShape shape, Vector3 position, Vector3 scale, Color4 color, bool shadow = true)

@@ -51,6 +51,38 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
     }
 
     [SkippableFact]
+    public void Controls_FadedByTheirColour_FadeWholeWithGradientIconAndOutline()
+    {
+        var image = _window.Shoot(RenderTestScenes.FadedControls);
+        var background = image.At(image.Width / 2, image.Height / 4);
+
+        (float X0, float Y0, float X1, float Y1) Box(int slot)
+        {
+            var (c, size, _) = DrivingOverlay.Slots[slot];
+            return ((c.X - (size.X / 2f)) / Overlay.Width, (c.Y - (size.Y / 2f)) / Overlay.Height, (c.X + (size.X / 2f)) / Overlay.Width, (c.Y + (size.Y / 2f)) / Overlay.Height);
+        }
+
+        bool Differs(Raylib_cs.Color c) => Math.Abs(c.R - background.R) + Math.Abs(c.G - background.G) + Math.Abs(c.B - background.B) > 24;
+        int Marked(int slot)
+        {
+            var b = Box(slot);
+            return image.Count(b.X0, b.Y0, b.X1, b.Y1, Differs);
+        }
+
+        float Brightness(int slot)
+        {
+            var b = Box(slot);
+            var m = image.Mean(b.X0 + 0.01f, b.Y0 + 0.01f, b.X1 - 0.01f, b.Y1 - 0.01f);
+            return m.R + m.G + m.B;
+        }
+
+        Assert.True(Marked(2) < 20, $"an invisible control still drew {Marked(2)} pixels");
+        Assert.True(Marked(0) > 1000, $"an opaque control drew only {Marked(0)} pixels");
+        var (clear, half, full) = (background.R + background.G + background.B, Brightness(3), Brightness(5));
+        Assert.True(half > clear + 60 && half < full - 60, $"a half-faded control is not between the background and an opaque one: {clear}, {half}, {full}");
+    }
+
+    [SkippableFact]
     public void IconSheet_EveryIcon_DrawsInItsCell()
     {
         var image = _window.Shoot(RenderTestScenes.IconSheet);

@@ -75,11 +75,12 @@ public sealed class ScriptCommandsTests
         Assert.True(output.Contains(message, StringComparison.Ordinal), output);
     }
 
-    /// <summary>The scripts in tests/scripts: the parking ladder opens level 2; transport level 1 is played through its three legs.</summary>
+    /// <summary>The scripts in tests/scripts played from launch, among them transport level 1 through its three legs.</summary>
     [Theory]
     [InlineData("parking-ladder.script")]
+    [InlineData("showroom.script")]
     [InlineData("transport-level1.script")]
-    public void ScriptCommands_ShippedScriptFromLaunch_Passes(string file)
+    public void ScriptFile_PlayedFromLaunch_Passes(string file)
     {
         var host = new HeadlessHost(GameScenes.CreateCatalogue());
         host.Load(GameScenes.First);

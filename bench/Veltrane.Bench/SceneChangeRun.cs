@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Globalization;
+using Veltrane.Desktop;
+using Veltrane.Desktop.Launch;
+using Veltrane.Platform.Rendering;
+
+namespace Veltrane.Bench;
+
+/// <summary>
+/// Frame times across scene changes in the window: each change is requested the way a button
+/// does (at the end of a frame), and every frame from the request until the new scene has run a
+/// second is timed. Each change runs twice: the first time pays for everything done once a
+/// process (code compiled, sounds made), the second shows what every later change costs.
+/// Prints the worst of the first frames after the request and the steady frame after it.
+/// Usage: frames [FROM>TO[:LEVEL],...] [--quality automatic|low|medium|high]
+/// </summary>
+internal static class SceneChangeRun
+{
+    private const int After = 60;
+    private const int Window = 6;
+
+    public static int Run(string[] args)
+    {
+        var quality = Enum.Parse<GraphicsQuality>(RenderRun.Text(args, "--quality") ?? "Automatic", ignoreCase: true);
+        var folder = Path.Combine(Path.GetTempPath(), "veltrane-frames-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var options = LaunchOptions.Parse(["--no-ads", "--prefs", Path.Combine(folder, "prefs.json")], out _)!;
+            using var host = WindowHost.TryOpen(options, GameScenes.CreateCatalogue());
+            if (host is null)
+            {
+                Console.Error.WriteLine("frames: no display; run under xvfb-run");
+                return 1;
+            }
+
+            var engine = host.Engine;
+            engine.Graphics.Quality = quality;
+            var changes = RenderRun.Positional(args) is { } named ? Parse(named) : Defaults(engine.Catalogue.Names);
+            Console.WriteLine($"GL renderer: {host.Renderer}; quality in force {engine.Graphics.Effective}");
+            Console.WriteLine("change | worst frame ms, first time (frame) | worst, again (frame) | steady ms after");
+            foreach (var (from, to) in changes)
+            {
+                if (!engine.Catalogue.Contains(from.Scene) || !engine.Catalogue.Contains(to.Scene))
+                {
+                    Console.Error.WriteLine($"frames: no scene named '{(engine.Catalogue.Contains(from.Scene) ? to.Scene : from.Scene)}'");
+                    return 2;
+                }
+
+                var first = Change(host, from, to);
+                var again = Change(host, from, to);
+                var (w1, f1) = Worst(first);
+                var (w2, f2) = Worst(again);
+                var steady = RenderRun.Median([.. again[(After / 2)..]]);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{from} > {to} | {w1:0.0} ({f1}) | {w2:0.0} ({f2}) | {steady:0.0}"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        return 0;
+    }
+
+    private static double[] Change(WindowHost host, SceneSpec from, SceneSpec to)
+    {
+        var engine = host.Engine;
+        from.Prepare(engine.Prefs);
+        to.Prepare(engine.Prefs);
+        engine.LoadSceneNow(from.Scene);
+        for (var i = 0; i < 60; i++)
+        {
+            host.RunFrame();
+        }
+
+        engine.LoadScene(to.Scene);
+        var times = new double[After];
+        var clock = new Stopwatch();
+        for (var i = 0; i < After; i++)
+        {
+            clock.Restart();
+            host.RunFrame();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+
+        return times;
+    }
+
+    /// <summary>The worst of the frames the change itself touches (the request's frame and the few after it).</summary>
+    private static (double Ms, int Frame) Worst(double[] times)
+    {
+        var window = times[..Math.Min(Window, times.Length)];
+        var frame = Array.IndexOf(window, window.Max());
+        return (window[frame], frame);
+    }
+
+    private static List<(SceneSpec From, SceneSpec To)> Parse(string text) =>
+        [.. text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(pair =>
+        {
+            var parts = pair.Split('>');
+            var to = SceneSpec.Parse(parts[1]).First();
+            return (new SceneSpec(parts[0], to.Level), to);
+        })];
+
+    /// <summary>The changes a player makes: menu to each scene and back, pickers into their play scene at its last level.</summary>
+    private static List<(SceneSpec From, SceneSpec To)> Defaults(IReadOnlyList<string> scenes)
+    {
+        var list = new List<(SceneSpec, SceneSpec)> { (new SceneSpec(SceneNames.Splash, 0), new SceneSpec(SceneNames.MainMenu, 0)) };
+        foreach (var scene in scenes.Where(s => s != SceneNames.Splash && s != SceneNames.MainMenu))
+        {
+            var mode = ((GameMode[])[GameMode.Transport, GameMode.Parking]).FirstOrDefault(m => m.PlayScene == scene);
+            if (mode is not null)
+            {
+                list.Add((new SceneSpec(mode.PickerScene, GameMode.LevelCount), new SceneSpec(scene, GameMode.LevelCount)));
+                list.Add((new SceneSpec(scene, GameMode.LevelCount), new SceneSpec(mode.PickerScene, 0)));
+            }
+            else
+            {
+                list.Add((new SceneSpec(SceneNames.MainMenu, 0), new SceneSpec(scene, 0)));
+                list.Add((new SceneSpec(scene, 0), new SceneSpec(SceneNames.MainMenu, 0)));
+            }
+        }
+
+        return list;
+    }
+}
