@@ -53,8 +53,14 @@ public sealed class DrivingControls : Component
         }
     }
 
-    protected override void OnGui()
+    protected override void OnGui(GuiEvent e)
     {
+        // The buttons' state is read once a frame; the pointer events themselves reach the buttons.
+        if (e.Kind != GuiEventKind.Other)
+        {
+            return;
+        }
+
         for (var i = 0; i < _onScreen.Length; i++)
         {
             _onScreen[i] = i < Buttons.Length && Buttons[i].IsLive && (Buttons[i].IsPressed || _tapped[i]);

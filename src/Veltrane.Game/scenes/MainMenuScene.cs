@@ -44,7 +44,7 @@ public static class MainMenuScene
         ModeButton(scene, canvas, "LevelParking", new Vector2(870f, 548f), "Parking", "Ten tight bays", Icons.Parking, Palette.Go, Handle);
 
         SideCaption(scene, canvas, new Vector2(135f, 212f), "Workshop");
-        Soon(scene, canvas, "Garage", new Vector2(135f, 262f), "Garage — soon", Icons.Garage);
+        UiKit.Button(scene, "Garage", canvas, new Vector2(135f, 262f), new Vector2(250f, 62f), "Garage", Palette.AccentDark, Icons.Garage, () => Handle("Garage"), 22f);
         UiKit.Button(scene, "Controls", canvas, new Vector2(135f, 336f), new Vector2(250f, 62f), "Controls", Palette.SkyDark, Icons.Layout, () =>
         {
             menu.LoadingPanel?.Show();
@@ -106,15 +106,6 @@ public static class MainMenuScene
         var hintText = UiKit.Text(scene, name + "Hint", o, at + new Vector2(shift, 36f), new Vector2(size.X - (shift * 2f) - 16f, 30f), hint, 21f, Palette.Text.WithAlpha(0.85f));
         hintText.Shadow = true;
         return button;
-    }
-
-    private static void Soon(Scene scene, SceneObject canvas, string name, Vector2 at, string label, string icon)
-    {
-        var button = UiKit.Button(scene, name, canvas, at, new Vector2(250f, 62f), label, Palette.Locked, icon, null, 20f);
-        button.Interactable = false;
-        button.PressSound = null;
-        button.SceneObject.FindChild(name + "Label")!.Require<UiText>().Color = Palette.TextMuted;
-        button.SceneObject.FindChild(name + "Icon")!.Require<UiImage>().IconColor = Palette.TextMuted;
     }
 
     private static SceneObject SettingPanel(Scene scene, SceneObject canvas, Action<string> handle)

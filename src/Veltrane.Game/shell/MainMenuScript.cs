@@ -45,6 +45,10 @@ public sealed class MainMenuScript : Component
                 LoadingPanel?.Show();
                 LoadScene(SceneNames.LevelSelection);
                 break;
+            case "Garage":
+                LoadingPanel?.Show();
+                LoadScene(SceneNames.CarSelection);
+                break;
             case "Setting":
                 SettingPanel?.Show();
                 break;

@@ -25,6 +25,12 @@ public static class StoredKeys
     /// <summary>Showroom place of the vehicle last selected.</summary>
     public const string Car = "car";
 
+    /// <summary>
+    /// The ownership flag of a showroom vehicle (non-zero: owned) is stored under the vehicle
+    /// object's own name, so those names share this key space and must differ from every key here.
+    /// </summary>
+    public static string Owned(string vehicleObjectName) => vehicleObjectName;
+
     /// <summary>Control layout mode: 0 custom layout, 2 default layout.</summary>
     public const string LayoutChoice = "Choice";
 
@@ -90,6 +96,12 @@ public static class StoredKeys
         foreach (var key in SingleKeys)
         {
             yield return (key, key);
+        }
+
+        // Every vehicle the art kit builds is named after its kind, the showroom's five among them.
+        foreach (var kind in Enum.GetValues<VehicleKind>())
+        {
+            yield return (Owned(kind.ToString()), "ownership of " + kind);
         }
 
         for (var slot = 0; slot <= 9; slot++)

@@ -7,13 +7,15 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Timing;
+using Veltrane.Platform.Ui;
 
 namespace Veltrane.Platform.Hosting;
 
 /// <summary>
 /// The services and the frame loop, shared by the window host and the headless host.
 /// One frame, in this order:
-/// 1 input; 2 overlay pointer events, then GUI events; then scaled time moves at the time scale
+/// 1 input; 2 overlay pointer events, then GUI events (each press, drag and release in pointer
+/// order, then one "other"); then scaled time moves at the time scale
 /// those left; 3 fixed steps (physics, then trigger and collision events) while scaled time allows;
 /// 4 due delayed calls and routines; 5 Start for new components, then Update, then clip
 /// animation; 6 LateUpdate. The host then draws, and only then does a requested scene change
@@ -24,6 +26,7 @@ namespace Veltrane.Platform.Hosting;
 public sealed class GameEngine
 {
     private readonly InputFrame _emptyInput = new();
+    private readonly List<GuiEvent> _guiEvents = [];
     private string? _pendingScene;
     private int _framesInScene;
 
@@ -122,9 +125,13 @@ public sealed class GameEngine
         // 1. Input.
         Input.BeginFrame(input ?? _emptyInput);
 
-        // 2. Overlay pointer events, then GUI events.
+        // 2. Overlay pointer events, then GUI events: each pointer change in order, then the frame's own.
         scene.Overlay.ProcessPointers(Input);
-        RunHook(scene, FrameHook.Gui);
+        GuiEvents.Collect(Input, _guiEvents);
+        foreach (var e in _guiEvents)
+        {
+            RunHook(scene, FrameHook.Gui, e);
+        }
 
         // Scaled time moves only now, so a pause pressed in this frame's UI holds this frame too.
         Clock.AdvanceScaled();
@@ -212,7 +219,7 @@ public sealed class GameEngine
     /// Calls one per-frame hook on every live component that has it, in creation order.
     /// Components added during the pass wait for the next frame.
     /// </summary>
-    private void RunHook(Scene scene, FrameHook hook)
+    private void RunHook(Scene scene, FrameHook hook, GuiEvent gui = default)
     {
         var components = scene.WithHook(hook);
         var count = components.Count;
@@ -245,7 +252,7 @@ public sealed class GameEngine
                 switch (hook)
                 {
                     case FrameHook.Gui:
-                        c.OnGui();
+                        c.OnGui(gui);
                         break;
                     case FrameHook.FixedUpdate:
                         c.FixedUpdate();
