@@ -91,9 +91,9 @@ public sealed class KeysScript : Component
         Refresh();
     }
 
-    protected override void OnGui()
+    protected override void OnGui(GuiEvent e)
     {
-        if (_waiting is not { } w)
+        if (e.Kind != GuiEventKind.Other || _waiting is not { } w)
         {
             return;
         }
