@@ -29,6 +29,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     private readonly LaunchOptions _options;
     private readonly DebugLog _log;
+    private readonly LogFile? _logFile;
     private readonly InputFrame _frame = new();
     private readonly ScriptedInput _scripted = new();
     private readonly StartupClock _startup;
@@ -37,6 +38,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private SceneRenderer? _scene;
     private readonly OverlayRenderer _overlay;
     private readonly MultisampleTarget _multisample = new();
+    private readonly WindowDisplay _display = new();
     private int _raylibShots;
     private int _framesDrawn;
 
@@ -44,6 +46,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     {
         _options = options;
         _log = new DebugLog(Console.Out);
+        _logFile = LogFile.Open(_log);
         _startup = startup;
         _font = GameFont.Load(_log.Warning);
         _startup.Mark("font");
@@ -126,6 +129,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         Engine.RunFrame(HeadlessHost.FrameTime, _frame);
         _scripted.EndFrame();
         DrawFrame(null);
+        Engine.ChangeScene();
     }
 
     public void PointerDown(Vector2 position, int id = 1) => _scripted.PointerDown(position, id);
@@ -160,6 +164,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         _font.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
+        _logFile?.Dispose();
     }
 
     /// <summary>
@@ -219,7 +224,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                ToggleFullscreen();
+                PlayerSettings.SetFullScreen(Engine, !Engine.Display.FullScreen);
             }
 
             var shot = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -238,6 +243,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             }
 
             DrawFrame(shot ? Screenshots.DefaultPath(DateTime.Now) : null);
+            Engine.ChangeScene();
             if ((_options.QuitAfterStartup && _startup.Done) || (_options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s))
             {
                 break;
@@ -285,6 +291,8 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     private void DrawFrame(string? screenshotPath)
     {
+        _display.Apply(Engine.Display);
+
         // Once the first picture (the splash) is up, the window icon and the 3D renderer's
         // first-use costs are paid while it holds; a 3D first scene (tests) needs the renderer at once.
         if (_framesDrawn++ == 1)
@@ -317,6 +325,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         _multisample.Resolve();
+        WindowDisplay.DrawFps(_font, Engine.Display);
         _startup.FrameDrawn();
         if (screenshotPath is not null)
         {
@@ -331,19 +340,5 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.EndDrawing();
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
-            return;
-        }
-
-        var monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
     }
 }

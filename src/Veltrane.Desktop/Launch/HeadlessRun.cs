@@ -14,6 +14,7 @@ internal static class HeadlessRun
     public static int Run(LaunchOptions options)
     {
         var log = new DebugLog(Console.Out);
+        using var logFile = LogFile.Open(log);
         var prefs = new PreferenceStore(PreferenceStore.ResolvePath(options.PrefsPath), log);
         var host = new HeadlessHost(GameScenes.CreateCatalogue(), prefs, AdProviders.Create(options.NoAds, log), log, rethrowErrors: false);
         var startup = new StartupClock(options.PrintStartup, Console.Out);

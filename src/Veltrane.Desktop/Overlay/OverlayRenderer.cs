@@ -179,6 +179,11 @@ internal sealed class OverlayRenderer(GameFont font)
             Shapes2D.FillRounded(fill, trackHeight / 2f, Colors.ToRaylib(fc.Scaled(1.08f * dim), fade), Colors.ToRaylib(fc.Scaled(0.8f * dim), fade));
         }
 
+        if (!slider.ShowKnob)
+        {
+            return;
+        }
+
         var knobRadius = MathF.Max(trackHeight * 0.9f, frame.Height * 0.45f);
         var knobCenter = frame.Point(Math.Clamp(fillWidth, 0f, frame.Width), frame.Height / 2f);
         var knob = new RectFrame(knobCenter - (frame.AxisX * knobRadius) - (frame.AxisY * knobRadius), frame.AxisX, frame.AxisY, knobRadius * 2f, knobRadius * 2f);

@@ -86,7 +86,7 @@ public static class ControlLayoutScene
         Caption(scene, card, sizeSliders, alphaSliders);
 
         var top = UiKit.Canvas(scene, "LayoutButtons", ButtonsOrder);
-        UiKit.Button(scene, "Back", top, new Vector2(104f, 48f), new Vector2(176f, 64f), "Back", Palette.Sky, Icons.Back, script.Back, 26f);
+        UiKit.Button(scene, "Back", top, new Vector2(104f, 48f), new Vector2(176f, 64f), "Back", Palette.Sky, Icons.Back, script.Back, 26f).IsBack = true;
         UiKit.Button(scene, "Reset", top, new Vector2(1176f, 48f), new Vector2(176f, 64f), "Reset", Palette.Accent, Icons.Restart, reset.resetButton, 26f);
         var hint = UiKit.Text(scene, "LayoutHint", top, new Vector2(640f, 700f), new Vector2(640f, 28f), "Drag a control to move it. Reset brings back the original layout.", 19f, Palette.Text.WithAlpha(0.85f));
         hint.Shadow = true;
@@ -102,7 +102,7 @@ public static class ControlLayoutScene
         var r = marker.AddComponent<UiRect>();
         r.Size = rect.Size + new Vector2(pad * 2f);
         var ring = marker.AddComponent<UiImage>();
-        ring.Color = Palette.Accent.WithAlpha(0.16f);
+        ring.Color = Palette.Accent.WithAlpha(0.1f);
         ring.CornerRadius = image.CornerRadius + pad;
         ring.OutlineColor = Palette.Accent;
         ring.OutlineWidth = 5f;

@@ -8,22 +8,28 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Timing;
+using Veltrane.Platform.Ui;
 
 namespace Veltrane.Platform.Hosting;
 
 /// <summary>
 /// The services and the frame loop, shared by the window host and the headless host.
 /// One frame, in this order:
-/// 1 input; 2 overlay pointer events, then GUI events; 3 fixed steps (physics, then trigger and
-/// collision events) while scaled time allows; 4 due delayed calls and routines; 5 Start for
-/// new components, then Update, then clip animation; 6 LateUpdate; 7 a requested scene change.
-/// The host then draws.
+/// 1 input; 2 overlay pointer events, then GUI events (each press, drag and release in pointer
+/// order, then one "other"); then scaled time moves at the time scale
+/// those left; 3 fixed steps (physics, then trigger and collision events) while scaled time allows;
+/// 4 due delayed calls and routines; 5 Start for new components, then Update, then clip
+/// animation; 6 LateUpdate. The host then draws, and only then does a requested scene change
+/// happen (7), so the frame that shows a loading panel is on screen while the next scene builds.
+/// A time-scale change holds for everything after it in the frame: a fixed step or delayed call
+/// that stops time stops the rest.
 /// </summary>
 public sealed class GameEngine
 {
     private readonly InputFrame _emptyInput = new();
     private readonly Action<Component, string, Action> _guard;
     private readonly Action<ClipAnimation, Action> _clipGuard;
+    private readonly List<GuiEvent> _guiEvents = [];
     private string? _pendingScene;
     private int _framesInScene;
 
@@ -61,6 +67,9 @@ public sealed class GameEngine
     /// <summary>The graphics quality in force; the game's settings set it, the host's renderer reads it.</summary>
     public GraphicsSettings Graphics { get; } = new();
 
+    /// <summary>Full screen, vertical sync and the frame-rate readout, as the player set them.</summary>
+    public DisplaySettings Display { get; } = new();
+
     public Scene? Scene { get; private set; }
 
     /// <summary>Tests want our own failures as exceptions; the player gets a log line instead.</summary>
@@ -78,7 +87,7 @@ public sealed class GameEngine
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Asks for a scene change at the end of the current frame (the last request wins).</summary>
+    /// <summary>Asks for a scene change once the current frame is drawn (the last request wins).</summary>
     public void LoadScene(string name)
     {
         if (!Catalogue.Contains(name))
@@ -112,29 +121,42 @@ public sealed class GameEngine
         return scene;
     }
 
+    /// <summary>Steps 1 to 6 of a frame; a scene change asked for last frame and not yet made happens first.</summary>
     public void RunFrame(float deltaSeconds, InputFrame? input = null)
     {
+        ChangeScene();
         var scene = Scene ?? throw new InvalidOperationException("no scene loaded");
         Clock.Advance(deltaSeconds);
 
         // 1. Input.
         Input.BeginFrame(input ?? _emptyInput);
 
-        // 2. Overlay pointer events, then GUI events.
+        // 2. Overlay pointer events, then GUI events: each pointer change in order, then the frame's own.
         scene.Overlay.ProcessPointers(Input);
-        RunHook(scene, FrameHook.Gui);
+        GuiEvents.Collect(Input, _guiEvents);
+        foreach (var e in _guiEvents)
+        {
+            RunHook(scene, FrameHook.Gui, e);
+        }
 
-        // 3. Fixed steps; none at time scale 0.
-        Clock.FixedAccumulator += Clock.DeltaTime;
+        // Scaled time moves only now, so a pause pressed in this frame's UI holds this frame too.
+        Clock.AdvanceScaled();
+
+        // 3. Fixed steps; none at time scale 0, and none after a step that stopped time.
         while (Clock.FixedAccumulator >= GameClock.FixedStep - 1e-7)
         {
             Clock.FixedAccumulator -= GameClock.FixedStep;
             RunHook(scene, FrameHook.FixedUpdate);
             scene.Physics.Step(GameClock.FixedStep);
+            if (Clock.TimeScale <= 0f)
+            {
+                Clock.FixedAccumulator = 0;
+                break;
+            }
         }
 
         // 4. Delayed calls and routines.
-        scene.Scheduler.Tick(Clock.Time, Clock.FrameCount, _guard);
+        scene.Scheduler.Tick(Clock, _guard);
 
         // 5. Start, then Update, then clip animation. The animation reads the time scale now,
         // so an update that pauses the game holds the clips in this very frame.
@@ -157,18 +179,28 @@ public sealed class GameEngine
             SceneFirstFrame?.Invoke(scene);
         }
 
-        // 7. Scene change at the end of the frame.
-        if (_pendingScene is { } next)
+    }
+
+    /// <summary>
+    /// 7. Makes the scene change the frame asked for; the host calls it once it has drawn the
+    /// frame. True when a scene was loaded.
+    /// </summary>
+    public bool ChangeScene()
+    {
+        if (_pendingScene is not { } next)
         {
-            _pendingScene = null;
-            LoadSceneNow(next);
+            return false;
         }
+
+        _pendingScene = null;
+        LoadSceneNow(next);
+        return true;
     }
 
     /// <summary>Saves the store; the host calls it on the way out.</summary>
     public void Shutdown()
     {
-        Prefs.Save();
+        Prefs.SaveOnExit();
         Audio.SceneUnloaded();
     }
 
@@ -210,7 +242,7 @@ public sealed class GameEngine
     /// Calls one per-frame hook on every live component that has it, in creation order.
     /// Components added during the pass wait for the next frame.
     /// </summary>
-    private void RunHook(Scene scene, FrameHook hook)
+    private void RunHook(Scene scene, FrameHook hook, GuiEvent gui = default)
     {
         var components = scene.WithHook(hook);
         var count = components.Count;
@@ -243,7 +275,7 @@ public sealed class GameEngine
                 switch (hook)
                 {
                     case FrameHook.Gui:
-                        c.OnGui();
+                        c.OnGui(gui);
                         break;
                     case FrameHook.FixedUpdate:
                         c.FixedUpdate();

@@ -24,6 +24,7 @@ public sealed class HeadlessHost : IScriptTarget
     private readonly HashSet<Key> _heldKeys = [];
     private readonly HashSet<Key> _tapKeys = [];
     private readonly HashSet<int> _releaseNext = [];
+    private Vector2 _mouseDelta;
     private GamepadButtons _tapButtons;
 
     public HeadlessHost(SceneCatalogue catalogue, PreferenceStore? prefs = null, IAdProvider? ads = null, DebugLog? log = null, bool rethrowErrors = true)
@@ -84,12 +85,16 @@ public sealed class HeadlessHost : IScriptTarget
 
         _frame.KeysHeld.UnionWith(_heldKeys);
         _frame.KeysHeld.UnionWith(_tapKeys);
+        _frame.MouseDelta = _mouseDelta;
+        _mouseDelta = Vector2.Zero;
         if (_tapButtons != GamepadButtons.None)
         {
             _frame.Gamepad = new GamepadSample(true, 0f, 0f, 0f, _tapButtons);
         }
 
         Engine.RunFrame(FrameSeconds, _frame);
+        // Nothing to draw, so a requested scene change follows at once.
+        Engine.ChangeScene();
         Frames++;
 
         _tapKeys.Clear();
@@ -115,10 +120,12 @@ public sealed class HeadlessHost : IScriptTarget
 
     public void PointerDown(Vector2 position, int id = 1) => _heldPointers[id] = position;
 
+    /// <summary>Moves a held pointer; the movement also counts as this frame's mouse movement ("Mouse X", "Mouse Y").</summary>
     public void PointerMove(Vector2 position, int id = 1)
     {
-        if (_heldPointers.ContainsKey(id))
+        if (_heldPointers.TryGetValue(id, out var was))
         {
+            _mouseDelta += position - was;
             _heldPointers[id] = position;
         }
     }

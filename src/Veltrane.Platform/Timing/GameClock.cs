@@ -2,7 +2,8 @@ namespace Veltrane.Platform.Timing;
 
 /// <summary>
 /// Scaled and unscaled game time. A time scale of 0 freezes scaled time (and so physics,
-/// delayed calls and routines) while per-frame steps and UI events go on.
+/// delayed calls and routines) while per-frame steps and UI events go on. A frame's scaled time
+/// is taken after its UI events, so a pause or resume pressed in a frame holds for that frame.
 /// </summary>
 public sealed class GameClock
 {
@@ -27,17 +28,28 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>The longest frame the clock counts; a longer one is a stall, not play.</summary>
+    public const float MaxFrameTime = 0.1f;
+
     /// <summary>Scaled time not yet consumed by fixed steps.</summary>
     internal double FixedAccumulator { get; set; }
 
+    /// <summary>Starts a frame: unscaled time moves now, scaled time once the UI has had its say.</summary>
     internal void Advance(float unscaledDelta)
     {
         // A long hitch (window drag, debugger) must not turn into a burst of physics steps.
-        var clamped = Math.Clamp(unscaledDelta, 0f, 0.1f);
+        var clamped = float.IsNaN(unscaledDelta) ? 0f : Math.Clamp(unscaledDelta, 0f, MaxFrameTime);
         UnscaledDeltaTime = clamped;
         DeltaTime = clamped * _timeScale;
         UnscaledTime += clamped;
-        Time += DeltaTime;
         FrameCount++;
+    }
+
+    /// <summary>Moves scaled time by this frame's length at the time scale in force now.</summary>
+    internal void AdvanceScaled()
+    {
+        DeltaTime = UnscaledDeltaTime * _timeScale;
+        Time += DeltaTime;
+        FixedAccumulator += DeltaTime;
     }
 }

@@ -18,6 +18,9 @@ public sealed class Routine
 
     internal double WakeAt { get; set; }
 
+    /// <summary>Waiting for seconds of scaled time, not just for the next frame.</summary>
+    internal bool WaitsForTime { get; set; }
+
     internal long LastFrame { get; set; }
 
     /// <summary>The step handed to the guard, made once per routine rather than once per frame.</summary>

@@ -68,10 +68,19 @@ public sealed class Scheduler
 
     internal static void Stop(Routine routine) => routine.Finished = true;
 
-    /// <summary>Runs every delayed call whose time has come, in due order, then resumes due routines.</summary>
-    internal void Tick(double now, long frame, Action<Component, string, Action> guard)
+    /// <summary>
+    /// Runs every delayed call whose time has come, in due order, then resumes due routines.
+    /// Delayed calls and timed waits run only while game time runs: a call that stops it holds
+    /// back every one still due after it in this pass, and they stay held until time moves again.
+    /// Routines waiting for the next frame go on regardless.
+    /// </summary>
+    internal void Tick(GameClock clock, Action<Component, string, Action> guard)
     {
-        while (true)
+        var now = clock.Time;
+        var frame = clock.FrameCount;
+        bool Stopped() => clock.TimeScale <= 0f;
+
+        while (!Stopped())
         {
             DelayedCall? next = null;
             foreach (var c in _calls)
@@ -106,7 +115,7 @@ public sealed class Scheduler
         {
             var r = _routines[i];
             // A routine never steps twice in one frame, so "next frame" also holds at time scale 0.
-            if (!r.Finished && r.WakeAt <= now + 1e-9 && r.LastFrame < frame)
+            if (!r.Finished && r.WakeAt <= now + 1e-9 && r.LastFrame < frame && !(r.WaitsForTime && Stopped()))
             {
                 (r.StepNow, r.StepFrame) = (now, frame);
                 r.Step ??= () => Advance(r, r.StepNow, r.StepFrame);
@@ -143,11 +152,9 @@ public sealed class Scheduler
             return;
         }
 
-        routine.WakeAt = routine.Body.Current switch
-        {
-            WaitForSeconds w => now + Math.Max(0f, w.Seconds),
-            _ => now,
-        };
+        var wait = routine.Body.Current as WaitForSeconds;
+        routine.WaitsForTime = wait is not null;
+        routine.WakeAt = wait is null ? now : now + Math.Max(0f, wait.Seconds);
     }
 
     private static MethodInfo Resolve(Type type, string name)

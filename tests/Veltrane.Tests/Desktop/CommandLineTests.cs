@@ -69,4 +69,22 @@ public sealed class CommandLineTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
         Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty("Sound").GetInt32());
     }
+
+    [Fact]
+    public void Headless_Run_KeepsItsLogUnderTheStateFolder()
+    {
+        var state = Path.Combine(_folder, "state");
+        var prefs = Path.Combine(_folder, "prefs.json");
+        File.WriteAllText(prefs, "{ torn");
+
+        var (code, output, error) = VeltraneProcess.Run(
+            ["--headless", "--seconds", "1", "--prefs", prefs],
+            new Dictionary<string, string?> { ["XDG_STATE_HOME"] = state });
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var said = Assert.Single(output.Split('\n'), l => l.StartsWith("preferences file ", StringComparison.Ordinal));
+        var logged = File.ReadAllLines(Path.Combine(state, "veltrane", "veltrane.log"));
+        Assert.StartsWith("# veltrane run started ", logged[0]);
+        Assert.Contains(said.TrimEnd('\r'), logged);
+    }
 }

@@ -7,6 +7,9 @@ internal static class VeltraneProcess
 {
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "veltrane.dll");
 
+    /// <summary>Where the runs of the tests keep their log files, away from the player's.</summary>
+    public static string StateHome { get; } = Path.Combine(Path.GetTempPath(), "veltrane-test-state");
+
     public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 60)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -25,6 +28,7 @@ internal static class VeltraneProcess
 
         // A test run must never touch the player's own progress.
         start.Environment["VELTRANE_PREFS"] = Path.Combine(Path.GetTempPath(), "veltrane-test-default-prefs.json");
+        start.Environment["XDG_STATE_HOME"] = StateHome;
         foreach (var (k, v) in env ?? new Dictionary<string, string?>())
         {
             if (v is null)

@@ -106,6 +106,156 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(aside, line);
     }
 
+    /// <summary>How each bad file is made at the path, and what its one log line says.</summary>
+    public static TheoryData<string, string> BadFiles() => new()
+    {
+        { "garbage", "(it is not JSON text (line 1, byte 1))" },
+        { "truncated", "(it is not JSON text (line 1, byte 30))" },
+        { "wrong kinds", "(ints is not an object)" },
+        { "int too large", "(ints.Level is not a whole number in range)" },
+        { "float as text", "(floats.Choice is not a number)" },
+        { "huge", "more than a store can be" },
+        { "fifo", "empty or not a regular file" },
+        { "link to a device", "empty or not a regular file" },
+        { "folder", "it is a folder, not a file" },
+    };
+
+    private void MakeBad(string kind)
+    {
+        var path = PathOf();
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllBytes(path, [0x7f, 0x45, 0x4c, 0x46, 0x02, 0x01, 0x00, 0xff]);
+                break;
+            case "truncated":
+                File.WriteAllText(path, "{\"ints\": {\"Level\": 3, \"Sound\"");
+                break;
+            case "wrong kinds":
+                File.WriteAllText(path, "{\"ints\": [1, 2], \"floats\": {}}");
+                break;
+            case "float as text":
+                File.WriteAllText(path, "{\"ints\": {}, \"floats\": {\"Choice\": \"two\"}}");
+                break;
+            case "int too large":
+                File.WriteAllText(path, "{\"ints\": {\"Level\": 1e40}}");
+                break;
+            case "huge":
+                using (var f = File.Create(path))
+                {
+                    f.SetLength(PreferenceStore.MaxFileBytes + 1);
+                }
+
+                break;
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside.txt"), "x");
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void Load_BadFile_MovedAsideWithOneLineAndTheGamePlaysOnAFreshStore(string kind, string reason)
+    {
+        MakeBad(kind);
+        var log = new DebugLog();
+
+        var store = new PreferenceStore(PathOf(), log);
+
+        Assert.Equal(0, store.Count);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(reason, line);
+        Assert.Contains($"preferences file {PathOf()} could not be read", line);
+        Assert.Contains("moved it to", line);
+        Assert.False(Path.Exists(PathOf()));
+
+        // The fresh store saves where the bad file was, and the aside keeps what was there.
+        store.SetInt("Level", 2);
+        store.SaveOnExit();
+        Assert.Equal(2, new PreferenceStore(PathOf()).GetInt("Level"));
+        Assert.Single(Directory.GetFileSystemEntries(_folder), e => e.Contains(".broken-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Load_ByteOrderMark_ReadsTheFile()
+    {
+        File.WriteAllBytes(PathOf(), [0xEF, 0xBB, 0xBF, .. "{\"ints\": {\"Level\": 4}, \"floats\": {\"Choice\": 2}}"u8]);
+        var log = new DebugLog();
+
+        var store = new PreferenceStore(PathOf(), log);
+
+        Assert.Equal(4, store.GetInt("Level"));
+        Assert.Equal(2f, store.GetFloat("Choice"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Load_TemporaryFileOfAKilledProcess_IsRemovedAndALiveOnesStays()
+    {
+        File.WriteAllText(PathOf(), "{\"ints\": {\"Level\": 3}}");
+        var dead = Path.Combine(_folder, ".prefs.json.999999999.tmp");
+        var live = Path.Combine(_folder, $".prefs.json.{Environment.ProcessId}.tmp");
+        using var other = System.Diagnostics.Process.GetProcesses().First(p => p.Id != Environment.ProcessId);
+        var otherLive = Path.Combine(_folder, $".prefs.json.{other.Id}.tmp");
+        File.WriteAllText(dead, "{");
+        File.WriteAllText(live, "{");
+        File.WriteAllText(otherLive, "{");
+
+        var store = new PreferenceStore(PathOf());
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.False(File.Exists(dead));
+        Assert.False(File.Exists(live));
+        Assert.True(File.Exists(otherLive));
+    }
+
+    [Fact]
+    public void Save_PathCannotBeWritten_WarnsOnceBacksOffAndSaysSoOnRecoveryAndAtExit()
+    {
+        var blocked = Path.Combine(_folder, "blocked");
+        var path = Path.Combine(blocked, "prefs.json");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var log = new DebugLog();
+        var store = new PreferenceStore(path, log);
+
+        store.SetInt("Level", 2);
+        for (var t = 0.0; t < 40; t += 0.25)
+        {
+            store.Tick(t);
+        }
+
+        // Tries at 0, 1, 3, 7, 15 and 31 s: the pause doubles instead of 160 tries.
+        Assert.Equal(6, store.FailedSaveCount);
+        var warning = Assert.Single(log.Lines);
+        Assert.StartsWith($"warning: could not save preferences to {path}", warning);
+        Assert.NotNull(store.SaveFailure);
+        Assert.True(store.IsDirty);
+
+        store.SaveOnExit();
+        Assert.Equal(2, log.Count);
+        Assert.Contains("this session's changes are lost", log.Lines[1]);
+
+        File.Delete(blocked);
+        store.Tick(1000);
+        Assert.Equal(1, store.SaveCount);
+        Assert.Null(store.SaveFailure);
+        Assert.Equal($"preferences saved to {path} again", log.Lines[2]);
+        Assert.Equal(2, new PreferenceStore(path).GetInt("Level"));
+        Assert.DoesNotContain(Directory.GetFiles(_folder, "*", SearchOption.AllDirectories), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Save_MissingFolder_IsCreated()
     {

@@ -14,6 +14,29 @@ public class SchedulerTests
 
         public void Tick() => Ticks++;
 
+        public void Freeze() => Clock.TimeScale = 0f;
+
+        public IEnumerator AfterWait(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            Steps.Add("woke");
+        }
+
+        /// <summary>When set, the GUI step of every frame stops game time, as a pause button does.</summary>
+        public bool FreezeInGui { get; set; }
+
+        protected internal override void OnGui(Veltrane.Platform.Ui.GuiEvent e)
+        {
+            if (FreezeInGui)
+            {
+                Clock.TimeScale = 0f;
+            }
+        }
+
+        protected internal override void FixedUpdate() => FixedSteps++;
+
+        public int FixedSteps { get; private set; }
+
         public IEnumerator Blink()
         {
             Steps.Add("red");
@@ -24,12 +47,56 @@ public class SchedulerTests
         }
     }
 
-    private static (Veltrane.Platform.Hosting.HeadlessHost Host, Timer Timer) Fixture()
+    private static (Veltrane.Platform.Hosting.HeadlessHost Host, Timer Timer) Fixture(float frameSeconds = 1f / 60f)
     {
         Timer? t = null;
         var host = TestScenes.Host(("A", s => t = s.CreateObject("t").AddComponent<Timer>()), ("B", _ => { }));
+        host.FrameSeconds = frameSeconds;
         host.RunFrame();
         return (host, t!);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    public void Invoke_EarlierCallInTheSamePassStopsTime_LaterDueCallsWaitForTimeToMove(float frame)
+    {
+        var (host, t) = Fixture(frame);
+        t.Invoke(nameof(Timer.Freeze), 0.3f);
+        t.Invoke(nameof(Timer.Tick), 0.3f);
+        t.InvokeRepeating(nameof(Timer.Tick), 0.301f, 0.001f);
+        t.StartRoutine(t.AfterWait(0.3f));
+
+        host.RunSeconds(1);
+        Assert.Equal(0, t.Ticks);
+        Assert.Empty(t.Steps);
+
+        t.CancelInvoke(nameof(Timer.Tick));
+        t.Invoke(nameof(Timer.Tick), 0f);
+        host.Engine.Clock.TimeScale = 1f;
+        host.RunFrame();
+        Assert.Equal(1, t.Ticks);
+        Assert.Equal(["woke"], t.Steps);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    public void TimeScale_StoppedInTheGuiStep_HoldsThatFramesStepsAndCalls(float frame)
+    {
+        var (host, t) = Fixture(frame);
+        var steps = t.FixedSteps;
+        var time = host.Engine.Clock.Time;
+        t.Invoke(nameof(Timer.Tick), 0f);
+        t.FreezeInGui = true;
+
+        host.RunFrame();
+
+        Assert.Equal(steps, t.FixedSteps);
+        Assert.Equal(time, host.Engine.Clock.Time);
+        Assert.Equal(0, t.Ticks);
     }
 
     [Theory]

@@ -49,6 +49,30 @@ public sealed class RunButtonTests
     }
 
     [Theory]
+    [InlineData(PlayHost.Transport, "home", SceneNames.MainMenu)]
+    [InlineData(PlayHost.Parking, "restart", PlayHost.Parking)]
+    public void Button_SceneChange_TheFrameShowingLoadingComesBeforeTheLoad(string scene, string button, string loaded)
+    {
+        var host = PlayHost.Start(scene, Current, 6);
+        host.Manager().AllButtonHandler_Function("pause");
+        host.RunFrame();
+        var played = host.Scene;
+        var centre = host.FindClickable(button)!.SceneObject.Require<Veltrane.Platform.Ui.UiRect>().Center;
+        host.PointerDown(centre);
+        host.RunFrame();
+
+        // A window host draws between these: the click's frame, loading panel shown, old scene.
+        host.PointerUp();
+        host.Engine.RunFrame(1f / 60f, new Veltrane.Platform.Input.InputFrame());
+        Assert.Same(played, host.Scene);
+        Assert.True(host.Shown("LoadingPanel"));
+
+        Assert.True(host.Engine.ChangeScene());
+        Assert.Equal(loaded, host.SceneName);
+        Assert.False(host.Engine.ChangeScene());
+    }
+
+    [Theory]
     [InlineData(PlayHost.Transport)]
     [InlineData(PlayHost.Parking)]
     public void Handler_PauseThenResume_FreezesShowsPanelThenRestores(string scene)

@@ -2,7 +2,8 @@ using Veltrane.Platform.Scenes;
 
 /// <summary>
 /// The pause binding in play (Escape, the pad's start button) pauses a running level and resumes
-/// a paused one, through the same button handler as the on-screen pause button.
+/// a paused one, through the same button handler as the on-screen pause button. Once an end panel
+/// is shown it does neither: resuming behind it would let the queued end steps run again.
 /// </summary>
 public sealed class PauseKey : Component
 {
@@ -23,11 +24,16 @@ public sealed class PauseKey : Component
         }
 
         var ended = Manager.CompletePanel is { ActiveSelf: true } || Manager.FailPanel is { ActiveSelf: true };
+        if (ended)
+        {
+            return;
+        }
+
         if (paused)
         {
             Manager.AllButtonHandler_Function("resume");
         }
-        else if (!ended && Clock.TimeScale > 0f)
+        else if (Clock.TimeScale > 0f)
         {
             Manager.AllButtonHandler_Function("pause");
         }
