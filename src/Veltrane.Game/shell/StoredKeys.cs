@@ -70,6 +70,18 @@ public static class StoredKeys
     /// <summary>The per-slot families of the control layout, each followed by one slot digit.</summary>
     public static readonly string[] SlotFamilies = [CustomX, CustomY, CustomZ, DefaultX, DefaultY, DefaultZ, CustomSize, CustomAlpha];
 
+    /// <summary>A driving control's first key, as the number of a Key; 0 none. Absent: the default.</summary>
+    public const string BindKey1 = "KeyA";
+
+    /// <summary>A driving control's second key.</summary>
+    public const string BindKey2 = "KeyB";
+
+    /// <summary>A driving control's pad button, as GamepadButtons flags; 0 none.</summary>
+    public const string BindPad = "PadKey";
+
+    /// <summary>The per-slot families of the remapped keys, each followed by one slot digit.</summary>
+    public static readonly string[] BindingFamilies = [BindKey1, BindKey2, BindPad];
+
     /// <summary>The families whose value has a saved flag beside it (prefix, then the digit twice).</summary>
     public static readonly string[] FlaggedFamilies = [CustomX, CustomSize, CustomAlpha];
 
@@ -102,6 +114,11 @@ public static class StoredKeys
             foreach (var family in FlaggedFamilies)
             {
                 yield return (SlotFlag(family, slot), family + " saved flag of slot " + slot);
+            }
+
+            foreach (var family in BindingFamilies)
+            {
+                yield return (Slot(family, slot), family + " binding of slot " + slot);
             }
         }
     }
