@@ -45,6 +45,25 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(ground < sky, "the bottom of the frame is as blue as the top: no world drawn");
     }
 
+    [SkippableFact]
+    public void Window_StoredPlacement_OpensThereAndIsKeptAgain()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        var prefs = Path.Combine(_folder, "prefs.json");
+        File.WriteAllText(prefs, """{ "ints": { "WindowX": 60, "WindowY": 40, "WindowWidth": 960, "WindowHeight": 540 }, "floats": {} }""");
+        var shot = Path.Combine(_folder, "small.png");
+        var file = Path.Combine(_folder, "run.script");
+        File.WriteAllText(file, $"wait 0.5\nscreenshot {shot}\n");
+
+        var (code, output, error) = VeltraneProcess.Run(["--no-ads", "--prefs", prefs, "--script", file]);
+
+        Assert.True(code == 0, $"script exit {code}\n{output}\n{error}");
+        var image = ScreenImage.Load(shot);
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs)).RootElement.GetProperty("ints");
+        Assert.Equal((960, 540), (stored.GetProperty("WindowWidth").GetInt32(), stored.GetProperty("WindowHeight").GetInt32()));
+    }
+
     /// <summary>The widget's rect as fractions of the picture, from the scene built headless.</summary>
     private static (float X0, float Y0, float X1, float Y1) Where(string scene, string objectName)
     {
