@@ -1,3 +1,6 @@
+using System.Numerics;
+using Veltrane.Platform.Animation;
+using Veltrane.Platform.Physics;
 using Veltrane.Tests.Play;
 using Xunit;
 
@@ -21,6 +24,75 @@ public sealed class TransportWorldTests
         Assert.Equal(0, before);
         Assert.Equal(10, roots.Length);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i == level), roots.Select(r => r.Children.Count > 0));
-        Assert.NotNull(roots[level].FindChild("Gate"));
+        Assert.NotNull(roots[level].FindChild($"Pick{level + 1}"));
+    }
+
+    [Fact]
+    public void DepotGate_LorryDrivesIn_OpensBeforeItAndClosesBehindIt()
+    {
+        var host = PlayHost.Start(PlayHost.Transport, 2, unlocked: 10);
+        var gate = host.Manager().Levels[2].GetComponentsInChildren<Door>().First();
+        var leaf = gate.SceneObject.FindChild("LeafL")!.Transform;
+        var pilot = host.Scene.FindComponent<Autopilot>()!;
+        var lorry = host.Manager().Player!.Transform;
+        pilot.Enabled = true;
+        var closed = leaf.LocalRotation;
+        while (lorry.Position.X < gate.Transform.Position.X - 6f && host.Engine.Clock.Time < 60)
+        {
+            host.RunFrame();
+        }
+
+        var opening = gate.SceneObject.Require<ClipAnimation>().IsPlaying || leaf.LocalRotation != closed;
+        while (!pilot.VehicleFrozen && host.Engine.Clock.Time < 90)
+        {
+            host.RunFrame();
+        }
+
+        var closingBehind = gate.SceneObject.Require<ClipAnimation>().State!.Speed < 0f;
+
+        Assert.True(opening, "the gate had not begun to open when the lorry was 6 m short of it");
+        Assert.True(closingBehind, "the gate did not close behind the lorry once it stood at the pick-up");
+    }
+
+    [Fact]
+    public void CityStreets_AtRunStart_TheBusDrivesItsRouteAndStopsAtItsStop()
+    {
+        AIBus.AIReached = true;
+        var host = PlayHost.Start(PlayHost.Transport, 5, unlocked: 10);
+        host.RunFrame();
+        var reachedAtStart = AIBus.AIReached;
+        var bus = host.Scene.FindComponent<AIBus>()!.SceneObject;
+        var start = bus.Transform.Position;
+
+        host.RunSeconds(25);
+        var stopped = bus.Transform.Position;
+        host.RunSeconds(2);
+
+        Assert.False(reachedAtStart);
+        Assert.True(AIBus.AIReached);
+        Assert.True(bus.Require<RigidBody>().IsKinematic);
+        Assert.True(stopped.Z - start.Z > 60f, $"the bus only got from {start} to {stopped}");
+        Assert.Equal(stopped, bus.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void RoadWorks_AtRunStart_WarningLightsTakeTurns(int level)
+    {
+        var host = PlayHost.Start(PlayHost.Transport, level, unlocked: 10);
+        var lights = host.Manager().Levels[level].GetComponentsInChildren<RedBlue>().ToList();
+        var states = new List<string>();
+        host.RunSeconds(0.1);
+        for (var i = 0; i < 4; i++)
+        {
+            states.Add(string.Concat(lights.Select(l => l._Red!.ActiveSelf ? "R" : "B")));
+            host.RunSeconds(0.2);
+        }
+
+        Assert.True(lights.Count >= 2);
+        Assert.NotEqual(states[0], states[1]);
+        Assert.Equal(states[0], states[2]);
+        Assert.Equal(states[1], states[3]);
     }
 }
