@@ -70,6 +70,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             UrlOpener = new Veltrane.Platform.External.ProcessUrlOpener(_log),
             RethrowErrors = false,
         });
+        _display.Restore(prefs);
         Engine.SceneLoaded += s => _startup.Mark(s.Name + " built");
         Engine.SceneFirstFrame += s =>
         {
@@ -294,7 +295,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     private void DrawFrame(string? screenshotPath)
     {
-        _display.Apply(Engine.Display);
+        _display.Apply(Engine.Display, Engine.Prefs);
 
         // Once the first picture (the splash) is up, the window icon and the 3D renderer's
         // first-use costs are paid while it holds; a 3D first scene (tests) needs the renderer at once.

@@ -58,6 +58,15 @@ public static class StoredKeys
     /// <summary>1 shows the frames-per-second readout.</summary>
     public const string ShowFps = "ShowFps";
 
+    /// <summary>The window's left edge on the desktop, in screen pixels, as last left windowed.</summary>
+    public const string WindowX = "WindowX";
+
+    public const string WindowY = "WindowY";
+
+    public const string WindowWidth = "WindowWidth";
+
+    public const string WindowHeight = "WindowHeight";
+
     public const string CustomX = "ButtonX";
     public const string CustomY = "ButtonY";
     public const string CustomZ = "ButtonZ";
@@ -88,7 +97,7 @@ public static class StoredKeys
     /// <summary>The single keys, in one list so a check can look at all of them.</summary>
     public static readonly string[] SingleKeys =
         [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality,
-            MusicVolume, EffectsVolume, SteeringSensitivity, FullScreen, VSync, ShowFps];
+            MusicVolume, EffectsVolume, SteeringSensitivity, FullScreen, VSync, ShowFps, WindowX, WindowY, WindowWidth, WindowHeight];
 
     /// <summary>Every key the game can write, each with what it means; a key of one meaning must never equal another's.</summary>
     public static IEnumerable<(string Key, string Meaning)> All()

@@ -26,6 +26,11 @@ public sealed class InputState
 
     public bool IsTouchPlatform { get; set; }
 
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>The window lost the focus this frame (another window was picked, the game was minimised).</summary>
+    public bool FocusLost { get; private set; }
+
     public Vector2 MouseDelta { get; private set; }
 
     public bool GetKey(Key key) => _held.Contains(key);
@@ -60,6 +65,8 @@ public sealed class InputState
         (_previous, _held) = (_held, _previous);
         _held.Clear();
         _held.UnionWith(frame.KeysHeld);
+        FocusLost = WindowFocused && !frame.WindowFocused;
+        WindowFocused = frame.WindowFocused;
         PreviousGamepad = Gamepad;
         Gamepad = frame.Gamepad;
         MouseDelta = frame.MouseDelta;

@@ -46,6 +46,25 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [SkippableFact]
+    public void Window_StoredPlacement_OpensThereAndIsKeptAgain()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        var prefs = Path.Combine(_folder, "prefs.json");
+        File.WriteAllText(prefs, """{ "ints": { "WindowX": 60, "WindowY": 40, "WindowWidth": 960, "WindowHeight": 540 }, "floats": {} }""");
+        var shot = Path.Combine(_folder, "small.png");
+        var file = Path.Combine(_folder, "run.script");
+        File.WriteAllText(file, $"wait 0.5\nscreenshot {shot}\n");
+
+        var (code, output, error) = VeltraneProcess.Run(["--no-ads", "--prefs", prefs, "--script", file]);
+
+        Assert.True(code == 0, $"script exit {code}\n{output}\n{error}");
+        var image = ScreenImage.Load(shot);
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs)).RootElement.GetProperty("ints");
+        Assert.Equal((960, 540), (stored.GetProperty("WindowWidth").GetInt32(), stored.GetProperty("WindowHeight").GetInt32()));
+    }
+
+    [SkippableFact]
     public void Showroom_Opened_DrawsALitGarageTheVehicleAndTheGoldCash()
     {
         var shot = Path.Combine(_folder, "showroom.png");
