@@ -30,5 +30,4 @@ public static class PlayWorld
         manager.Mm = music;
         manager.ButtonSound = tap;
     }
-
 }
