@@ -145,6 +145,9 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         return new WindowHost(options, catalogue, startup);
     }
 
+    /// <summary>When the last frame went to the screen (a <see cref="Stopwatch"/> timestamp), so a benchmark can time what a player sees.</summary>
+    internal long LastPresent { get; private set; }
+
     public void RunFrame()
     {
         _scripted.Fill(_frame);
@@ -362,5 +365,6 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.EndDrawing();
+        LastPresent = Stopwatch.GetTimestamp();
     }
 }

@@ -51,7 +51,7 @@ public static class TransportWorld
         var stage = new TransportStage(player.Require<PlayerGame>(), course, TransportPanels.Canvas(scene), player.FindChild("Deck")!);
         manager.BuildLevel = (i, root) => TransportLevelBuilder.Build(scene, root, levels[i], i, stage);
 
-        CourseRig.Build(scene, world, course, player, LorryArt.BodySize, LorryArt.CabHeight);
+        CourseRig.Build(scene, world, course, player, LorryArt.BodySize, LorryArt.CabHeight, TransportArt.PickGlow, TransportArt.DropGlow, TransportArt.FinishGlow);
         return course;
     }
 

@@ -95,4 +95,42 @@ public sealed class TransportWorldTests
         Assert.Equal(states[0], states[2]);
         Assert.Equal(states[1], states[3]);
     }
+
+    [Fact]
+    public void Guidance_EachLeg_PointsAlongThatLegsRouteThenAtItsShownZone()
+    {
+        var host = PlayHost.Start(PlayHost.Transport, 0);
+        var level = TransportLevels.Shipped[0];
+        var arrow = host.Scene.FindComponent<GuidanceArrow>()!;
+        var course = host.Scene.FindComponent<LevelCourse>()!;
+        var pilot = host.Scene.FindComponent<Autopilot>()!;
+        var aims = new List<(int Leg, Vector3 Aim)>();
+        pilot.Enabled = true;
+        for (var f = 0; f < 60 * 200 && !host.Shown("CompletePanel"); f++)
+        {
+            host.RunFrame();
+            if (!pilot.VehicleFrozen)
+            {
+                aims.Add((course.CurrentLegIndex, arrow.Aim));
+            }
+            else if (host.Shown("PickPanel1"))
+            {
+                host.Click("pickpenal");
+            }
+            else if (host.Shown("DropPanel1"))
+            {
+                host.Click("droppenal");
+            }
+        }
+
+        Assert.True(host.Shown("CompletePanel"));
+        Assert.Equal([0, 1, 2], aims.Select(a => a.Leg).Distinct());
+        foreach (var (leg, aim) in aims)
+        {
+            var data = level.Legs[leg];
+            Assert.True(aim == data.Zone.Position || data.Route.Any(p => p.Position == aim), $"leg {leg + 1} aims at {aim}, off its route");
+        }
+
+        Assert.All(level.Legs.Select((g, i) => (g, i)), l => Assert.Contains(aims, a => a.Leg == l.i && a.Aim == l.g.Zone.Position));
+    }
 }

@@ -13,6 +13,9 @@ public sealed class GuidanceArrow : Component
     public float Height = 5.2f;
     public float Lookahead = 9f;
 
+    /// <summary>The colour of each leg's zone, by leg; the arrow takes it on the leg's last stretch.</summary>
+    public Veltrane.Platform.Rendering.Color4[] LegGlows = [ParkingProps.FinishGlow];
+
     private int _level = -1;
     private int _leg = -1;
     private int _next;
@@ -53,7 +56,7 @@ public sealed class GuidanceArrow : Component
             _coloredLast = last;
             foreach (var mesh in Arrow.GetComponentsInChildren<Veltrane.Platform.Rendering.MeshRenderer>())
             {
-                mesh.Color = last ? ParkingProps.FinishGlow : Palette.Accent;
+                mesh.Color = last ? LegGlows[Math.Clamp(_leg, 0, LegGlows.Length - 1)] : Palette.Accent;
             }
         }
 
