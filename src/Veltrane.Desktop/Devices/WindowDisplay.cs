@@ -2,18 +2,46 @@ using System.Numerics;
 using Raylib_cs;
 using Veltrane.Desktop.Overlay;
 using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Storage;
 
 namespace Veltrane.Desktop.Devices;
 
-/// <summary>Puts the player's display settings on the window: full screen, vertical sync, the frame-rate readout.</summary>
+/// <summary>
+/// Puts the player's display settings on the window (full screen, vertical sync, the frame-rate
+/// readout) and keeps where the window sits, so the next launch opens it there.
+/// </summary>
 internal sealed class WindowDisplay
 {
     private bool? _vsync;
     private (int Width, int Height) _windowed = (WindowHost.DefaultWidth, WindowHost.DefaultHeight);
 
-    /// <summary>Once a frame, before drawing: changes the window only where it differs from the settings.</summary>
-    public void Apply(DisplaySettings settings)
+    /// <summary>Opens the window where it was last left, fitted to the monitors there are now.</summary>
+    public void Restore(PreferenceStore prefs)
     {
+        var monitors = new List<(int, int, int, int)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        if (WindowPlacement.Load(prefs)?.ClampTo(monitors) is { } p)
+        {
+            Raylib.SetWindowSize(p.Width, p.Height);
+            Raylib.SetWindowPosition(p.X, p.Y);
+            _windowed = (p.Width, p.Height);
+        }
+    }
+
+    /// <summary>Once a frame, before drawing: changes the window only where it differs from the settings.</summary>
+    public void Apply(DisplaySettings settings, PreferenceStore prefs)
+    {
+        if (!Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
+        {
+            var at = Raylib.GetWindowPosition();
+            new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(prefs);
+        }
+
         if (settings.FullScreen != Raylib.IsWindowFullscreen())
         {
             SetFullScreen(settings.FullScreen);

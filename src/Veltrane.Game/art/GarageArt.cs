@@ -15,11 +15,12 @@ public static class GarageArt
     private const float Height = 12f;
 
     private static readonly Color4 Floor = Color4.Hex("#5d636c");
-    private static readonly Color4 Wall = Color4.Hex("#3a424e");
-    private static readonly Color4 WallLow = Color4.Hex("#2b313a");
+    private static readonly Color4 Wall = Color4.Hex("#4f5a69");
+    private static readonly Color4 WallLow = Color4.Hex("#353c47");
     private static readonly Color4 Steel = Color4.Hex("#8d949d");
     private static readonly Color4 Strip = Color4.Hex("#fff4dc");
     private static readonly Color4 Deck = Color4.Hex("#2a2e35");
+    private static readonly Color4 Skylight = Color4.Hex("#cfe2f3");
 
     /// <summary>Builds the room and returns the turntable, whose children turn with it.</summary>
     public static SceneObject Build(Scene scene)
@@ -92,10 +93,16 @@ public static class GarageArt
             Vector3 Size(float length, float h, float depth) => axis == 0 ? new Vector3(length, h, depth) : new Vector3(depth, h, length);
             Flat(scene, room, "Skirting", MeshShape.Box, At(0f, 0.6f), Size(Half * 2f, 1.2f, 0.06f), WallLow);
             Flat(scene, room, "Band", MeshShape.Box, At(0f, 3.2f), Size(Half * 2f, 0.18f, 0.06f), Palette.Accent, 0.35f);
-            Flat(scene, room, "LightStrip", MeshShape.Box, At(0f, Height - 0.8f), Size(Half * 2f, 0.16f, 0.08f), Strip, 1f);
+            Flat(scene, room, "LightStrip", MeshShape.Box, At(0f, 5.6f), Size(Half * 2f, 0.22f, 0.08f), Strip, 1f);
             for (var k = -2; k <= 2; k++)
             {
                 Flat(scene, room, "Pillar", MeshShape.Box, At(k * 8.4f, Height / 2f), Size(0.7f, Height, 0.5f), Wall.Scaled(1.25f));
+            }
+
+            // Frosted windows high up between the pillars: daylight coming in.
+            for (var k = -2; k < 2; k++)
+            {
+                Flat(scene, room, "Skylight", MeshShape.Box, At((k + 0.5f) * 8.4f, 8.4f), Size(6.2f, 2.6f, 0.05f), Skylight, 0.85f);
             }
         }
     }

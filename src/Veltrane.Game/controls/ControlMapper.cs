@@ -51,19 +51,21 @@ public static class ControlMapper
 
     /// <summary>
     /// Writes the ten driving controls: each the stronger of its on-screen control (held or
-    /// tapped this frame) and its row of the table. While game time stands still (paused, or an
-    /// end panel shown) the camera row reaches nothing, just as the panel covers the on-screen
-    /// camera button: C must not cycle the cameras behind a panel.
+    /// tapped this frame) and its row of the bindings (the player's, see <see cref="KeyBindings"/>).
+    /// While game time stands still (paused, or an end panel shown) the camera row reaches
+    /// nothing, just as the panel covers the on-screen camera button: C must not cycle the cameras
+    /// behind a panel.
     /// </summary>
-    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen, bool gameRunning = true)
+    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen, IReadOnlyList<ControlBinding> rows, bool gameRunning = true)
     {
         ArgumentNullException.ThrowIfNull(controls);
+        ArgumentNullException.ThrowIfNull(rows);
         for (var i = 0; i < VehicleControls.Count; i++)
         {
             var slot = (ControlSlot)i;
             var screen = i < onScreen.Length && onScreen[i] ? 1f : 0f;
-            var bound = gameRunning || slot != ControlSlot.Camera ? Amount(input, ControlBindings.Of(slot)) : 0f;
-            controls.Set(slot, MathF.Max(screen, bound));
+            var keys = i < rows.Count && (gameRunning || slot != ControlSlot.Camera) ? Amount(input, rows[i]) : 0f;
+            controls.Set(slot, MathF.Max(screen, keys));
         }
     }
 

@@ -84,7 +84,7 @@ public static class CarSelectionScene
 
     private static void Header(Scene scene, SceneObject canvas, CarSelection car, ShowroomPlate plate)
     {
-        var shade = UiKit.Image(scene, "TopShade", canvas, new Vector2(640f, 70f), new Vector2(Overlay.Width, 140f), new Color4(0.03f, 0.05f, 0.09f, 0.7f)).Require<UiImage>();
+        var shade = UiKit.Image(scene, "TopShade", canvas, new Vector2(640f, 100f), new Vector2(Overlay.Width, 200f), new Color4(0.03f, 0.05f, 0.09f, 0.88f)).Require<UiImage>();
         shade.GradientBottom = Color4.Clear;
         shade.RaycastTarget = false;
 
@@ -92,7 +92,7 @@ public static class CarSelectionScene
         UiKit.Text(scene, "GarageCaption", canvas, new Vector2(640f, 22f), new Vector2(400f, 26f), "GARAGE", 20f, Palette.Accent).Shadow = true;
         plate.Title = UiKit.Text(scene, "VehicleName", canvas, new Vector2(640f, 58f), new Vector2(620f, 56f), "", 48f, Palette.Text);
         plate.Title.Shadow = true;
-        plate.Line = UiKit.Text(scene, "VehicleLine", canvas, new Vector2(640f, 98f), new Vector2(620f, 30f), "", 22f, Palette.TextMuted);
+        plate.Line = UiKit.Text(scene, "VehicleLine", canvas, new Vector2(640f, 98f), new Vector2(620f, 30f), "", 22f, Palette.Text);
         plate.Line.Shadow = true;
 
         var lockImage = UiKit.Image(scene, "LockImage", canvas, new Vector2(640f, 150f), new Vector2(60f, 60f), Palette.PanelBottom.WithAlpha(0.85f), 30f).Require<UiImage>();

@@ -47,8 +47,10 @@ public static class SettingsPage
         script.FpsLabel = ToggleRow(scene, page, 6, "FpsToggle", "Frame rate counter", Handle);
 
         var bottom = Centre.Y + (Size.Y / 2f) - 52f;
-        UiKit.Button(scene, "SettingsBack", page, new Vector2(Centre.X, bottom), new Vector2(230f, 60f), "Done", Palette.Accent, Icons.Check, () => Handle("SettingsBack"), 26f);
+        UiKit.Button(scene, "SettingsKeys", page, new Vector2(Centre.X - 130f, bottom), new Vector2(230f, 60f), "Keys", Palette.Sky, Icons.Grid, () => Handle("SettingsKeys"), 26f);
+        UiKit.Button(scene, "SettingsBack", page, new Vector2(Centre.X + 130f, bottom), new Vector2(230f, 60f), "Done", Palette.Accent, Icons.Check, () => Handle("SettingsBack"), 26f);
         page.Hide();
+        script.KeysPage = KeysPage.Build(scene, canvas).SceneObject;
         return script;
     }
 

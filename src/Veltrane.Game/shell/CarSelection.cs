@@ -40,6 +40,7 @@ public sealed class CarSelection : Component
 
     private int counter;
     private int Temp;
+    private int? _cashShown;
 
     /// <summary>The place in <see cref="Cars"/> of the vehicle on display.</summary>
     public int Shown => counter;
@@ -214,11 +215,22 @@ public sealed class CarSelection : Component
         }
     }
 
-    private static void Show(UiText? text, int value)
+    private void Show(UiText? text, int value)
     {
-        if (text is not null)
+        if (text is null)
+        {
+            return;
+        }
+
+        // The cash is shown every frame; format it only when it changed.
+        if (text != CashText || value != _cashShown || text.Text.Length == 0)
         {
             text.Text = value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (text == CashText)
+        {
+            _cashShown = value;
         }
     }
 }

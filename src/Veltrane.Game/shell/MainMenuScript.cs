@@ -25,7 +25,8 @@ public sealed class MainMenuScript : Component
 
     protected override void Update()
     {
-        if (ControlMapper.WentDown(Input, ControlBindings.Back))
+        // A key being bound on the keys page is not the back key.
+        if (ControlMapper.WentDown(Input, ControlBindings.Back) && Scene.FindComponent<KeysScript>() is not { Capturing: true })
         {
             Ads.ShowInterstitial();
             AllButtonHandlerFunction("Exit");

@@ -58,6 +58,15 @@ public static class StoredKeys
     /// <summary>1 shows the frames-per-second readout.</summary>
     public const string ShowFps = "ShowFps";
 
+    /// <summary>The window's left edge on the desktop, in screen pixels, as last left windowed.</summary>
+    public const string WindowX = "WindowX";
+
+    public const string WindowY = "WindowY";
+
+    public const string WindowWidth = "WindowWidth";
+
+    public const string WindowHeight = "WindowHeight";
+
     public const string CustomX = "ButtonX";
     public const string CustomY = "ButtonY";
     public const string CustomZ = "ButtonZ";
@@ -70,13 +79,25 @@ public static class StoredKeys
     /// <summary>The per-slot families of the control layout, each followed by one slot digit.</summary>
     public static readonly string[] SlotFamilies = [CustomX, CustomY, CustomZ, DefaultX, DefaultY, DefaultZ, CustomSize, CustomAlpha];
 
+    /// <summary>A driving control's first key, as the number of a Key; 0 none. Absent: the default.</summary>
+    public const string BindKey1 = "KeyA";
+
+    /// <summary>A driving control's second key.</summary>
+    public const string BindKey2 = "KeyB";
+
+    /// <summary>A driving control's pad button, as GamepadButtons flags; 0 none.</summary>
+    public const string BindPad = "PadKey";
+
+    /// <summary>The per-slot families of the remapped keys, each followed by one slot digit.</summary>
+    public static readonly string[] BindingFamilies = [BindKey1, BindKey2, BindPad];
+
     /// <summary>The families whose value has a saved flag beside it (prefix, then the digit twice).</summary>
     public static readonly string[] FlaggedFamilies = [CustomX, CustomSize, CustomAlpha];
 
     /// <summary>The single keys, in one list so a check can look at all of them.</summary>
     public static readonly string[] SingleKeys =
         [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality,
-            MusicVolume, EffectsVolume, SteeringSensitivity, FullScreen, VSync, ShowFps];
+            MusicVolume, EffectsVolume, SteeringSensitivity, FullScreen, VSync, ShowFps, WindowX, WindowY, WindowWidth, WindowHeight];
 
     /// <summary>Every key the game can write, each with what it means; a key of one meaning must never equal another's.</summary>
     public static IEnumerable<(string Key, string Meaning)> All()
@@ -102,6 +123,11 @@ public static class StoredKeys
             foreach (var family in FlaggedFamilies)
             {
                 yield return (SlotFlag(family, slot), family + " saved flag of slot " + slot);
+            }
+
+            foreach (var family in BindingFamilies)
+            {
+                yield return (Slot(family, slot), family + " binding of slot " + slot);
             }
         }
     }

@@ -1,4 +1,5 @@
 using Veltrane.Platform.Ads;
+using Veltrane.Platform.Animation;
 using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.External;
@@ -26,6 +27,8 @@ namespace Veltrane.Platform.Hosting;
 public sealed class GameEngine
 {
     private readonly InputFrame _emptyInput = new();
+    private readonly Action<Component, string, Action> _guard;
+    private readonly Action<ClipAnimation, Action> _clipGuard;
     private readonly List<GuiEvent> _guiEvents = [];
     private string? _pendingScene;
     private int _framesInScene;
@@ -39,6 +42,9 @@ public sealed class GameEngine
         Audio = new AudioService(options.AudioDevice ?? new NullAudioDevice(), options.SoundBank ?? new SoundBank(), Log);
         Links = new LinkService(options.UrlOpener ?? new RecordingUrlOpener(), Log);
         RethrowErrors = options.RethrowErrors;
+        // Made once: a method group or lambda passed every frame would be a new delegate every frame.
+        _guard = Guard;
+        _clipGuard = (a, step) => Guard(a, "animation", step);
         Input.IsTouchPlatform = options.TouchPlatform;
     }
 
@@ -150,13 +156,13 @@ public sealed class GameEngine
         }
 
         // 4. Delayed calls and routines.
-        scene.Scheduler.Tick(Clock, Guard);
+        scene.Scheduler.Tick(Clock, _guard);
 
         // 5. Start, then Update, then clip animation. The animation reads the time scale now,
         // so an update that pauses the game holds the clips in this very frame.
         RunHook(scene, FrameHook.Start);
         RunHook(scene, FrameHook.Update);
-        scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, (a, step) => Guard(a, "animation", step));
+        scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, _clipGuard);
 
         // 6. Late step.
         RunHook(scene, FrameHook.LateUpdate);
@@ -204,6 +210,23 @@ public sealed class GameEngine
         try
         {
             action();
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            Report(owner, what, e);
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
+    /// <summary>The same guard for a hook that needs an argument, without a closure per call (hooks run every physics step).</summary>
+    public void Guard<TState>(Component owner, string what, TState state, Action<Component, TState> action)
+    {
+        try
+        {
+            action(owner, state);
         }
         catch (Exception e) when (!RethrowErrors)
         {

@@ -92,6 +92,8 @@ public sealed class HeadlessHost : IScriptTarget
             _frame.Gamepad = new GamepadSample(true, 0f, 0f, 0f, _tapButtons);
         }
 
+        _frame.WindowFocused = WindowFocused;
+
         Engine.RunFrame(FrameSeconds, _frame);
         // Nothing to draw, so a requested scene change follows at once.
         Engine.ChangeScene();
@@ -145,6 +147,9 @@ public sealed class HeadlessHost : IScriptTarget
         _tapKeys.Add(key);
         RunFrame();
     }
+
+    /// <summary>Whether the (pretend) window has the focus; a test sets it false to switch away.</summary>
+    public bool WindowFocused { get; set; } = true;
 
     /// <summary>Press and release pad buttons over one frame.</summary>
     public void PressPadButton(GamepadButtons buttons)

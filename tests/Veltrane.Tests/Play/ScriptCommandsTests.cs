@@ -75,9 +75,11 @@ public sealed class ScriptCommandsTests
         Assert.True(output.Contains(message, StringComparison.Ordinal), output);
     }
 
+    /// <summary>The scripts in tests/scripts played from launch, among them transport level 1 through its three legs.</summary>
     [Theory]
     [InlineData("parking-ladder.script")]
     [InlineData("showroom.script")]
+    [InlineData("transport-level1.script")]
     public void ScriptFile_PlayedFromLaunch_Passes(string file)
     {
         var host = new HeadlessHost(GameScenes.CreateCatalogue());
