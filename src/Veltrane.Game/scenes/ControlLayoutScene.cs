@@ -63,8 +63,12 @@ public static class ControlLayoutScene
         var card = UiKit.Card(scene, "LayoutPanel", panel, PanelCentre, PanelSize, "Control layout");
         var (sizeSliders, alphaSliders) = Sliders(scene, card, controls);
 
+        var loader = editor.AddComponent<buttonset>();
+        loader.buttons = controls;
         for (var slot = 0; slot < buttons.Length; slot++)
         {
+            // Before the picker puts the player's layout back in force, while the mode still says reset.
+            buttons[slot].Pressed += loader.BringBackAfterReset;
             var picker = controls[slot].AddComponent<buttonIndex>();
             picker.Buttons = controls;
             picker.AlphaSliders = alphaSliders;
@@ -78,15 +82,17 @@ public static class ControlLayoutScene
             buttons[slot].Released += picker.brakeUp;
         }
 
-        var loader = editor.AddComponent<buttonset>();
-        loader.buttons = controls;
         var reset = editor.AddComponent<buttonReset>();
         reset.buttons = controls;
 
         Caption(scene, card, sizeSliders, alphaSliders);
 
         var top = UiKit.Canvas(scene, "LayoutButtons", ButtonsOrder);
-        UiKit.Button(scene, "Back", top, new Vector2(104f, 48f), new Vector2(176f, 64f), "Back", Palette.Sky, Icons.Back, script.Back, 26f).IsBack = true;
+        var back = UiKit.Button(scene, "Back", top, new Vector2(104f, 48f), new Vector2(176f, 64f), "Back", Palette.Sky, Icons.Back, script.Back, 26f);
+        back.IsBack = true;
+
+        // The keys start on Back, never on Reset, so a stray Enter cannot throw the layout away.
+        back.FocusFirst = true;
         UiKit.Button(scene, "Reset", top, new Vector2(1176f, 48f), new Vector2(176f, 64f), "Reset", Palette.Accent, Icons.Restart, reset.resetButton, 26f);
         var hint = UiKit.Text(scene, "LayoutHint", top, new Vector2(640f, 700f), new Vector2(640f, 28f), "Drag a control to move it. Reset brings back the original layout.", 19f, Palette.Text.WithAlpha(0.85f));
         hint.Shadow = true;

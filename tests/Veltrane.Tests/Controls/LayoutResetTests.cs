@@ -115,6 +115,29 @@ public sealed class LayoutResetTests
     }
 
     [Fact]
+    public void Reset_ThenAPress_PutsTheDraggedControlsBackInTheSameEditorAtOnce()
+    {
+        var host = LayoutHost.Editor();
+        host.RunSeconds(1.1);
+        host.Drag(2, new Vector2(-300f, -150f));
+        var moved = host.Position(2);
+        host.Click("Reset");
+        Assert.Equal(LayoutHost.ScenePosition(2), host.Position(2));
+
+        host.Press(7);
+        host.Release();
+
+        Assert.Equal(moved, host.Position(2));
+        Assert.Equal(LayoutHost.ScenePosition(7), host.Position(7));
+
+        // Once the player's layout is in force a press moves nothing.
+        host.Drag(7, new Vector2(0f, -100f));
+        host.Press(2);
+        Assert.Equal(moved, host.Position(2));
+        Assert.NotEqual(LayoutHost.ScenePosition(7), host.Position(7));
+    }
+
+    [Fact]
     public void Editor_AfterResetWithoutPress_SlidersNeitherApplyNorSave()
     {
         var prefs = new PreferenceStore();
