@@ -39,7 +39,7 @@ internal static class RenderRun
             var named = Positional(args);
             var specs = named is null ? SceneSpec.Everything(engine.Catalogue).ToList() : SceneSpec.Parse(named).ToList();
             Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
-            Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts | bytes/frame");
+            Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts | bytes/frame (engine only)");
             foreach (var spec in specs)
             {
                 if (!engine.Catalogue.Contains(spec.Scene))
@@ -89,11 +89,18 @@ internal static class RenderRun
                     bare.Add(clock.Elapsed.TotalMilliseconds / frames);
                 }
 
+                var engineBytes = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < frames; i++)
+                {
+                    engine.RunFrame(HeadlessHost.FrameTime);
+                }
+
+                engineBytes = (GC.GetAllocatedBytesForCurrentThread() - engineBytes) / frames;
                 var ratios = game.Zip(bare, (g, b) => g / b).ToList();
                 var g = Median(game);
                 var heaviest = game.Max();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{spec} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} | {bytes / (rounds * frames)}"));
+                    $"{spec} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} | {bytes / (rounds * frames)} ({engineBytes})"));
             }
         }
         finally

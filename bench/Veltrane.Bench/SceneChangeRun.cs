@@ -7,9 +7,9 @@ using Veltrane.Platform.Rendering;
 namespace Veltrane.Bench;
 
 /// <summary>
-/// Frame times across scene changes in the window: each change is requested the way a button
-/// does (at the end of a frame), and every frame from the request until the new scene has run a
-/// second is timed. Each change runs twice: the first time pays for everything done once a
+/// Frame times across scene changes in the window, as a player sees them (from one picture on
+/// screen to the next): each change is requested the way a button does, and every frame from the
+/// request until the new scene has run a second is timed. Each change runs twice: the first time pays for everything done once a
 /// process (code compiled, sounds made), the second shows what every later change costs.
 /// Prints the worst of the first frames after the request and the steady frame after it.
 /// Usage: frames [FROM>TO[:LEVEL],...] [--quality automatic|low|medium|high]
@@ -38,7 +38,7 @@ internal static class SceneChangeRun
             engine.Graphics.Quality = quality;
             var changes = RenderRun.Positional(args) is { } named ? Parse(named) : Defaults(engine.Catalogue.Names);
             Console.WriteLine($"GL renderer: {host.Renderer}; quality in force {engine.Graphics.Effective}");
-            Console.WriteLine("change | worst frame ms, first time (frame) | worst, again (frame) | steady ms after");
+            Console.WriteLine("change | worst frame ms, first time (frame) | build ms | worst, again (frame) | steady ms after");
             foreach (var (from, to) in changes)
             {
                 if (!engine.Catalogue.Contains(from.Scene) || !engine.Catalogue.Contains(to.Scene))
@@ -47,13 +47,13 @@ internal static class SceneChangeRun
                     return 2;
                 }
 
-                var first = Change(host, from, to);
-                var again = Change(host, from, to);
+                var first = Change(host, from, to, out var built);
+                var again = Change(host, from, to, out _);
                 var (w1, f1) = Worst(first);
                 var (w2, f2) = Worst(again);
                 var steady = RenderRun.Median([.. again[(After / 2)..]]);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{from} > {to} | {w1:0.0} ({f1}) | {w2:0.0} ({f2}) | {steady:0.0}"));
+                    $"{from} > {to} | {w1:0.0} ({f1}) | {built:0.0} | {w2:0.0} ({f2}) | {steady:0.0}"));
             }
         }
         finally
@@ -64,7 +64,12 @@ internal static class SceneChangeRun
         return 0;
     }
 
-    private static double[] Change(WindowHost host, SceneSpec from, SceneSpec to)
+    /// <summary>
+    /// Times from one picture on screen to the next, starting with the last picture of the old
+    /// scene (the one that shows its loading panel) and including the build in between.
+    /// </summary>
+    /// <param name="built">How long the build itself took.</param>
+    private static double[] Change(WindowHost host, SceneSpec from, SceneSpec to, out double built)
     {
         var engine = host.Engine;
         from.Prepare(engine.Prefs);
@@ -78,13 +83,22 @@ internal static class SceneChangeRun
         engine.LoadScene(to.Scene);
         var times = new double[After];
         var clock = new Stopwatch();
+        var builtAt = 0.0;
+        void Building(Veltrane.Platform.Scenes.Scene s) => builtAt = Stopwatch.GetElapsedTime(host.LastPresent).TotalMilliseconds;
+        engine.SceneLoaded += Building;
+        var last = host.LastPresent;
         for (var i = 0; i < After; i++)
         {
-            clock.Restart();
             host.RunFrame();
-            times[i] = clock.Elapsed.TotalMilliseconds;
+            times[i] = Stopwatch.GetElapsedTime(last, host.LastPresent).TotalMilliseconds;
+            last = host.LastPresent;
+            if (i == 0)
+            {
+                engine.SceneLoaded -= Building;
+            }
         }
 
+        built = builtAt;
         return times;
     }
 

@@ -38,6 +38,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private SceneRenderer? _scene;
     private readonly OverlayRenderer _overlay;
     private readonly MultisampleTarget _multisample = new();
+    private readonly WindowDisplay _display = new();
     private int _raylibShots;
     private int _framesDrawn;
 
@@ -69,6 +70,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             UrlOpener = new Veltrane.Platform.External.ProcessUrlOpener(_log),
             RethrowErrors = false,
         });
+        _display.Restore(prefs);
         Engine.SceneLoaded += s => _startup.Mark(s.Name + " built");
         Engine.SceneFirstFrame += s =>
         {
@@ -108,6 +110,27 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         return 0;
     }
 
+    /// <summary>Paints the desktop icon in a hidden window and saves it; 0 when written.</summary>
+    public static int WriteIcon(string path)
+    {
+        if (!OpenWindow(ConfigFlags.HiddenWindow))
+        {
+            Console.Error.WriteLine("veltrane: painting the icon needs a display (run under xvfb-run)");
+            return 1;
+        }
+
+        bool written;
+        using (var font = GameFont.Load(m => Console.Error.WriteLine("veltrane: " + m)))
+        {
+            written = WindowIcon.Write(font, WindowIcon.DesktopSize, path);
+        }
+
+        // The font's texture goes while the GL context is still there.
+        Raylib.CloseWindow();
+        Console.WriteLine(written ? $"icon written to {Path.GetFullPath(path)}" : $"veltrane: could not write {path}");
+        return written ? 0 : 1;
+    }
+
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
     public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue)
     {
@@ -121,6 +144,9 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         startup.Mark("window");
         return new WindowHost(options, catalogue, startup);
     }
+
+    /// <summary>When the last frame went to the screen (a <see cref="Stopwatch"/> timestamp), so a benchmark can time what a player sees.</summary>
+    internal long LastPresent { get; private set; }
 
     public void RunFrame()
     {
@@ -192,7 +218,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         return true;
     }
 
-    private static bool OpenWindow()
+    private static bool OpenWindow(ConfigFlags extra = 0)
     {
         if (!DisplayLikelyAvailable())
         {
@@ -201,7 +227,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Single-sampled: multisampling happens offscreen when the graphics quality asks for it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         if (!Raylib.IsWindowReady())
         {
@@ -223,7 +249,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
-                ToggleFullscreen();
+                PlayerSettings.SetFullScreen(Engine, !Engine.Display.FullScreen);
             }
 
             var shot = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -290,6 +316,8 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     private void DrawFrame(string? screenshotPath)
     {
+        _display.Apply(Engine.Display, Engine.Prefs);
+
         // Once the first picture (the splash) is up, the window icon and the 3D renderer's
         // first-use costs are paid while it holds; a 3D first scene (tests) needs the renderer at once.
         if (_framesDrawn++ == 1)
@@ -322,6 +350,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         _multisample.Resolve();
+        WindowDisplay.DrawFps(_font, Engine.Display);
         _startup.FrameDrawn();
         if (screenshotPath is not null)
         {
@@ -336,19 +365,6 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.EndDrawing();
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
-            return;
-        }
-
-        var monitor = Raylib.GetCurrentMonitor();
-        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.ToggleFullscreen();
+        LastPresent = Stopwatch.GetTimestamp();
     }
 }

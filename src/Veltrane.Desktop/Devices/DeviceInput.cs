@@ -35,6 +35,7 @@ internal static class DeviceInput
         }
 
         frame.Gamepad = ReadGamepad();
+        frame.WindowFocused = Raylib.IsWindowFocused() || !Raylib.IsWindowReady();
     }
 
     private static GamepadSample ReadGamepad()

@@ -15,6 +15,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, (string Clip, Sound Alias)> _sources = [];
     private readonly Dictionary<string, (Sound[] Voices, int Next)> _oneShots = new(StringComparer.Ordinal);
+    private readonly float[] _busVolumes = [1f, 1f];
     private SoundBank? _bank;
 
     private RaylibAudioDevice()
@@ -116,11 +117,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
         var voice = pool.Voices[pool.Next];
         _oneShots[sound] = (pool.Voices, (pool.Next + 1) % pool.Voices.Length);
-        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f) * _busVolumes[(int)AudioBus.Effects]);
         Raylib.PlaySound(voice);
     }
 
     /// <summary>The scene is gone: its sources' aliases go with it.</summary>
+    public void SetBusVolume(AudioBus bus, float volume) => _busVolumes[(int)bus] = Math.Clamp(volume, 0f, 1f);
+
     public void StopAll()
     {
         foreach (var (_, alias) in _sources.Values)
@@ -153,9 +156,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private static void Apply(Sound alias, AudioSource source)
+    private void Apply(Sound alias, AudioSource source)
     {
-        Raylib.SetSoundVolume(alias, source.Volume);
+        Raylib.SetSoundVolume(alias, source.Volume * _busVolumes[(int)source.Bus]);
         Raylib.SetSoundPitch(alias, Math.Clamp(source.Pitch, 0.05f, 4f));
     }
 

@@ -9,14 +9,17 @@ internal sealed class ScriptedInput
     private readonly Dictionary<int, Vector2> _held = [];
     private readonly HashSet<int> _releaseNext = [];
     private readonly HashSet<Key> _tapKeys = [];
+    private Vector2 _mouseDelta;
     private GamepadButtons _tapButtons;
 
     public void PointerDown(Vector2 position, int id) => _held[id] = position;
 
+    /// <summary>Moves a held pointer; the movement is also the frame's mouse movement, as a real mouse would report it.</summary>
     public void PointerMove(Vector2 position, int id)
     {
-        if (_held.ContainsKey(id))
+        if (_held.TryGetValue(id, out var was))
         {
+            _mouseDelta += position - was;
             _held[id] = position;
         }
     }
@@ -42,6 +45,7 @@ internal sealed class ScriptedInput
         }
 
         frame.KeysHeld.UnionWith(_tapKeys);
+        frame.MouseDelta = _mouseDelta;
         if (_tapButtons != GamepadButtons.None)
         {
             frame.Gamepad = new GamepadSample(true, 0f, 0f, 0f, _tapButtons);
@@ -52,6 +56,7 @@ internal sealed class ScriptedInput
     public void EndFrame()
     {
         _tapKeys.Clear();
+        _mouseDelta = Vector2.Zero;
         _tapButtons = GamepadButtons.None;
         foreach (var id in _releaseNext)
         {

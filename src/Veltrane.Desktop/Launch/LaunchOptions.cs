@@ -16,8 +16,26 @@ internal sealed class LaunchOptions
           --script FILE           play a script of commands and exit with its result
           --print-startup         print how long it took until the main menu was first drawn
           --quit-after-startup    quit right after the main menu was first drawn
+          --write-icon PATH       paint the game's 256 px icon into a PNG file (needs a display)
+          --version               print the version
           --help                  show this help
         """;
+
+    /// <summary>"Veltrane 1.0.0": the product and the version the build was stamped with.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var assembly = typeof(LaunchOptions).Assembly;
+            var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+                ?? assembly.GetName().Version?.ToString(3) ?? "unknown";
+
+            // Source-link builds append "+commit"; players want the version alone.
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            return "Veltrane " + (plus > 0 ? version[..plus] : version);
+        }
+    }
 
     public string? PrefsPath { get; private set; }
 
@@ -34,6 +52,10 @@ internal sealed class LaunchOptions
     public bool QuitAfterStartup { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
+
+    public string? WriteIconPath { get; private set; }
 
     /// <summary>The parsed options, or null with a message that says what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -89,6 +111,17 @@ internal sealed class LaunchOptions
                     break;
                 case "--help" or "-h":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
+                    break;
+                case "--write-icon":
+                    if (!TryValue(args, ref i, out var icon, out error))
+                    {
+                        return null;
+                    }
+
+                    o.WriteIconPath = icon;
                     break;
                 default:
                     error = $"unknown option '{arg}'";

@@ -16,18 +16,27 @@ internal sealed class OverlayRenderer(GameFont font)
     private static readonly Color ShadowColor = new(0, 0, 0, 80);
 
     private readonly IconPainter _icons = new(font);
-    private readonly List<string> _lines = [];
+    private readonly Dictionary<UiText, TextLayout> _layouts = [];
+    private Scene? _layoutScene;
 
     public void Draw(Scene scene, Letterbox box)
     {
+        if (!ReferenceEquals(scene, _layoutScene))
+        {
+            // Layouts belong to one scene's widgets; a new scene starts afresh.
+            _layouts.Clear();
+            _layoutScene = scene;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.Offset.X, box.Offset.Y, 0f);
         Rlgl.Scalef(box.Scale, box.Scale, 1f);
-        foreach (var rect in scene.Overlay.DrawList())
+        var list = scene.Overlay.DrawList();
+        for (var i = 0; i < list.Count; i++)
         {
-            DrawRect(rect);
+            DrawRect(list[i]);
         }
 
         DrawFocusRing(scene.Overlay.Focus);
@@ -60,7 +69,8 @@ internal sealed class OverlayRenderer(GameFont font)
 
     private static RectFrame FrameOf(UiRect rect)
     {
-        var c = rect.WorldCorners();
+        Span<Vector2> c = stackalloc Vector2[4];
+        rect.WorldCorners(c);
         var top = c[2] - c[1];
         var side = c[0] - c[1];
         var w = top.Length();
@@ -169,6 +179,11 @@ internal sealed class OverlayRenderer(GameFont font)
             Shapes2D.FillRounded(fill, trackHeight / 2f, Colors.ToRaylib(fc.Scaled(1.08f * dim), fade), Colors.ToRaylib(fc.Scaled(0.8f * dim), fade));
         }
 
+        if (!slider.ShowKnob)
+        {
+            return;
+        }
+
         var knobRadius = MathF.Max(trackHeight * 0.9f, frame.Height * 0.45f);
         var knobCenter = frame.Point(Math.Clamp(fillWidth, 0f, frame.Width), frame.Height / 2f);
         var knob = new RectFrame(knobCenter - (frame.AxisX * knobRadius) - (frame.AxisY * knobRadius), frame.AxisX, frame.AxisY, knobRadius * 2f, knobRadius * 2f);
@@ -182,16 +197,23 @@ internal sealed class OverlayRenderer(GameFont font)
     private void DrawText(UiText text, RectFrame frame, float sizeScale, float fade)
     {
         var size = MathF.Max(1f, text.FontSize * sizeScale);
-        Wrap(text.Text, size, frame.Width);
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[text] = layout;
+        }
+
+        layout.Update(font, text.Text, size, frame.Width);
         var lineHeight = size * 1.12f;
-        var total = lineHeight * _lines.Count;
+        var total = lineHeight * layout.Lines.Count;
         var y = (frame.Height - total) / 2f;
         var color = Colors.ToRaylib(text.Color, fade);
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
         var angle = frame.AngleDegrees;
-        foreach (var line in _lines)
+        for (var i = 0; i < layout.Lines.Count; i++)
         {
-            var w = font.Measure(line, size).X;
+            var line = layout.Lines[i];
+            var w = layout.Widths[i];
             var x = text.Align switch
             {
                 TextAlign.Left => 0f,
@@ -207,37 +229,6 @@ internal sealed class OverlayRenderer(GameFont font)
 
             font.Draw(line, frame.Origin, new Vector2(x, y), angle, size, color);
             y += lineHeight;
-        }
-    }
-
-    /// <summary>Breaks on newlines and, where a line is wider than the rect, between words.</summary>
-    private void Wrap(string text, float size, float width)
-    {
-        _lines.Clear();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (width <= 0f || font.Measure(paragraph, size).X <= width || !paragraph.Contains(' ', StringComparison.Ordinal))
-            {
-                _lines.Add(paragraph);
-                continue;
-            }
-
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && font.Measure(candidate, size).X > width)
-                {
-                    _lines.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-
-            _lines.Add(line);
         }
     }
 }

@@ -45,7 +45,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var camera = scene.ComponentsOf<Camera>().FirstOrDefault(c => c.IsLive);
+        var camera = LiveCamera(scene);
         if (camera is null)
         {
             DrawSky(env, 0f, 60f, height, width, float.PositiveInfinity);
@@ -70,6 +70,21 @@ internal sealed class SceneRenderer : IDisposable
         var drawDistance = MathF.Min(camera.Far, graphics.DrawDistance);
         Collect(scene, eye, drawDistance);
         DrawWorld(env, eye, forward, viewProj, drawDistance, graphics, target, width, height);
+    }
+
+    /// <summary>The first live camera, found without allocating.</summary>
+    private static Camera? LiveCamera(Scene scene)
+    {
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Camera { IsLive: true } camera)
+            {
+                return camera;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>What is behind everything: the horizon colour, all an overlay-only scene shows of its world.</summary>
@@ -241,9 +256,10 @@ internal sealed class SceneRenderer : IDisposable
         ClearBatches();
 
         var count = 0;
-        foreach (var c in scene.Components)
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not MeshRenderer r || !r.IsLive || r.Color.A <= 0.001f)
+            if (components[i] is not MeshRenderer r || !r.IsLive || r.Color.A <= 0.001f)
             {
                 continue;
             }

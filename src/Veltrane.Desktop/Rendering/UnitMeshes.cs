@@ -10,7 +10,11 @@ namespace Veltrane.Desktop.Rendering;
 internal static class UnitMeshes
 {
     private const int Slices = 24;
-    private const int Rings = 12;
+
+    // Spheres are small props (post caps, lamps, lights): 16 x 8 reads as round at any size they
+    // are drawn, with 224 triangles instead of 528 at 24 x 12.
+    private const int SphereSlices = 16;
+    private const int SphereRings = 8;
 
     /// <summary>Shared vertices and 16-bit indices, so the GPU shades each corner once.</summary>
     public static (float[] Vertices, ushort[] Indices) Indexed(MeshShape shape)
@@ -114,12 +118,12 @@ internal static class UnitMeshes
     private static float[] Sphere()
     {
         var v = new List<float>();
-        for (var r = 0; r < Rings; r++)
+        for (var r = 0; r < SphereRings; r++)
         {
-            var (p0, p1) = (MathF.PI * r / Rings, MathF.PI * (r + 1) / Rings);
-            for (var i = 0; i < Slices; i++)
+            var (p0, p1) = (MathF.PI * r / SphereRings, MathF.PI * (r + 1) / SphereRings);
+            for (var i = 0; i < SphereSlices; i++)
             {
-                var (a0, a1) = (Angle(i), Angle(i + 1));
+                var (a0, a1) = (Angle(i, SphereSlices), Angle(i + 1, SphereSlices));
                 var q00 = SpherePoint(p0, a0);
                 var q01 = SpherePoint(p0, a1);
                 var q10 = SpherePoint(p1, a0);
@@ -129,7 +133,7 @@ internal static class UnitMeshes
                     Tri(v, q00 * 0.5f, q00, q10 * 0.5f, q10, q01 * 0.5f, q01);
                 }
 
-                if (r < Rings - 1)
+                if (r < SphereRings - 1)
                 {
                     Tri(v, q01 * 0.5f, q01, q10 * 0.5f, q10, q11 * 0.5f, q11);
                 }
@@ -140,7 +144,7 @@ internal static class UnitMeshes
     }
 
     // Angles run clockwise seen from above (+y), which keeps side faces counter-clockwise from outside.
-    private static float Angle(int i) => -2f * MathF.PI * i / Slices;
+    private static float Angle(int i, int slices = Slices) => -2f * MathF.PI * i / slices;
 
     private static Vector3 Ring(float angle, float radius) => new(MathF.Cos(angle) * radius, 0f, -MathF.Sin(angle) * radius);
 

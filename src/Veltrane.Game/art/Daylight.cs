@@ -28,6 +28,16 @@ public sealed record Daylight(Vector3 SunDirection, Color4 SunColor, Color4 Ambi
         Color4.Hex("#e6d6bd"),
         0.012f);
 
+    /// <summary>Inside the garage: steep light from the roof lights, bright ambient, dark haze beyond the walls.</summary>
+    public static readonly Daylight Garage = new(
+        Vector3.Normalize(new Vector3(-0.5f, -0.85f, -0.4f)),
+        new Color4(1f, 0.96f, 0.9f),
+        new Color4(0.56f, 0.58f, 0.64f),
+        Color4.Hex("#1b2028"),
+        Color4.Hex("#2a313b"),
+        Color4.Hex("#20262f"),
+        0.012f);
+
     public void ApplyTo(Scene scene)
     {
         var env = scene.Environment;

@@ -20,6 +20,12 @@ public static class Palette
     public static readonly Color4 Text = Color4.Hex("#f4f6fb");
     public static readonly Color4 TextMuted = Color4.Hex("#a9b4c8");
     public static readonly Color4 Locked = Color4.Hex("#4a5366");
+    public static readonly Color4 Coin = Color4.Hex("#ffc83d");
+    public static readonly Color4 CoinDark = Color4.Hex("#b8860b");
+    public static readonly Color4 PaintBusYellow = Color4.Hex("#f0b323");
+    public static readonly Color4 PaintCoachBlue = Color4.Hex("#2f6fc4");
+    public static readonly Color4 PaintTipperOrange = Color4.Hex("#e8772e");
+    public static readonly Color4 PaintTractorGreen = Color4.Hex("#2f8f5b");
 
     /// <summary>Warning lights on police cars and road works, lit and unlit.</summary>
     public static readonly Color4 BeaconRed = Color4.Hex("#ff2b22");

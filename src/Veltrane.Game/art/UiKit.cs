@@ -116,6 +116,20 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>A bar that shows a value from 0 to 1 and ignores pointers: a slider with no knob.</summary>
+    public static UiSlider Bar(Scene scene, string name, SceneObject? parent, Vector2 center, Vector2 size, Color4 fill)
+    {
+        var o = Image(scene, name, parent, center, size, Color4.Clear);
+        o.Require<UiImage>().RaycastTarget = false;
+        var bar = o.AddComponent<UiSlider>();
+        bar.MinValue = 0f;
+        bar.MaxValue = 1f;
+        bar.ShowKnob = false;
+        bar.FillColor = fill;
+        bar.TrackColor = new Color4(0f, 0f, 0f, 0.45f);
+        return bar;
+    }
+
     /// <summary>The "Loading..." cover shown just before a scene change.</summary>
     public static SceneObject LoadingPanel(Scene scene, SceneObject? parent, string name = "LoadingPanel")
     {

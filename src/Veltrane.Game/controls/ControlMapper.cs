@@ -51,16 +51,18 @@ public static class ControlMapper
 
     /// <summary>
     /// Writes the ten driving controls: each the stronger of its on-screen control (held or
-    /// tapped this frame) and its row of the table.
+    /// tapped this frame) and its row of the bindings (the player's, see <see cref="KeyBindings"/>).
     /// </summary>
-    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen)
+    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen, IReadOnlyList<ControlBinding> rows)
     {
         ArgumentNullException.ThrowIfNull(controls);
+        ArgumentNullException.ThrowIfNull(rows);
         for (var i = 0; i < VehicleControls.Count; i++)
         {
             var slot = (ControlSlot)i;
             var screen = i < onScreen.Length && onScreen[i] ? 1f : 0f;
-            controls.Set(slot, MathF.Max(screen, Amount(input, ControlBindings.Of(slot))));
+            var keys = i < rows.Count ? Amount(input, rows[i]) : 0f;
+            controls.Set(slot, MathF.Max(screen, keys));
         }
     }
 

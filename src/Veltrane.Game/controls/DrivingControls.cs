@@ -5,7 +5,7 @@ using Veltrane.Platform.Vehicles;
 /// <summary>
 /// The player's one input path to the vehicle: each frame, after the overlay's pointer events and
 /// before the fixed steps, every driving control is set from its on-screen button (several held
-/// at once) and its keys and pad buttons (<see cref="ControlBindings"/>). A tap that goes down and
+/// at once) and its keys and pad buttons (<see cref="KeyBindings"/>, the table as the player remapped it). A tap that goes down and
 /// up within one frame still holds its control for that frame, so a short camera tap counts.
 /// While the autopilot drives, it alone sets the controls.
 /// </summary>
@@ -19,11 +19,13 @@ public sealed class DrivingControls : Component
     private readonly bool[] _tapped = new bool[VehicleControls.Count];
     private readonly bool[] _onScreen = new bool[VehicleControls.Count];
     private bool _bound;
+    private IReadOnlyList<ControlBinding> _rows = ControlBindings.Driving;
 
     private bool PilotDriving => Autopilot is { IsLive: true };
 
     protected override void OnEnable()
     {
+        _rows = KeyBindings.Load(Prefs);
         if (_bound)
         {
             return;
@@ -51,8 +53,14 @@ public sealed class DrivingControls : Component
         }
     }
 
-    protected override void OnGui()
+    protected override void OnGui(GuiEvent e)
     {
+        // The buttons' state is read once a frame; the pointer events themselves reach the buttons.
+        if (e.Kind != GuiEventKind.Other)
+        {
+            return;
+        }
+
         for (var i = 0; i < _onScreen.Length; i++)
         {
             _onScreen[i] = i < Buttons.Length && Buttons[i].IsLive && (Buttons[i].IsPressed || _tapped[i]);
@@ -61,10 +69,16 @@ public sealed class DrivingControls : Component
         Array.Clear(_tapped);
         if (Vehicle is null || PilotDriving)
         {
+            if (Vehicle is not null)
+            {
+                Vehicle.SteerRateScale = 1f;
+            }
+
             return;
         }
 
-        ControlMapper.Feed(Input, Vehicle.Controls, _onScreen);
+        Vehicle.SteerRateScale = PlayerSettings.Steering(Prefs);
+        ControlMapper.Feed(Input, Vehicle.Controls, _onScreen, _rows);
     }
 
     protected override void Update()

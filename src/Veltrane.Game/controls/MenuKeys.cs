@@ -26,8 +26,14 @@ public sealed class MenuKeys : Component
         scene.Overlay.Focus.RingColor = Palette.Accent;
     }
 
-    protected override void OnGui()
+    protected override void OnGui(GuiEvent e)
     {
+        // Keys are read once a frame, not once per pointer event.
+        if (e.Kind != GuiEventKind.Other)
+        {
+            return;
+        }
+
         var focus = Scene.Overlay.Focus;
         var now = Clock.UnscaledTime;
         for (var i = 0; i < _held.Length; i++)

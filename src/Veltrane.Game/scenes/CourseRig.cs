@@ -10,7 +10,8 @@ using Veltrane.Platform.Vehicles;
 /// </summary>
 public static class CourseRig
 {
-    public static ChangeCam Build(Scene scene, SceneObject world, LevelCourse course, SceneObject player, Vector3 bodySize, float cabHeight)
+    /// <summary>Builds the rig; <paramref name="legGlows"/> are the colours of the legs' zones, for the arrow.</summary>
+    public static ChangeCam Build(Scene scene, SceneObject world, LevelCourse course, SceneObject player, Vector3 bodySize, float cabHeight, params Color4[] legGlows)
     {
         var model = player.Require<VehicleModel>();
         var cameras = PlayCameras.Build(scene, player, bodySize, cabHeight, course);
@@ -23,6 +24,10 @@ public static class CourseRig
         guidance.Vehicle = player;
         guidance.Course = course;
         guidance.Arrow = Arrow(scene);
+        if (legGlows.Length > 0)
+        {
+            guidance.LegGlows = legGlows;
+        }
 
         DrivingOverlay.Build(scene, model, cameras, autopilot);
 

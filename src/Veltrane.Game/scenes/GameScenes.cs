@@ -13,5 +13,6 @@ public static class GameScenes
         .Add(SceneNames.LevelParking, LevelParkingScene.Build)
         .Add(SceneNames.GamePlay, GamePlayScene.Build)
         .Add(SceneNames.GameParking, GameParkingScene.Build)
+        .Add(SceneNames.CarSelection, CarSelectionScene.Build)
         .Add(SceneNames.ControlLayout, ControlLayoutScene.Build);
 }

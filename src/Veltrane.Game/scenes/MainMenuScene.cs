@@ -44,7 +44,7 @@ public static class MainMenuScene
         ModeButton(scene, canvas, "LevelParking", new Vector2(870f, 548f), "Parking", "Ten tight bays", Icons.Parking, Palette.Go, Handle);
 
         SideCaption(scene, canvas, new Vector2(135f, 212f), "Workshop");
-        Soon(scene, canvas, "Garage", new Vector2(135f, 262f), "Garage — soon", Icons.Garage);
+        UiKit.Button(scene, "Garage", canvas, new Vector2(135f, 262f), new Vector2(250f, 62f), "Garage", Palette.AccentDark, Icons.Garage, () => Handle("Garage"), 22f);
         UiKit.Button(scene, "Controls", canvas, new Vector2(135f, 336f), new Vector2(250f, 62f), "Controls", Palette.SkyDark, Icons.Layout, () =>
         {
             menu.LoadingPanel?.Show();
@@ -72,6 +72,11 @@ public static class MainMenuScene
         }
 
         menu.SettingPanel = SettingPanel(scene, canvas, Handle);
+
+        // Above the first settings page, below the exit question the back key can raise over it.
+        var more = SettingsPage.Build(scene, canvas);
+        var moreButton = menu.SettingPanel.FindChild("SettingsMore")!.Require<UiButton>();
+        moreButton.Clicked += () => more.ButtonHandler("SettingsMore");
         menu.ExitPanel = ExitPanel(scene, canvas, Handle);
         menu.LoadingPanel = UiKit.LoadingPanel(scene, canvas);
     }
@@ -103,15 +108,6 @@ public static class MainMenuScene
         return button;
     }
 
-    private static void Soon(Scene scene, SceneObject canvas, string name, Vector2 at, string label, string icon)
-    {
-        var button = UiKit.Button(scene, name, canvas, at, new Vector2(250f, 62f), label, Palette.Locked, icon, null, 20f);
-        button.Interactable = false;
-        button.PressSound = null;
-        button.SceneObject.FindChild(name + "Label")!.Require<UiText>().Color = Palette.TextMuted;
-        button.SceneObject.FindChild(name + "Icon")!.Require<UiImage>().IconColor = Palette.TextMuted;
-    }
-
     private static SceneObject SettingPanel(Scene scene, SceneObject canvas, Action<string> handle)
     {
         var panel = UiKit.Dimmer(scene, "SettingPanel", canvas);
@@ -120,7 +116,8 @@ public static class MainMenuScene
         UiKit.Text(scene, "SoundLabel", panel, centre - new Vector2(0f, 70f), new Vector2(480f, 40f), "Sound", 30f, Palette.TextMuted);
         var on = UiKit.Button(scene, "Yes", panel, centre + new Vector2(-115f, 10f), new Vector2(200f, 80f), "On", Palette.Go, Icons.SoundOn, () => handle("Yes"), 32f);
         var off = UiKit.Button(scene, "No", panel, centre + new Vector2(115f, 10f), new Vector2(200f, 80f), "Off", Palette.Danger, Icons.SoundOff, () => handle("No"), 32f);
-        UiKit.Button(scene, "Hidesetting", panel, centre + new Vector2(0f, 120f), new Vector2(240f, 64f), "Done", Palette.Accent, Icons.Check, () => handle("Hidesetting"), 28f);
+        UiKit.Button(scene, "SettingsMore", panel, centre + new Vector2(-130f, 120f), new Vector2(240f, 64f), "More", Palette.Sky, Icons.Gear, null, 28f);
+        UiKit.Button(scene, "Hidesetting", panel, centre + new Vector2(130f, 120f), new Vector2(240f, 64f), "Done", Palette.Accent, Icons.Check, () => handle("Hidesetting"), 28f);
 
         var highlight = panel.AddComponent<SoundChoiceHighlight>();
         highlight.OnButton = on.SceneObject.Require<UiImage>();

@@ -7,5 +7,6 @@ public static class SceneNames
     public const string LevelParking = "LevelParking";
     public const string GamePlay = "GamePlay";
     public const string GameParking = "GameParking";
+    public const string CarSelection = "CarSelection";
     public const string ControlLayout = "ControlLayout";
 }

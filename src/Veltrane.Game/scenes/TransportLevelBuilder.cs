@@ -1,40 +1,120 @@
 using System.Numerics;
-using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 
-/// <summary>Fills a transport level's root: its start gate and the stock by the road.</summary>
+/// <summary>
+/// Fills a transport level's root: its rails, walls and docks, its scenery, the three zones
+/// "Pick n", "Drop n" and "Finish n" (n the level's number) with their tagged triggers, the cargo
+/// "PickThings n" and "DropThings n" where it waits and is set down, "TruckThings n" on the lorry's
+/// deck, the panels "PickPanel n" and "DropPanel n", and the props (gates, the bus, warning
+/// lights). It hands the zones, cargo and panels to the rules and the course.
+/// Start visibility: the pick-up zone and the waiting cargo shown, everything else hidden.
+/// </summary>
 public static class TransportLevelBuilder
 {
-    /// <summary>Builds level <paramref name="level"/> (0-based) whose spawn stands at <paramref name="z"/> on the road.</summary>
-    public static void Build(Scene scene, SceneObject root, int level, float z)
-    {
-        Gate(scene, root, level, z);
-        Stock(scene, root, level, z);
-    }
+    /// <summary>Depth of the trigger strip at the far end of a zone: the vehicle stops once its leading end reaches it.</summary>
+    public const float StopStrip = 1.5f;
 
-    /// <summary>A start gate a little ahead of the spawn, so the level reads as begun.</summary>
-    private static void Gate(Scene scene, SceneObject root, int level, float z)
+    public static void Build(Scene scene, SceneObject root, TransportLevel level, int index, TransportStage stage)
     {
-        var gate = scene.CreateObject("Gate", root);
-        gate.Transform.Position = new Vector3(0f, 0f, z - 14f);
-
-        // High enough that the chase camera passes under the beam, not through it.
-        MeshParts.Part(scene, gate, "PostLeft", MeshShape.Box, new Vector3(-7.2f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), Palette.PanelTop);
-        MeshParts.Part(scene, gate, "PostRight", MeshShape.Box, new Vector3(7.2f, 4f, 0f), new Vector3(0.5f, 8f, 0.5f), Palette.PanelTop);
-        MeshParts.Part(scene, gate, "Beam", MeshShape.Box, new Vector3(0f, 8.2f, 0f), new Vector3(15f, 0.9f, 0.4f), level % 2 == 0 ? Palette.Accent : Palette.Sky, 0.2f);
-    }
-
-    /// <summary>Crates and pallets by the road, a different arrangement per level.</summary>
-    private static void Stock(Scene scene, SceneObject root, int level, float z)
-    {
-        var side = level % 2 == 0 ? 1f : -1f;
-        for (var k = 0; k < 3 + (level % 3); k++)
+        var n = index + 1;
+        var solids = scene.CreateObject("Solids", root);
+        var k = 0;
+        foreach (var box in level.Obstacles)
         {
-            var position = new Vector3(side * (9f + (k % 2 * 1.6f)), 0f, z - 24f - (k * 2.2f));
-            PlayWorld.Block(scene, "Crate" + k, root, position, new Vector3(1.4f, 1.2f + (k % 2 * 0.4f), 1.4f), Color4.Hex("#a0703e"), "Untagged");
+            TransportArt.Obstacle(scene, LevelPieces.Solid(scene, solids, LevelPieces.Named(box.Kind, ++k), box), box, k + index);
         }
 
-        var sign = MeshParts.Part(scene, root, "Sign", MeshShape.Box, new Vector3(-side * 8.5f, 2.2f, z - 6f), new Vector3(0.2f, 1.4f, 2.2f), Palette.Go, 0.15f);
-        MeshParts.Part(scene, sign, "SignPost", MeshShape.Box, new Vector3(0f, -1.5f, 0f), new Vector3(0.15f, 1.8f, 0.15f), Surfaces.Concrete);
+        var scenery = scene.CreateObject("Scenery", root);
+        k = 0;
+        foreach (var box in level.Scenery)
+        {
+            TransportArt.Scenery(LevelPieces.Placed(scene, scenery, LevelPieces.Named(box.Kind, ++k), box), box, k + index);
+        }
+
+        var props = scene.CreateObject("Props", root);
+        foreach (var prop in level.Props)
+        {
+            Prop(scene, props, prop);
+        }
+
+        var pick = Zone(scene, root, $"Pick{n}", level.Pick, "pick", TransportArt.PickGlow);
+        var drop = Zone(scene, root, $"Drop{n}", level.Drop, "drop", TransportArt.DropGlow);
+        var finish = Zone(scene, root, $"Finish{n}", level.Finish, "finish", TransportArt.FinishGlow);
+        drop.Hide();
+        finish.Hide();
+
+        var waiting = Cargo(scene, root, $"PickThings{n}", level.Cargo.Kind, index, level.PickCargo, level.Pick.Rotation);
+        var onDeck = Cargo(scene, stage.Deck, $"TruckThings{n}", level.Cargo.Kind, index, Vector3.Zero, Quaternion.Identity, local: true);
+        var delivered = Cargo(scene, root, $"DropThings{n}", level.Cargo.Kind, index, level.DropCargo, level.Drop.Rotation);
+        onDeck.Hide();
+        delivered.Hide();
+
+        var pickPanel = TransportPanels.Pick(scene, stage.Panels, n, level.Cargo, stage.Game);
+        var dropPanel = TransportPanels.Drop(scene, stage.Panels, n, level.Cargo, stage.Game);
+
+        var game = stage.Game;
+        game.pick[index] = pick;
+        game.drop[index] = drop;
+        game.finish[index] = finish;
+        game.PickThings[index] = waiting;
+        game.truckThings[index] = onDeck;
+        game.DropThings[index] = delivered;
+        game.pickPnl[index] = pickPanel;
+        game.dropPnl[index] = dropPanel;
+        stage.Course.LegZones = [pick, drop, finish];
+    }
+
+    /// <summary>Gates and barriers that open for the lorry, the bus on its route, warning lights at road works.</summary>
+    private static void Prop(Scene scene, SceneObject parent, TransportProp prop)
+    {
+        switch (prop.Kind)
+        {
+            case "gate":
+                TransportProps.Gate(scene, parent, prop.Position, prop.Yaw, prop.Width > 0f ? prop.Width : 8f);
+                break;
+            case "barrier":
+                TransportProps.Barrier(scene, parent, prop.Position, prop.Yaw, prop.Width > 0f ? prop.Width : 7f);
+                break;
+            case "bus":
+                TransportProps.Bus(scene, parent, prop.Route);
+                break;
+            case "roadworks":
+                TransportProps.RoadWorksBarrier(scene, parent, prop.Position, prop.Yaw, prop.Width > 0f ? prop.Width : 3f);
+                break;
+            case "police":
+                TransportProps.PoliceCar(scene, parent, prop.Position, prop.Yaw);
+                break;
+            default:
+                throw new InvalidOperationException($"prop kind '{prop.Kind}' has no builder");
+        }
+    }
+
+    /// <summary>A zone: the painted bay, and the trigger carrying the tag as a strip across its far end.</summary>
+    private static SceneObject Zone(Scene scene, SceneObject root, string name, LevelBox box, string tag, Veltrane.Platform.Rendering.Color4 glow)
+    {
+        var zone = LevelPieces.Placed(scene, root, name, box);
+        TransportArt.Zone(scene, zone, box, glow, name);
+        var strip = new LevelBox(box.Kind, tag, Vector3.Zero, new Vector3(box.Size.X, box.Size.Y, StopStrip), 0f);
+        var trigger = scene.CreateObject(name + "Trigger", zone);
+        trigger.Transform.LocalPosition = new Vector3(0f, 0f, -(box.Size.Z - StopStrip) / 2f);
+        trigger.Tag = tag;
+        LevelPieces.Collider(trigger, strip.Size, trigger: true);
+        return zone;
+    }
+
+    private static SceneObject Cargo(Scene scene, SceneObject parent, string name, string kind, int index, Vector3 position, Quaternion rotation, bool local = false)
+    {
+        var o = scene.CreateObject(name, parent);
+        if (local)
+        {
+            o.Transform.LocalPosition = position;
+        }
+        else
+        {
+            o.Transform.SetPositionAndRotation(position, rotation);
+        }
+
+        TransportArt.Cargo(scene, o, kind, index);
+        return o;
     }
 }

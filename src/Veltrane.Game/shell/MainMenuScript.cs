@@ -25,7 +25,8 @@ public sealed class MainMenuScript : Component
 
     protected override void Update()
     {
-        if (ControlMapper.WentDown(Input, ControlBindings.Back))
+        // A key being bound on the keys page is not the back key.
+        if (ControlMapper.WentDown(Input, ControlBindings.Back) && Scene.FindComponent<KeysScript>() is not { Capturing: true })
         {
             Ads.ShowInterstitial();
             AllButtonHandlerFunction("Exit");
@@ -43,6 +44,10 @@ public sealed class MainMenuScript : Component
             case "LevelSelection":
                 LoadingPanel?.Show();
                 LoadScene(SceneNames.LevelSelection);
+                break;
+            case "Garage":
+                LoadingPanel?.Show();
+                LoadScene(SceneNames.CarSelection);
                 break;
             case "Setting":
                 SettingPanel?.Show();

@@ -16,18 +16,19 @@ public sealed class SoundChoiceHighlight : Component
     private void Refresh()
     {
         var sound = Prefs.GetInt(StoredKeys.Sound);
-        Mark(OnButton, sound == 1);
-        Mark(OffButton, sound == 0);
+        Mark(OnButton, sound == 1, Highlight);
+        Mark(OffButton, sound == 0, Highlight);
     }
 
-    private void Mark(UiImage? image, bool chosen)
+    /// <summary>The chosen one of a row of choice buttons gets a wide outline in the highlight colour.</summary>
+    public static void Mark(UiImage? image, bool chosen, Color4 highlight)
     {
         if (image is null)
         {
             return;
         }
 
-        image.OutlineColor = chosen ? Highlight : new Color4(1f, 1f, 1f, 0.18f);
+        image.OutlineColor = chosen ? highlight : new Color4(1f, 1f, 1f, 0.18f);
         image.OutlineWidth = chosen ? 5f : 2f;
     }
 }

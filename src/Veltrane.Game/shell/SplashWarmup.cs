@@ -2,12 +2,13 @@ using Veltrane.Platform.Scenes;
 
 /// <summary>
 /// Uses the splash's idle hold for work the next scenes would otherwise pay for on their first
-/// frames: every sound of the bank is synthesised, one a frame, so no scene change waits for music.
-/// The first frame is left alone so the title card shows at once.
+/// frames, one piece a frame: every sound of the bank is synthesised and both modes' level files
+/// are read and checked, so no scene change waits for music or level data. The first frame is
+/// left alone so the title card shows at once.
 /// </summary>
 public sealed class SplashWarmup : Component
 {
-    private readonly Queue<string> _sounds = new();
+    private readonly Queue<Action> _work = new();
     private bool _started;
 
     protected override void Update()
@@ -15,17 +16,20 @@ public sealed class SplashWarmup : Component
         if (!_started)
         {
             _started = true;
-            foreach (var name in Engine.Audio.Bank.Names)
+            var bank = Engine.Audio.Bank;
+            foreach (var name in bank.Names)
             {
-                _sounds.Enqueue(name);
+                _work.Enqueue(() => bank.Find(name));
             }
 
+            _work.Enqueue(() => _ = TransportLevels.Shipped);
+            _work.Enqueue(() => _ = ParkingLevels.Shipped);
             return;
         }
 
-        if (_sounds.TryDequeue(out var next))
+        if (_work.TryDequeue(out var next))
         {
-            Engine.Audio.Bank.Find(next);
+            next();
         }
     }
 }

@@ -25,6 +25,12 @@ public static class StoredKeys
     /// <summary>Showroom place of the vehicle last selected.</summary>
     public const string Car = "car";
 
+    /// <summary>
+    /// The ownership flag of a showroom vehicle (non-zero: owned) is stored under the vehicle
+    /// object's own name, so those names share this key space and must differ from every key here.
+    /// </summary>
+    public static string Owned(string vehicleObjectName) => vehicleObjectName;
+
     /// <summary>Control layout mode: 0 custom layout, 2 default layout.</summary>
     public const string LayoutChoice = "Choice";
 
@@ -33,6 +39,33 @@ public static class StoredKeys
 
     /// <summary>Graphics quality the player chose, as the number of a GraphicsQuality; 0 (automatic) until they choose.</summary>
     public const string GraphicsQuality = "GraphicsQuality";
+
+    /// <summary>Music bus volume, 0 to 1 (a float).</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Effects bus volume, 0 to 1 (a float): taps, horn, engine, chimes.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>How fast keys and buttons turn the wheels, as a share of the vehicle's own rate (a float).</summary>
+    public const string SteeringSensitivity = "SteeringSensitivity";
+
+    /// <summary>1 full screen, 0 a window.</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>1 vertical sync on, 0 off.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>1 shows the frames-per-second readout.</summary>
+    public const string ShowFps = "ShowFps";
+
+    /// <summary>The window's left edge on the desktop, in screen pixels, as last left windowed.</summary>
+    public const string WindowX = "WindowX";
+
+    public const string WindowY = "WindowY";
+
+    public const string WindowWidth = "WindowWidth";
+
+    public const string WindowHeight = "WindowHeight";
 
     public const string CustomX = "ButtonX";
     public const string CustomY = "ButtonY";
@@ -46,12 +79,25 @@ public static class StoredKeys
     /// <summary>The per-slot families of the control layout, each followed by one slot digit.</summary>
     public static readonly string[] SlotFamilies = [CustomX, CustomY, CustomZ, DefaultX, DefaultY, DefaultZ, CustomSize, CustomAlpha];
 
+    /// <summary>A driving control's first key, as the number of a Key; 0 none. Absent: the default.</summary>
+    public const string BindKey1 = "KeyA";
+
+    /// <summary>A driving control's second key.</summary>
+    public const string BindKey2 = "KeyB";
+
+    /// <summary>A driving control's pad button, as GamepadButtons flags; 0 none.</summary>
+    public const string BindPad = "PadKey";
+
+    /// <summary>The per-slot families of the remapped keys, each followed by one slot digit.</summary>
+    public static readonly string[] BindingFamilies = [BindKey1, BindKey2, BindPad];
+
     /// <summary>The families whose value has a saved flag beside it (prefix, then the digit twice).</summary>
     public static readonly string[] FlaggedFamilies = [CustomX, CustomSize, CustomAlpha];
 
     /// <summary>The single keys, in one list so a check can look at all of them.</summary>
     public static readonly string[] SingleKeys =
-        [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality];
+        [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality,
+            MusicVolume, EffectsVolume, SteeringSensitivity, FullScreen, VSync, ShowFps, WindowX, WindowY, WindowWidth, WindowHeight];
 
     /// <summary>Every key the game can write, each with what it means; a key of one meaning must never equal another's.</summary>
     public static IEnumerable<(string Key, string Meaning)> All()
@@ -59,6 +105,12 @@ public static class StoredKeys
         foreach (var key in SingleKeys)
         {
             yield return (key, key);
+        }
+
+        // Every vehicle the art kit builds is named after its kind, the showroom's five among them.
+        foreach (var kind in Enum.GetValues<VehicleKind>())
+        {
+            yield return (Owned(kind.ToString()), "ownership of " + kind);
         }
 
         for (var slot = 0; slot <= 9; slot++)
@@ -71,6 +123,11 @@ public static class StoredKeys
             foreach (var family in FlaggedFamilies)
             {
                 yield return (SlotFlag(family, slot), family + " saved flag of slot " + slot);
+            }
+
+            foreach (var family in BindingFamilies)
+            {
+                yield return (Slot(family, slot), family + " binding of slot " + slot);
             }
         }
     }

@@ -24,7 +24,9 @@ internal sealed class ClipPlayer
         for (var i = 0; i < count && i < _live.Count; i++)
         {
             var a = _live[i];
-            guard(a, () => a.Advance(deltaTime));
+            a.PendingDelta = deltaTime;
+            a.Step ??= () => a.Advance(a.PendingDelta);
+            guard(a, a.Step);
         }
     }
 }

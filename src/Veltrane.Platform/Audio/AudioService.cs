@@ -7,6 +7,7 @@ public sealed class AudioService
 {
     private readonly List<SoundPlay> _plays = [];
     private readonly List<AudioSource> _playing = [];
+    private readonly float[] _busVolumes = [1f, 1f];
 
     public AudioService(IAudioDevice device, SoundBank bank, DebugLog log)
     {
@@ -28,6 +29,16 @@ public sealed class AudioService
 
     /// <summary>0 mutes everything the service plays; the sound setting itself works through source volumes.</summary>
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The gain of a mixer bus (music, effects), 0..1.</summary>
+    public float BusVolume(AudioBus bus) => _busVolumes[(int)bus];
+
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        var v = float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
+        _busVolumes[(int)bus] = v;
+        Device.SetBusVolume(bus, v);
+    }
 
     public void PlayOneShot(string sound, float volume)
     {

@@ -6,6 +6,7 @@ namespace Veltrane.Platform.Audio;
 public sealed class AudioSource : Component
 {
     private float _volume = 1f;
+    private AudioBus? _bus;
 
     public string Sound { get; set; } = "";
 
@@ -13,6 +14,13 @@ public sealed class AudioSource : Component
     {
         get => _volume;
         set => _volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The mixer bus it plays through; unless set, music clips play on the music bus and the rest on effects.</summary>
+    public AudioBus Bus
+    {
+        get => _bus ?? SoundBank.BusOf(Sound);
+        set => _bus = value;
     }
 
     public float Pitch { get; set; } = 1f;

@@ -17,4 +17,7 @@ public interface IAudioDevice
     void PlayOneShot(string sound, float volume);
 
     void StopAll();
+
+    /// <summary>The gain of one mixer bus, 0..1, multiplying every source and one-shot on it from now on.</summary>
+    void SetBusVolume(AudioBus bus, float volume);
 }

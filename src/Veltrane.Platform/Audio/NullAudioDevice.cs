@@ -4,6 +4,7 @@ namespace Veltrane.Platform.Audio;
 public sealed class NullAudioDevice : IAudioDevice
 {
     private readonly Dictionary<AudioSource, double> _ends = [];
+    private readonly float[] _busVolumes = [1f, 1f];
     private SoundBank? _bank;
     private double _now;
 
@@ -30,6 +31,11 @@ public sealed class NullAudioDevice : IAudioDevice
     }
 
     public void StopAll() => _ends.Clear();
+
+    public void SetBusVolume(AudioBus bus, float volume) => _busVolumes[(int)bus] = volume;
+
+    /// <summary>The gain the service last gave the bus, so tests can see a setting reach the device.</summary>
+    public float BusVolume(AudioBus bus) => _busVolumes[(int)bus];
 
     internal void Advance(double seconds) => _now += seconds;
 }

@@ -34,6 +34,9 @@ public sealed class SoundBank
 
     public IEnumerable<string> Names => _generators.Keys;
 
+    /// <summary>The bus a clip plays on unless its source says otherwise.</summary>
+    public static AudioBus BusOf(string name) => name is MenuMusic or PlayMusic ? AudioBus.Music : AudioBus.Effects;
+
     public void Register(string name, Func<float[]> generator)
     {
         _generators[name] = generator;

@@ -1,4 +1,5 @@
 using Veltrane.Platform.Ads;
+using Veltrane.Platform.Animation;
 using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.External;
@@ -7,13 +8,15 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Timing;
+using Veltrane.Platform.Ui;
 
 namespace Veltrane.Platform.Hosting;
 
 /// <summary>
 /// The services and the frame loop, shared by the window host and the headless host.
 /// One frame, in this order:
-/// 1 input; 2 overlay pointer events, then GUI events; then scaled time moves at the time scale
+/// 1 input; 2 overlay pointer events, then GUI events (each press, drag and release in pointer
+/// order, then one "other"); then scaled time moves at the time scale
 /// those left; 3 fixed steps (physics, then trigger and collision events) while scaled time allows;
 /// 4 due delayed calls and routines; 5 Start for new components, then Update, then clip
 /// animation; 6 LateUpdate. The host then draws, and only then does a requested scene change
@@ -24,6 +27,9 @@ namespace Veltrane.Platform.Hosting;
 public sealed class GameEngine
 {
     private readonly InputFrame _emptyInput = new();
+    private readonly Action<Component, string, Action> _guard;
+    private readonly Action<ClipAnimation, Action> _clipGuard;
+    private readonly List<GuiEvent> _guiEvents = [];
     private string? _pendingScene;
     private int _framesInScene;
 
@@ -36,6 +42,9 @@ public sealed class GameEngine
         Audio = new AudioService(options.AudioDevice ?? new NullAudioDevice(), options.SoundBank ?? new SoundBank(), Log);
         Links = new LinkService(options.UrlOpener ?? new RecordingUrlOpener(), Log);
         RethrowErrors = options.RethrowErrors;
+        // Made once: a method group or lambda passed every frame would be a new delegate every frame.
+        _guard = Guard;
+        _clipGuard = (a, step) => Guard(a, "animation", step);
         Input.IsTouchPlatform = options.TouchPlatform;
     }
 
@@ -57,6 +66,9 @@ public sealed class GameEngine
 
     /// <summary>The graphics quality in force; the game's settings set it, the host's renderer reads it.</summary>
     public GraphicsSettings Graphics { get; } = new();
+
+    /// <summary>Full screen, vertical sync and the frame-rate readout, as the player set them.</summary>
+    public DisplaySettings Display { get; } = new();
 
     public Scene? Scene { get; private set; }
 
@@ -119,9 +131,13 @@ public sealed class GameEngine
         // 1. Input.
         Input.BeginFrame(input ?? _emptyInput);
 
-        // 2. Overlay pointer events, then GUI events.
+        // 2. Overlay pointer events, then GUI events: each pointer change in order, then the frame's own.
         scene.Overlay.ProcessPointers(Input);
-        RunHook(scene, FrameHook.Gui);
+        GuiEvents.Collect(Input, _guiEvents);
+        foreach (var e in _guiEvents)
+        {
+            RunHook(scene, FrameHook.Gui, e);
+        }
 
         // Scaled time moves only now, so a pause pressed in this frame's UI holds this frame too.
         Clock.AdvanceScaled();
@@ -140,13 +156,13 @@ public sealed class GameEngine
         }
 
         // 4. Delayed calls and routines.
-        scene.Scheduler.Tick(Clock, Guard);
+        scene.Scheduler.Tick(Clock, _guard);
 
         // 5. Start, then Update, then clip animation. The animation reads the time scale now,
         // so an update that pauses the game holds the clips in this very frame.
         RunHook(scene, FrameHook.Start);
         RunHook(scene, FrameHook.Update);
-        scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, (a, step) => Guard(a, "animation", step));
+        scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, _clipGuard);
 
         // 6. Late step.
         RunHook(scene, FrameHook.LateUpdate);
@@ -205,11 +221,28 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>The same guard for a hook that needs an argument, without a closure per call (hooks run every physics step).</summary>
+    public void Guard<TState>(Component owner, string what, TState state, Action<Component, TState> action)
+    {
+        try
+        {
+            action(owner, state);
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            Report(owner, what, e);
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
     /// <summary>
     /// Calls one per-frame hook on every live component that has it, in creation order.
     /// Components added during the pass wait for the next frame.
     /// </summary>
-    private void RunHook(Scene scene, FrameHook hook)
+    private void RunHook(Scene scene, FrameHook hook, GuiEvent gui = default)
     {
         var components = scene.WithHook(hook);
         var count = components.Count;
@@ -242,7 +275,7 @@ public sealed class GameEngine
                 switch (hook)
                 {
                     case FrameHook.Gui:
-                        c.OnGui();
+                        c.OnGui(gui);
                         break;
                     case FrameHook.FixedUpdate:
                         c.FixedUpdate();

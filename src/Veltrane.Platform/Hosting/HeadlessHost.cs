@@ -24,6 +24,7 @@ public sealed class HeadlessHost : IScriptTarget
     private readonly HashSet<Key> _heldKeys = [];
     private readonly HashSet<Key> _tapKeys = [];
     private readonly HashSet<int> _releaseNext = [];
+    private Vector2 _mouseDelta;
     private GamepadButtons _tapButtons;
 
     public HeadlessHost(SceneCatalogue catalogue, PreferenceStore? prefs = null, IAdProvider? ads = null, DebugLog? log = null, bool rethrowErrors = true)
@@ -84,10 +85,14 @@ public sealed class HeadlessHost : IScriptTarget
 
         _frame.KeysHeld.UnionWith(_heldKeys);
         _frame.KeysHeld.UnionWith(_tapKeys);
+        _frame.MouseDelta = _mouseDelta;
+        _mouseDelta = Vector2.Zero;
         if (_tapButtons != GamepadButtons.None)
         {
             _frame.Gamepad = new GamepadSample(true, 0f, 0f, 0f, _tapButtons);
         }
+
+        _frame.WindowFocused = WindowFocused;
 
         Engine.RunFrame(FrameSeconds, _frame);
         // Nothing to draw, so a requested scene change follows at once.
@@ -117,10 +122,12 @@ public sealed class HeadlessHost : IScriptTarget
 
     public void PointerDown(Vector2 position, int id = 1) => _heldPointers[id] = position;
 
+    /// <summary>Moves a held pointer; the movement also counts as this frame's mouse movement ("Mouse X", "Mouse Y").</summary>
     public void PointerMove(Vector2 position, int id = 1)
     {
-        if (_heldPointers.ContainsKey(id))
+        if (_heldPointers.TryGetValue(id, out var was))
         {
+            _mouseDelta += position - was;
             _heldPointers[id] = position;
         }
     }
@@ -140,6 +147,9 @@ public sealed class HeadlessHost : IScriptTarget
         _tapKeys.Add(key);
         RunFrame();
     }
+
+    /// <summary>Whether the (pretend) window has the focus; a test sets it false to switch away.</summary>
+    public bool WindowFocused { get; set; } = true;
 
     /// <summary>Press and release pad buttons over one frame.</summary>
     public void PressPadButton(GamepadButtons buttons)

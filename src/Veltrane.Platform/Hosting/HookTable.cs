@@ -26,7 +26,8 @@ internal static class HookTable
             mask = 0;
             for (var i = 0; i < Names.Length; i++)
             {
-                var m = type.GetMethod(Names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                Type[] parameters = i == (int)FrameHook.Gui ? [typeof(Ui.GuiEvent)] : Type.EmptyTypes;
+                var m = type.GetMethod(Names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
                 if (m is not null && m.GetBaseDefinition().DeclaringType != m.DeclaringType)
                 {
                     mask |= 1 << i;

@@ -9,6 +9,9 @@ public sealed class InputFrame
 
     public GamepadSample Gamepad { get; set; }
 
+    /// <summary>The window has the keyboard focus (always, without a window).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Mouse movement this frame in overlay pixels (the "Mouse X" / "Mouse Y" axes).</summary>
     public System.Numerics.Vector2 MouseDelta { get; set; }
 
@@ -17,6 +20,7 @@ public sealed class InputFrame
         Pointers.Clear();
         KeysHeld.Clear();
         Gamepad = default;
+        WindowFocused = true;
         MouseDelta = default;
     }
 }

@@ -11,6 +11,9 @@ public sealed class InputState
 {
     private readonly Dictionary<int, Pointer> _pointers = [];
     private readonly List<Pointer> _listed = [];
+    private readonly HashSet<int> _seen = [];
+    private readonly List<int> _gone = [];
+    private static readonly Comparison<Pointer> ById = (a, b) => a.Id.CompareTo(b.Id);
     private HashSet<Key> _held = [];
     private HashSet<Key> _previous = [];
 
@@ -22,6 +25,11 @@ public sealed class InputState
     public GamepadSample PreviousGamepad { get; private set; }
 
     public bool IsTouchPlatform { get; set; }
+
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>The window lost the focus this frame (another window was picked, the game was minimised).</summary>
+    public bool FocusLost { get; private set; }
 
     public Vector2 MouseDelta { get; private set; }
 
@@ -57,6 +65,8 @@ public sealed class InputState
         (_previous, _held) = (_held, _previous);
         _held.Clear();
         _held.UnionWith(frame.KeysHeld);
+        FocusLost = WindowFocused && !frame.WindowFocused;
+        WindowFocused = frame.WindowFocused;
         PreviousGamepad = Gamepad;
         Gamepad = frame.Gamepad;
         MouseDelta = frame.MouseDelta;
@@ -68,7 +78,8 @@ public sealed class InputState
             p.WentUp = false;
         }
 
-        var seen = new HashSet<int>();
+        var seen = _seen;
+        seen.Clear();
         foreach (var s in frame.Pointers)
         {
             seen.Add(s.Id);
@@ -104,11 +115,20 @@ public sealed class InputState
             }
         }
 
-        foreach (var id in _pointers.Keys.Where(id => !seen.Contains(id) && !_pointers[id].WentUp).ToList())
+        _gone.Clear();
+        foreach (var (id, p) in _pointers)
+        {
+            if (!seen.Contains(id) && !p.WentUp)
+            {
+                _gone.Add(id);
+            }
+        }
+
+        foreach (var id in _gone)
         {
             _pointers.Remove(id);
         }
 
-        _listed.Sort((a, b) => a.Id.CompareTo(b.Id));
+        _listed.Sort(ById);
     }
 }

@@ -109,8 +109,8 @@ public sealed partial class PhysicsWorld
     {
         foreach (var pair in _newContacts)
         {
-            Dispatch(pair.A, c => c.OnCollisionStart(new Collision(pair.B.Collider)), nameof(Component.OnCollisionStart));
-            Dispatch(pair.B, c => c.OnCollisionStart(new Collision(pair.A.Collider)), nameof(Component.OnCollisionStart));
+            Dispatch(pair.A, (Hit: true, Phase: TriggerPhase.Enter, Other: pair.B.Collider), nameof(Component.OnCollisionStart));
+            Dispatch(pair.B, (Hit: true, Phase: TriggerPhase.Enter, Other: pair.A.Collider), nameof(Component.OnCollisionStart));
         }
     }
 
@@ -176,19 +176,13 @@ public sealed partial class PhysicsWorld
 
         foreach (var (self, other, phase) in _triggerEvents)
         {
-            var o = other.Collider;
-            switch (phase)
+            var name = phase switch
             {
-                case TriggerPhase.Enter:
-                    Dispatch(self, c => c.OnTriggerEnter(o), nameof(Component.OnTriggerEnter));
-                    break;
-                case TriggerPhase.Stay:
-                    Dispatch(self, c => c.OnTriggerStay(o), nameof(Component.OnTriggerStay));
-                    break;
-                default:
-                    Dispatch(self, c => c.OnTriggerExit(o), nameof(Component.OnTriggerExit));
-                    break;
-            }
+                TriggerPhase.Enter => nameof(Component.OnTriggerEnter),
+                TriggerPhase.Stay => nameof(Component.OnTriggerStay),
+                _ => nameof(Component.OnTriggerExit),
+            };
+            Dispatch(self, (Hit: false, Phase: phase, Other: other.Collider), name);
         }
     }
 
@@ -208,7 +202,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Hooks go to the live components of the collider's object, and of its body's object when that differs.</summary>
-    private void Dispatch(ColliderProxy target, Action<Component> hook, string hookName)
+    private void Dispatch(ColliderProxy target, (bool Hit, TriggerPhase Phase, Collider Other) hook, string hookName)
     {
         var o = target.Collider.SceneObject;
         DispatchTo(o, hook, hookName);
@@ -219,7 +213,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DispatchTo(SceneObject o, Action<Component> hook, string hookName)
+    /// <summary>One contact or trigger hook on one component; static, so dispatching allocates nothing.</summary>
+    private static void Call(Component c, (bool Hit, TriggerPhase Phase, Collider Other) hook)
+    {
+        if (hook.Hit)
+        {
+            c.OnCollisionStart(new Collision(hook.Other));
+            return;
+        }
+
+        switch (hook.Phase)
+        {
+            case TriggerPhase.Enter:
+                c.OnTriggerEnter(hook.Other);
+                break;
+            case TriggerPhase.Stay:
+                c.OnTriggerStay(hook.Other);
+                break;
+            default:
+                c.OnTriggerExit(hook.Other);
+                break;
+        }
+    }
+
+    private void DispatchTo(SceneObject o, (bool Hit, TriggerPhase Phase, Collider Other) hook, string hookName)
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
@@ -227,7 +244,7 @@ public sealed partial class PhysicsWorld
             var c = components[i];
             if (c.IsLive)
             {
-                _scene.Engine.Guard(c, hookName, () => hook(c));
+                _scene.Engine.Guard(c, hookName, hook, Call);
             }
         }
     }

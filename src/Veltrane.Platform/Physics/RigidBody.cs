@@ -14,6 +14,7 @@ public sealed class RigidBody : Component
     private float _mass = 1000f;
     private bool _isKinematic;
     private bool _uprightOnly;
+    private bool _freezeRotation;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private float _friction = 0.5f;
@@ -65,6 +66,17 @@ public sealed class RigidBody : Component
         set
         {
             _uprightOnly = value;
+            ApplyMotion();
+        }
+    }
+
+    /// <summary>Physics never turns the body: contacts and forces move it without rotating it.</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
             ApplyMotion();
         }
     }
@@ -204,7 +216,8 @@ public sealed class RigidBody : Component
 
     private void ApplyMotionTo(Jitter2.Dynamics.RigidBody body)
     {
-        body.AllowedMotion = _uprightOnly ? MotionAxes.PlaneXZ : MotionAxes.All;
+        var motion = _uprightOnly ? MotionAxes.PlaneXZ : MotionAxes.All;
+        body.AllowedMotion = _freezeRotation ? motion & ~MotionAxes.Angular : motion;
         var wanted = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != wanted)
         {

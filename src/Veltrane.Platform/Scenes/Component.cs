@@ -6,6 +6,7 @@ using Veltrane.Platform.Input;
 using Veltrane.Platform.Physics;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Timing;
+using Veltrane.Platform.Ui;
 
 namespace Veltrane.Platform.Scenes;
 
@@ -18,7 +19,7 @@ namespace Veltrane.Platform.Scenes;
 /// so a builder may set fields after AddComponent and OnEnable sees them.</item>
 /// <item>Start runs once, in the update step of the first frame it is live, before its first Update;
 /// a component added during a frame's updates starts in the next frame.</item>
-/// <item>FixedUpdate and OnGui run while it is live, started or not; Update and LateUpdate only
+/// <item>FixedUpdate and OnGui (each GUI event of the frame) run while it is live, started or not; Update and LateUpdate only
 /// once it has started. Within one hook, components run in creation order, and destroying an
 /// object during a pass never makes another component miss that pass.</item>
 /// <item>OnDisable runs each time it stops being live, also when its object is destroyed, and stops
@@ -103,8 +104,11 @@ public abstract class Component
     {
     }
 
-    /// <summary>The immediate-mode GUI step, after the overlay's pointer events.</summary>
-    protected internal virtual void OnGui()
+    /// <summary>
+    /// The immediate-mode GUI step, after the overlay's pointer events: once per pointer press,
+    /// drag and release of the frame, in order, then once with <see cref="GuiEventKind.Other"/>.
+    /// </summary>
+    protected internal virtual void OnGui(GuiEvent e)
     {
     }
 

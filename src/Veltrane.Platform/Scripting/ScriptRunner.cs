@@ -256,7 +256,7 @@ public static class ScriptRunner
 
     private static Action<ScriptContext> Expect(ScriptArgs a)
     {
-        a.AtLeast(1, "expect scene|pref|log|shown|hidden|timescale|position|scale|alpha ...");
+        a.AtLeast(1, "expect scene|pref|log|shown|hidden|text|timescale|position|scale|alpha ...");
         return a[0] switch
         {
             "scene" => ExpectScene(a),
@@ -264,11 +264,12 @@ public static class ScriptRunner
             "log" => ExpectLog(a),
             "shown" => ExpectShown(a, shown: true),
             "hidden" => ExpectShown(a, shown: false),
+            "text" => ExpectText(a),
             "timescale" => ExpectTimeScale(a),
             "position" => ExpectPosition(a),
             "scale" => ExpectScale(a),
             "alpha" => ExpectAlpha(a),
-            var other => throw a.Malformed($"'expect {other}': expect scene, pref, log, shown, hidden, timescale, position, scale or alpha"),
+            var other => throw a.Malformed($"'expect {other}': expect scene, pref, log, shown, hidden, text, timescale, position, scale or alpha"),
         };
     }
 
@@ -310,6 +311,28 @@ public static class ScriptRunner
             if (anyShown != shown)
             {
                 throw c.Fail($"'{name}' {state}", anyShown ? "it shown" : "it hidden");
+            }
+        };
+    }
+
+    /// <summary>expect text NAME VALUE: the text shown by the object named NAME (the shown one, if several) is VALUE, the rest of the line.</summary>
+    private static Action<ScriptContext> ExpectText(ScriptArgs a)
+    {
+        a.AtLeast(3, "expect text NAME VALUE");
+        var name = a[1];
+        var text = a.Rest(2);
+        return c =>
+        {
+            var texts = c.Scene.FindAll(name).Select(o => o.GetComponent<UiText>()).OfType<UiText>().ToList();
+            var shown = texts.Find(t => t.SceneObject.ActiveInScene) ?? texts.FirstOrDefault();
+            if (shown is null)
+            {
+                throw c.Fail($"text '{name}' = \"{text}\"", $"no text named '{name}' in scene '{c.Scene.Name}'");
+            }
+
+            if (shown.Text != text)
+            {
+                throw c.Fail($"text '{name}' = \"{text}\"", $"\"{shown.Text}\"");
             }
         };
     }

@@ -106,7 +106,7 @@ public sealed class Scheduler
             }
 
             var call = next;
-            guard(call.Owner, call.Name, () => call.Method.Invoke(call.Owner, null));
+            guard(call.Owner, call.Name, call.Run);
         }
 
         // Snapshot: a routine may start others while it runs; they got their first step already.
@@ -117,7 +117,9 @@ public sealed class Scheduler
             // A routine never steps twice in one frame, so "next frame" also holds at time scale 0.
             if (!r.Finished && r.WakeAt <= now + 1e-9 && r.LastFrame < frame && !(r.WaitsForTime && Stopped()))
             {
-                guard(r.Owner, "routine", () => Advance(r, now, frame));
+                (r.StepNow, r.StepFrame) = (now, frame);
+                r.Step ??= () => Advance(r, r.StepNow, r.StepFrame);
+                guard(r.Owner, "routine", r.Step);
             }
         }
 
@@ -180,5 +182,8 @@ public sealed class Scheduler
         public float Period { get; } = period;
 
         public long Sequence { get; } = sequence;
+
+        /// <summary>The call as the guard runs it, made once: a repeating call fires many times.</summary>
+        public Action Run => field ??= () => Method.Invoke(Owner, null);
     }
 }

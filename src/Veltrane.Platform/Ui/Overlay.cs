@@ -241,9 +241,10 @@ public sealed class Overlay
     {
         for (var x = o; x is not null; x = x.Parent)
         {
-            foreach (var c in x.Components)
+            var components = x.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is T t && c.IsLive)
+                if (components[i] is T t && components[i].IsLive)
                 {
                     return t;
                 }
@@ -279,9 +280,11 @@ public sealed class Overlay
             _drawList.Add(rect);
         }
 
-        foreach (var child in o.Children)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child);
+            Collect(children[i]);
         }
     }
 

@@ -37,18 +37,27 @@ public sealed class UiRect : Component
     public Vector2 Center => LocalToOverlay(new Vector2(0.5f, 0.5f));
 
     /// <summary>Corners in overlay pixels: bottom-left, top-left, top-right, bottom-right.</summary>
-    public Vector2[] WorldCorners() =>
-    [
-        LocalToOverlay(new Vector2(0f, 1f)),
-        LocalToOverlay(new Vector2(0f, 0f)),
-        LocalToOverlay(new Vector2(1f, 0f)),
-        LocalToOverlay(new Vector2(1f, 1f)),
-    ];
+    public Vector2[] WorldCorners()
+    {
+        var corners = new Vector2[4];
+        WorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The same corners, in the same order, into the caller's buffer of at least four (no allocation).</summary>
+    public void WorldCorners(Span<Vector2> into)
+    {
+        into[0] = LocalToOverlay(new Vector2(0f, 1f));
+        into[1] = LocalToOverlay(new Vector2(0f, 0f));
+        into[2] = LocalToOverlay(new Vector2(1f, 0f));
+        into[3] = LocalToOverlay(new Vector2(1f, 1f));
+    }
 
     /// <summary>The axis-aligned bounds (left, top, width, height) of the turned rect.</summary>
     public (float X, float Y, float W, float H) Bounds()
     {
-        var c = WorldCorners();
+        Span<Vector2> c = stackalloc Vector2[4];
+        WorldCorners(c);
         var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
         var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
         return (min.X, min.Y, max.X - min.X, max.Y - min.Y);

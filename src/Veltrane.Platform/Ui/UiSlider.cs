@@ -73,6 +73,9 @@ public sealed class UiSlider : Component, IPointerDownHandler, IDragHandler
 
     public Color4 KnobColor { get; set; } = Color4.White;
 
+    /// <summary>Off for a bar that only shows a value (a stat bar, a progress bar).</summary>
+    public bool ShowKnob { get; set; } = true;
+
     public event Action<float>? ValueChanged;
 
     /// <summary>Sets the value without raising <see cref="ValueChanged"/> (for scene set-up).</summary>

@@ -16,6 +16,7 @@ namespace Veltrane.Platform.Vehicles;
 public sealed class VehicleModel : Component
 {
     private VehicleTuning _tuning = VehicleTuning.Bus;
+    private float _steerRateScale = 1f;
     private RigidBody? _body;
     private Vector3 _commandedVelocity;
     private bool _reverseBefore;
@@ -25,6 +26,16 @@ public sealed class VehicleModel : Component
 
     /// <summary>The ten inputs: set by the player's controls or a driver, read every fixed step.</summary>
     public VehicleControls Controls { get; } = new();
+
+    /// <summary>
+    /// Multiplies how fast the wheels turn towards the lock while a steer control is held (the
+    /// player's steering sensitivity); easing back to straight keeps the tuning's rate.
+    /// </summary>
+    public float SteerRateScale
+    {
+        get => _steerRateScale;
+        set => _steerRateScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 4f);
+    }
 
     /// <summary>The tuning; setting it also sets the body's mass.</summary>
     public VehicleTuning Tuning
@@ -133,7 +144,7 @@ public sealed class VehicleModel : Component
         TakeBackBlockedSpeed(body);
         Speed = NextSpeed(tuning, Speed, throttle, brake, handbrake, InReverse, dt);
         Braking = brake > 0f || handbrake;
-        SteerAngle = NextSteer(tuning, SteerAngle, steer, Speed, dt);
+        SteerAngle = NextSteer(tuning, SteerAngle, steer, Speed, _steerRateScale, dt);
 
         var forward = Transform.Forward;
         forward.Y = 0f;
@@ -196,11 +207,12 @@ public sealed class VehicleModel : Component
         return throttle == 0f && MathF.Abs(next) < tuning.StopThreshold ? 0f : next;
     }
 
-    private static float NextSteer(VehicleTuning tuning, float angle, float steer, float speed, float dt)
+    private static float NextSteer(VehicleTuning tuning, float angle, float steer, float speed, float scale, float dt)
     {
         var limit = tuning.SteerLimitAt(speed);
+        var rate = tuning.SteerRate * scale;
         var next = steer != 0f
-            ? MoveTowards(angle, steer * limit, (angle * steer < 0f ? MathF.Max(tuning.SteerRate, tuning.SteerReturnRate) : tuning.SteerRate) * dt)
+            ? MoveTowards(angle, steer * limit, (angle * steer < 0f ? MathF.Max(rate, tuning.SteerReturnRate) : rate) * dt)
             : MoveTowards(angle, 0f, tuning.SteerReturnRate * dt);
         return Math.Clamp(next, -limit, limit);
     }

@@ -22,6 +22,15 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("--headless", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Version_Asked_PrintsTheGamesNameAndVersion()
+    {
+        var (code, output, _) = VeltraneProcess.Run(["--version"]);
+
+        Assert.Equal(0, code);
+        Assert.Equal("Veltrane 1.0.0", output.Trim());
+    }
+
     [Theory]
     [InlineData("unknown option '--turbo'", "--turbo")]
     [InlineData("--prefs needs a value", "--prefs")]

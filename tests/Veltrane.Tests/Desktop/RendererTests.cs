@@ -83,6 +83,27 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
     }
 
     [SkippableFact]
+    public void TextLayout_SameTextAgain_KeepsItsLinesAndWrapsOnlyOnChange()
+    {
+        _window.Shoot(RenderTestScenes.IconSheet);
+        using var font = GameFont.Load(_ => { });
+        var layout = new TextLayout();
+
+        Assert.True(layout.Update(font, "Park the truck\nin the bay", 30f, 1000f));
+        Assert.Equal(["Park the truck", "in the bay"], layout.Lines);
+        var lines = layout.Lines.ToArray();
+        Assert.False(layout.Update(font, string.Concat("Park the truck\n", "in the bay"), 30f, 1000f));
+        Assert.Equal(lines, layout.Lines);
+
+        // Narrow enough for one or two words a line: every line fits, no word is lost.
+        Assert.True(layout.Update(font, "Park the truck\nin the bay", 30f, 160f));
+        Assert.True(layout.Lines.Count > 2);
+        Assert.Equal("Park the truck in the bay", string.Join(' ', layout.Lines));
+        Assert.All(layout.Widths, w => Assert.True(w <= 160f));
+        Assert.Equal(layout.Lines.Count, layout.Widths.Count);
+    }
+
+    [SkippableFact]
     public void IconSheet_EveryIcon_DrawsInItsCell()
     {
         var image = _window.Shoot(RenderTestScenes.IconSheet);

@@ -45,6 +45,43 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(ground < sky, "the bottom of the frame is as blue as the top: no world drawn");
     }
 
+    [SkippableFact]
+    public void Window_StoredPlacement_OpensThereAndIsKeptAgain()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        var prefs = Path.Combine(_folder, "prefs.json");
+        File.WriteAllText(prefs, """{ "ints": { "WindowX": 60, "WindowY": 40, "WindowWidth": 960, "WindowHeight": 540 }, "floats": {} }""");
+        var shot = Path.Combine(_folder, "small.png");
+        var file = Path.Combine(_folder, "run.script");
+        File.WriteAllText(file, $"wait 0.5\nscreenshot {shot}\n");
+
+        var (code, output, error) = VeltraneProcess.Run(["--no-ads", "--prefs", prefs, "--script", file]);
+
+        Assert.True(code == 0, $"script exit {code}\n{output}\n{error}");
+        var image = ScreenImage.Load(shot);
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs)).RootElement.GetProperty("ints");
+        Assert.Equal((960, 540), (stored.GetProperty("WindowWidth").GetInt32(), stored.GetProperty("WindowHeight").GetInt32()));
+    }
+
+    [SkippableFact]
+    public void Showroom_Opened_DrawsALitGarageTheVehicleAndTheGoldCash()
+    {
+        var shot = Path.Combine(_folder, "showroom.png");
+        var image = RunScript($"wait 1\nclick Garage\nwait 1\nexpect scene CarSelection\nscreenshot {shot}\n", shot);
+
+        Assert.True(image.DistinctColors() > 500, "the showroom frame is nearly uniform");
+        var (x0, y0, x1, y1) = Where(SceneNames.CarSelection, "CashCoinFace");
+        var gold = image.Count(x0, y0, x1, y1, c => c.R > 200 && c.G > 150 && c.B < 120);
+        Assert.True(gold > (x1 - x0) * (y1 - y0) * image.Width * image.Height * 0.5f, $"only {gold} gold pixels on the cash coin");
+
+        // The middle of the frame is the garage and the bus, neither black nor one flat colour.
+        var lit = image.Count(0.3f, 0.3f, 0.7f, 0.7f, c => c.R + c.G + c.B > 180);
+        var yellow = image.Count(0.3f, 0.3f, 0.7f, 0.7f, c => c.R > 150 && c.G > 110 && c.B < 90);
+        Assert.True(lit > image.Width * image.Height * 0.16f * 0.3f, $"only {lit} lit pixels in the middle");
+        Assert.True(yellow > image.Width * image.Height * 0.16f * 0.05f, $"only {yellow} pixels of the yellow city bus in the middle");
+    }
+
     /// <summary>The widget's rect as fractions of the picture, from the scene built headless.</summary>
     private static (float X0, float Y0, float X1, float Y1) Where(string scene, string objectName)
     {

@@ -92,8 +92,8 @@ public sealed class ParkingLevelsTests
         var body = PlayerVehicleArt.BodySize;
         foreach (var (level, n) in ParkingLevels.Shipped.Select((l, i) => (l, i + 1)))
         {
-            var finish = Footprint(level.Finish.Position, level.Finish.Size.X, level.Finish.Size.Z, level.Finish.Yaw);
-            var boxes = level.Obstacles.Select(o => (o, Footprint(o.Position, o.Size.X + 0.4f, o.Size.Z + 0.4f, o.Yaw))).ToList();
+            var finish = Footprints.Of(level.Finish.Position, level.Finish.Size.X, level.Finish.Size.Z, level.Finish.Yaw);
+            var boxes = level.Obstacles.Select(o => (o, Footprints.Of(o.Position, o.Size.X + 0.4f, o.Size.Z + 0.4f, o.Yaw))).ToList();
             var reached = false;
             for (var i = 1; i < level.Route.Count && !reached; i++)
             {
@@ -105,55 +105,16 @@ public sealed class ParkingLevelsTests
                 for (var k = 0; k <= steps && !reached; k++)
                 {
                     var at = a + (d * k / steps);
-                    var vehicle = Footprint(at, body.X, body.Z, yaw);
-                    reached = Overlap(vehicle, finish);
+                    var vehicle = Footprints.Of(at, body.X, body.Z, yaw);
+                    reached = Footprints.Overlap(vehicle, finish);
                     foreach (var (o, box) in boxes)
                     {
-                        Assert.False(!reached && Overlap(vehicle, box), $"level {n}: route[{i}] at {at} runs into the {o.Kind} at {o.Position}");
+                        Assert.False(!reached && Footprints.Overlap(vehicle, box), $"level {n}: route[{i}] at {at} runs into the {o.Kind} at {o.Position}");
                     }
                 }
             }
 
             Assert.True(reached, $"level {n}: the route never reaches the finish bay");
         }
-    }
-
-    private static Vector2[] Footprint(Vector3 centre, float width, float length, float yawDegrees)
-    {
-        var r = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
-        return
-        [
-            .. new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) }.Select(c =>
-            {
-                var p = centre + Vector3.Transform(new Vector3(c.Item1 * width / 2f, 0f, c.Item2 * length / 2f), r);
-                return new Vector2(p.X, p.Z);
-            }),
-        ];
-    }
-
-    private static bool Overlap(Vector2[] p, Vector2[] q)
-    {
-        foreach (var poly in new[] { p, q })
-        {
-            for (var i = 0; i < 4; i++)
-            {
-                var edge = poly[(i + 1) % 4] - poly[i];
-                var axis = new Vector2(-edge.Y, edge.X);
-                var (pMin, pMax) = Project(p, axis);
-                var (qMin, qMax) = Project(q, axis);
-                if (pMax < qMin || qMax < pMin)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
-
-    private static (float Min, float Max) Project(Vector2[] poly, Vector2 axis)
-    {
-        var values = poly.Select(v => Vector2.Dot(v, axis)).ToArray();
-        return (values.Min(), values.Max());
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Platform.Animation;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Ui;
 
 namespace Veltrane.Tests.Platform;
 
@@ -18,7 +19,7 @@ public class FrameOrderTests
             Invoke(nameof(Delayed), 0f);
         }
 
-        protected internal override void OnGui() => Calls.Add("gui");
+        protected internal override void OnGui(GuiEvent e) => Calls.Add("gui");
 
         protected internal override void FixedUpdate() => Calls.Add("fixed");
 
@@ -213,5 +214,44 @@ public class FrameOrderTests
         }
 
         protected internal override void LateUpdate() => After?.Invoke();
+    }
+
+    private sealed class GuiRecorder : Component
+    {
+        public List<GuiEvent> Events { get; } = [];
+
+        protected internal override void OnGui(GuiEvent e) => Events.Add(e);
+    }
+
+    [Fact]
+    public void Gui_SeveralPointerChangesInAFrame_ArriveOneByOneInPointerOrderThenOther()
+    {
+        GuiRecorder? r = null;
+        var host = TestScenes.Single(s => r = s.CreateObject("r").AddComponent<GuiRecorder>());
+        var frames = new List<GuiEvent[]>();
+        void Frame()
+        {
+            r!.Events.Clear();
+            host.RunFrame();
+            frames.Add([.. r.Events]);
+        }
+
+        Frame();
+        host.PointerDown(new Vector2(100f, 100f), 1);
+        host.PointerDown(new Vector2(300f, 200f), 2);
+        Frame();
+        host.PointerMove(new Vector2(110f, 95f), 1);
+        host.PointerUp(2);
+        Frame();
+        host.PointerUp(1);
+        Frame();
+        Frame();
+
+        GuiEvent E(GuiEventKind kind, float x, float y, int id) => new(kind, new Vector2(x, y), id);
+        Assert.Equal([GuiEvent.Frame], frames[0]);
+        Assert.Equal([E(GuiEventKind.Press, 100f, 100f, 1), E(GuiEventKind.Press, 300f, 200f, 2), GuiEvent.Frame], frames[1]);
+        Assert.Equal([E(GuiEventKind.Drag, 110f, 95f, 1), E(GuiEventKind.Release, 300f, 200f, 2), GuiEvent.Frame], frames[2]);
+        Assert.Equal([E(GuiEventKind.Release, 110f, 95f, 1), GuiEvent.Frame], frames[3]);
+        Assert.Equal([GuiEvent.Frame], frames[4]);
     }
 }

@@ -164,6 +164,10 @@ public class OverlayTests
         Assert.Equal(10f, c[1].X, 3);
         Assert.Equal(10f, c[2].X, 3);
         Assert.Equal(220f, c[2].Y, 3);
+
+        Span<Vector2> buffer = stackalloc Vector2[4];
+        r.WorldCorners(buffer);
+        Assert.Equal(c, buffer.ToArray());
     }
 
     [Fact]

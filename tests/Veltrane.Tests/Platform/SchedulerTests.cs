@@ -25,7 +25,7 @@ public class SchedulerTests
         /// <summary>When set, the GUI step of every frame stops game time, as a pause button does.</summary>
         public bool FreezeInGui { get; set; }
 
-        protected internal override void OnGui()
+        protected internal override void OnGui(Veltrane.Platform.Ui.GuiEvent e)
         {
             if (FreezeInGui)
             {

@@ -75,14 +75,18 @@ public sealed class ScriptCommandsTests
         Assert.True(output.Contains(message, StringComparison.Ordinal), output);
     }
 
-    [Fact]
-    public void ScriptCommands_ParkingLadderFromLaunch_OpensSecondLevel()
+    /// <summary>The scripts in tests/scripts played from launch, among them transport level 1 through its three legs.</summary>
+    [Theory]
+    [InlineData("parking-ladder.script")]
+    [InlineData("showroom.script")]
+    [InlineData("transport-level1.script")]
+    public void ScriptFile_PlayedFromLaunch_Passes(string file)
     {
         var host = new HeadlessHost(GameScenes.CreateCatalogue());
         host.Load(GameScenes.First);
         var output = new StringWriter();
 
-        var code = ScriptRunner.RunFile(Path.Combine(AppContext.BaseDirectory, "scripts", "parking-ladder.script"), host, output, ScriptCommands.Create());
+        var code = ScriptRunner.RunFile(Path.Combine(AppContext.BaseDirectory, "scripts", file), host, output, ScriptCommands.Create());
 
         Assert.True(code == ScriptRunner.Passed, output.ToString());
     }

@@ -145,19 +145,6 @@ public class MainMenuScriptTests
         Assert.Equal("?id=games.veltrane.hillhaul", new Uri(HillHaul).Query);
     }
 
-    [Theory]
-    [InlineData("Garage")]
-    public void ComingSoonButton_Clicked_IsDimmedAndDoesNothing(string name)
-    {
-        var host = Menu();
-        var button = host.Object(name).Require<UiButton>();
-
-        Assert.False(host.Click(name));
-        Assert.False(button.Interactable);
-        Assert.True(button.SceneObject.Require<UiImage>().DrawnColor.A < 1f);
-        Assert.Equal(SceneNames.MainMenu, host.SceneName);
-    }
-
     [Fact]
     public void SettingsPanel_SoundChoice_MarksTheChosenButton()
     {

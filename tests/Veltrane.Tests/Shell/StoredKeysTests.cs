@@ -17,6 +17,18 @@ public class StoredKeysTests
     }
 
     [Fact]
+    public void All_ShowroomVehicleNames_AreOwnershipKeysThatEqualNoOtherKey()
+    {
+        var names = Showroom.Vehicles.Select(v => v.ObjectName).ToList();
+        var all = StoredKeys.All().ToList();
+
+        Assert.Equal(["CityBus", "Coach", "BoxTruck", "Tipper", "TractorUnit"], names);
+        Assert.All(names, n => Assert.Contains(all, k => k.Key == StoredKeys.Owned(n) && k.Meaning.StartsWith("ownership", StringComparison.Ordinal)));
+        Assert.All(names, n => Assert.DoesNotContain(all, k => k.Key == n && !k.Meaning.StartsWith("ownership", StringComparison.Ordinal)));
+        Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
+    }
+
+    [Fact]
     public void All_LayoutRecord_HasItsHundredAndTwelveKeys()
     {
         var layout = StoredKeys.All()

@@ -34,6 +34,9 @@ public sealed class Autopilot : Component
 
     public int LegCount => _legs.Count;
 
+    /// <summary>Whether the vehicle stands frozen (kinematic), as the rules leave it in a zone.</summary>
+    public bool VehicleFrozen => Vehicle?.IsFrozen ?? false;
+
     protected override void OnEnable()
     {
         _levelIndex = -1;

@@ -101,9 +101,9 @@ public sealed class ChaseCamera : Component
 
     private static float Closest(Vector3 a, Vector3 b, IReadOnlyList<LevelBox> boxes, float best)
     {
-        foreach (var box in boxes)
+        for (var i = 0; i < boxes.Count; i++)
         {
-            if (BoxMath.SegmentHit(a, b, box, 0.3f) is { } hit && hit > 0f && hit < best)
+            if (BoxMath.SegmentHit(a, b, boxes[i], 0.3f) is { } hit && hit > 0f && hit < best)
             {
                 best = hit;
             }

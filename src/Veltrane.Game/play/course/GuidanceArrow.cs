@@ -13,9 +13,13 @@ public sealed class GuidanceArrow : Component
     public float Height = 5.2f;
     public float Lookahead = 9f;
 
+    /// <summary>The colour of each leg's zone, by leg; the arrow takes it on the leg's last stretch.</summary>
+    public Veltrane.Platform.Rendering.Color4[] LegGlows = [ParkingProps.FinishGlow];
+
     private int _level = -1;
     private int _leg = -1;
     private int _next;
+    private bool? _coloredLast;
 
     /// <summary>The ground point the arrow points at this frame.</summary>
     public Vector3 Aim { get; private set; }
@@ -46,10 +50,14 @@ public sealed class GuidanceArrow : Component
         var last = _next >= route.Count - 1;
         Aim = last ? leg.Zone.Position : route[_next].Position;
 
-        // Green on the final stretch, the colour of the bay it now points at.
-        foreach (var mesh in Arrow.GetComponentsInChildren<Veltrane.Platform.Rendering.MeshRenderer>())
+        // Green on the final stretch, the colour of the bay it now points at; recoloured only when that changes.
+        if (_coloredLast != last)
         {
-            mesh.Color = last ? ParkingProps.FinishGlow : Palette.Accent;
+            _coloredLast = last;
+            foreach (var mesh in Arrow.GetComponentsInChildren<Veltrane.Platform.Rendering.MeshRenderer>())
+            {
+                mesh.Color = last ? LegGlows[Math.Clamp(_leg, 0, LegGlows.Length - 1)] : Palette.Accent;
+            }
         }
 
         var d = Flat(Aim - p);

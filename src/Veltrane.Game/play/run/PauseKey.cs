@@ -2,7 +2,8 @@ using Veltrane.Platform.Scenes;
 
 /// <summary>
 /// The pause binding in play (Escape, the pad's start button) pauses a running level and resumes
-/// a paused one, through the same button handler as the on-screen pause button. Once an end panel
+/// a paused one, through the same button handler as the on-screen pause button; the window losing
+/// the focus pauses too. Once an end panel
 /// is shown it does neither: resuming behind it would let the queued end steps run again.
 /// </summary>
 public sealed class PauseKey : Component
@@ -16,14 +17,22 @@ public sealed class PauseKey : Component
             return;
         }
 
-        // The back key (pad east) only resumes: while driving, that button is the horn.
         var paused = Manager.PausePanel is { ActiveSelf: true };
+        var ended = Manager.CompletePanel is { ActiveSelf: true } || Manager.FailPanel is { ActiveSelf: true };
+
+        // Leaving the window pauses, so the lorry does not drive on unseen; coming back does not resume.
+        if (Input.FocusLost && !paused && !ended && Clock.TimeScale > 0f)
+        {
+            Manager.AllButtonHandler_Function("pause");
+            return;
+        }
+
+        // The back key (pad east) only resumes: while driving, that button is the horn.
         if (!ControlMapper.WentDown(Input, ControlBindings.Pause) && !(paused && ControlMapper.WentDown(Input, ControlBindings.Back)))
         {
             return;
         }
 
-        var ended = Manager.CompletePanel is { ActiveSelf: true } || Manager.FailPanel is { ActiveSelf: true };
         if (ended)
         {
             return;

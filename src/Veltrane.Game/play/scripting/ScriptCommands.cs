@@ -87,7 +87,10 @@ public static class ScriptCommands
         return c => c.Hold(ControlName(slot), seconds, pointerId: 20 + slot);
     }
 
-    /// <summary>autopilot SECONDS: the autopilot drives the level's route for that long, then hands the controls back.</summary>
+    /// <summary>
+    /// autopilot SECONDS: the autopilot drives the route of the leg being driven for at most that
+    /// long, then hands the controls back; it stops early once the vehicle is frozen (in a zone, on a panel).
+    /// </summary>
     private static Action<ScriptContext> AutopilotDrive(ScriptArgs a)
     {
         a.Expect(1, "autopilot SECONDS");
@@ -96,7 +99,11 @@ public static class ScriptCommands
         {
             var pilot = c.Scene.FindComponent<Autopilot>() ?? throw c.Fail($"an autopilot in scene '{c.Scene.Name}'", "none");
             pilot.Enabled = true;
-            c.RunSeconds(seconds);
+            for (var left = ScriptContext.FramesFor(seconds); left > 0 && !pilot.VehicleFrozen; left--)
+            {
+                c.RunFrames(1);
+            }
+
             pilot.Enabled = false;
         };
     }

@@ -8,6 +8,9 @@ public sealed class Speedometer : Veltrane.Platform.Scenes.Component
     public UiText? SpeedText;
     public UiText? GearText;
 
+    // The readings a vehicle can show, made once: a new string every frame would feed the garbage collector.
+    private static readonly string[] Readings = [.. Enumerable.Range(0, 400).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+
     protected override void Update()
     {
         if (Vehicle is null)
@@ -17,7 +20,8 @@ public sealed class Speedometer : Veltrane.Platform.Scenes.Component
 
         if (SpeedText is not null)
         {
-            SpeedText.Text = MathF.Round(MathF.Abs(Vehicle.SpeedKmh)).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+            var kmh = MathF.Round(MathF.Abs(Vehicle.SpeedKmh));
+            SpeedText.Text = kmh < Readings.Length ? Readings[(int)kmh] : kmh.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         }
 
         if (GearText is not null)

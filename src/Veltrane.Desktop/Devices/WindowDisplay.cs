@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+using Veltrane.Desktop.Overlay;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Storage;
+
+namespace Veltrane.Desktop.Devices;
+
+/// <summary>
+/// Puts the player's display settings on the window (full screen, vertical sync, the frame-rate
+/// readout) and keeps where the window sits, so the next launch opens it there.
+/// </summary>
+internal sealed class WindowDisplay
+{
+    private bool? _vsync;
+    private (int Width, int Height) _windowed = (WindowHost.DefaultWidth, WindowHost.DefaultHeight);
+
+    /// <summary>Opens the window where it was last left, fitted to the monitors there are now.</summary>
+    public void Restore(PreferenceStore prefs)
+    {
+        var monitors = new List<(int, int, int, int)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        if (WindowPlacement.Load(prefs)?.ClampTo(monitors) is { } p)
+        {
+            Raylib.SetWindowSize(p.Width, p.Height);
+            Raylib.SetWindowPosition(p.X, p.Y);
+            _windowed = (p.Width, p.Height);
+        }
+    }
+
+    /// <summary>Once a frame, before drawing: changes the window only where it differs from the settings.</summary>
+    public void Apply(DisplaySettings settings, PreferenceStore prefs)
+    {
+        if (!Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
+        {
+            var at = Raylib.GetWindowPosition();
+            new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(prefs);
+        }
+
+        if (settings.FullScreen != Raylib.IsWindowFullscreen())
+        {
+            SetFullScreen(settings.FullScreen);
+        }
+
+        if (_vsync != settings.VSync)
+        {
+            _vsync = settings.VSync;
+            if (settings.VSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    /// <summary>A small readout in the bottom-left corner, clear of the banners and the driving controls.</summary>
+    public static void DrawFps(GameFont font, DisplaySettings settings)
+    {
+        if (!settings.ShowFps)
+        {
+            return;
+        }
+
+        var text = $"{Raylib.GetFPS()} fps";
+        const float size = 18f;
+        var at = new Vector2(10f, Raylib.GetScreenHeight() - size - 8f);
+        var box = font.Measure(text, size);
+        Raylib.DrawRectangleRounded(new Rectangle(at.X - 6f, at.Y - 3f, box.X + 12f, box.Y + 6f), 0.4f, 6, new Color(0, 0, 0, 140));
+        font.Draw(text, at, Vector2.Zero, 0f, size, new Color(240, 244, 250, 255));
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        if (!on)
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            return;
+        }
+
+        _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Scenes;
+
+/// <summary>
+/// How the pieces of a transport level look: the three zones (amber pick-up, blue drop-off, green
+/// finish), the cargo in its three places, and the road's rails, yards, docks and sheds. Every
+/// piece stands on the ground at its object's origin, in the object's own axes.
+/// </summary>
+public static class TransportArt
+{
+    public static readonly Color4 PickGlow = Palette.Accent;
+    public static readonly Color4 DropGlow = Color4.Hex("#3aa8ff");
+    public static readonly Color4 FinishGlow = ParkingProps.FinishGlow;
+
+    private static readonly Color4 Steel = Color4.Hex("#b3bac2");
+    private static readonly Color4 PostGrey = Color4.Hex("#6d747c");
+    private static readonly Color4 Wood = Color4.Hex("#a0703e");
+    private static readonly Color4 Brick = Color4.Hex("#9c5a43");
+    private static readonly Color4 Roof = Color4.Hex("#5b6571");
+
+    private static readonly Color4[] CargoColours = [Color4.Hex("#b07a3c"), Color4.Hex("#2f7fd8"), Color4.Hex("#c23a2c"), Color4.Hex("#2fb55a"), Color4.Hex("#e0a021")];
+
+    /// <summary>A zone's painted bay in its colour, edged, with corner posts and a floating marker above it.</summary>
+    public static void Zone(Scene scene, SceneObject zone, LevelBox box, Color4 glow, string label)
+    {
+        var s = box.Size;
+        MeshParts.Mesh(zone, MeshShape.Plane, new Vector3(0f, 0.035f, 0f), new Vector3(s.X, 1f, s.Z), glow.WithAlpha(0.3f), 0.55f).CastsShadow = false;
+        const float w = 0.25f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            MeshParts.Mesh(zone, MeshShape.Box, new Vector3(side * s.X / 2f, 0.045f, 0f), new Vector3(w, 0.05f, s.Z + w), glow, 1f).CastsShadow = false;
+            MeshParts.Mesh(zone, MeshShape.Box, new Vector3(0f, 0.045f, side * s.Z / 2f), new Vector3(s.X + w, 0.05f, w), glow, 1f).CastsShadow = false;
+        }
+
+        // Bars across the floor, so the bay reads as a place to stop in.
+        for (var k = -2; k <= 2; k++)
+        {
+            MeshParts.Mesh(zone, MeshShape.Box, new Vector3(0f, 0.05f, k * s.Z / 6f), new Vector3(s.X * 0.55f, 0.03f, 0.3f), glow.WithAlpha(0.7f), 0.9f).CastsShadow = false;
+        }
+
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        {
+            MeshParts.Mesh(zone, MeshShape.Box, new Vector3(x * s.X / 2f, 0.7f, z * s.Z / 2f), new Vector3(0.14f, 1.4f, 0.14f), glow.WithAlpha(0.75f), 1f).CastsShadow = false;
+        }
+
+        var marker = scene.CreateObject(label + "Marker", zone);
+        marker.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+        MeshParts.Mesh(marker, MeshShape.Cylinder, Vector3.Zero, new Vector3(1.8f, 0.2f, 1.8f), glow, 1f).CastsShadow = false;
+        var tip = scene.CreateObject(label + "MarkerTip", marker);
+        tip.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        MeshParts.Mesh(tip, MeshShape.Cone, Vector3.Zero, new Vector3(1f, 1.2f, 1f), glow, 1f).CastsShadow = false;
+        marker.AddComponent<FloatingMarker>().BaseHeight = 6f;
+    }
+
+    /// <summary>
+    /// One load of cargo of the given kind, about 2.2 m wide and 6 m long so it fits the lorry's deck,
+    /// standing on the object's origin; <paramref name="variant"/> picks the colours.
+    /// </summary>
+    public static void Cargo(Scene scene, SceneObject o, string kind, int variant)
+    {
+        var tint = CargoColours[variant % CargoColours.Length];
+        switch (kind)
+        {
+            case "pallets":
+                for (var i = 0; i < 3; i++)
+                {
+                    var z = (i - 1) * 2f;
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.07f, z), new Vector3(1.9f, 0.14f, 1.7f), Wood.Scaled(0.8f));
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.55f, z), new Vector3(1.8f, 0.82f, 1.6f), Brick.Scaled(1f + (i * 0.06f)));
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.55f, z), new Vector3(1.83f, 0.1f, 1.63f), Color4.Hex("#e8e4da"));
+                }
+
+                break;
+            case "barrels":
+                for (var i = 0; i < 6; i++)
+                {
+                    var at = new Vector3((i % 2 == 0 ? -0.55f : 0.55f), 0.6f, ((i / 2) - 1) * 1.9f);
+                    MeshParts.Mesh(o, MeshShape.Cylinder, at, new Vector3(0.95f, 1.2f, 0.95f), tint);
+                    MeshParts.Mesh(o, MeshShape.Cylinder, at + new Vector3(0f, 0.25f, 0f), new Vector3(0.97f, 0.08f, 0.97f), Color4.Hex("#3a3d42"));
+                }
+
+                break;
+            case "containers":
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.2f, 0f), new Vector3(2.3f, 2.3f, 5.9f), tint);
+                for (var k = -5; k <= 5; k++)
+                {
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.2f, k * 0.52f), new Vector3(2.34f, 2.2f, 0.08f), tint.Scaled(0.8f)).CastsShadow = false;
+                }
+
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.2f, 2.96f), new Vector3(2.2f, 2.2f, 0.06f), tint.Scaled(0.65f));
+                break;
+            case "pipes":
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+                for (var i = 0; i < 6; i++)
+                {
+                    var x = ((i % 3) - 1) * 0.62f;
+                    var y = 0.32f + ((i / 3) * 0.56f);
+                    var pipe = scene.CreateObject("Pipe" + i, o);
+                    pipe.Transform.LocalPosition = new Vector3(x + ((i / 3) * 0.31f), y, 0f);
+                    pipe.Transform.LocalRotation = turn;
+                    MeshParts.Mesh(pipe, MeshShape.Cylinder, Vector3.Zero, new Vector3(0.56f, 5.8f, 0.56f), Steel.Scaled(0.9f + ((i % 2) * 0.1f)));
+                }
+
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.05f, -2f), new Vector3(2.1f, 0.1f, 0.2f), Wood);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.05f, 2f), new Vector3(2.1f, 0.1f, 0.2f), Wood);
+                break;
+            default:
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, -1.9f), new Vector3(2.1f, 1.2f, 1.9f), Wood);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-0.52f, 0.45f, 0.2f), new Vector3(1.0f, 0.9f, 1.9f), Wood.Scaled(0.85f));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0.55f, 0.5f, 0.2f), new Vector3(1.0f, 1.0f, 1.9f), Wood.Scaled(1.1f));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.55f, 2.2f), new Vector3(2.0f, 1.1f, 1.8f), Wood);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.21f, -1.9f), new Vector3(0.6f, 0.02f, 0.6f), tint, 0.2f).CastsShadow = false;
+                break;
+        }
+    }
+
+    /// <summary>The look of a transport obstacle (rails, walls, fences, docks, stacks); the rest look as in parking.</summary>
+    public static void Obstacle(Scene scene, SceneObject o, LevelBox box, int variant)
+    {
+        var s = box.Size;
+        switch (box.Kind)
+        {
+            case "rail":
+                var side = MathF.Sign(o.Transform.Position.X);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-side * 0.02f, 0.72f, 0f), new Vector3(0.08f, 0.34f, s.Z), Steel);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-side * 0.05f, 0.72f, 0f), new Vector3(0.03f, 0.1f, s.Z), Steel.Scaled(0.8f));
+                for (var z = -s.Z / 2f; z <= s.Z / 2f; z += 4f)
+                {
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(side * 0.06f, 0.45f, z), new Vector3(0.12f, 0.9f, 0.12f), PostGrey);
+                }
+
+                break;
+            case "fence":
+                var alongX = s.X > s.Z;
+                var length = alongX ? s.X : s.Z;
+                var bar = alongX ? new Vector3(length, 0.1f, 0.06f) : new Vector3(0.06f, 0.1f, length);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.9f, 0f), bar, Steel);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.5f, 0f), alongX ? new Vector3(length, s.Y * 0.75f, 0.02f) : new Vector3(0.02f, s.Y * 0.75f, length), Steel.WithAlpha(0.35f)).CastsShadow = false;
+                for (var p = -length / 2f; p <= (length / 2f) + 0.01f; p += 3f)
+                {
+                    MeshParts.Mesh(o, MeshShape.Box, alongX ? new Vector3(p, s.Y / 2f, 0f) : new Vector3(0f, s.Y / 2f, p), new Vector3(0.1f, s.Y, 0.1f), PostGrey);
+                }
+
+                break;
+            case "dock":
+                // A loading platform against a warehouse wall, with a roller door and bumpers.
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(s.X, 1.2f, s.Z), Surfaces.Concrete);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.22f, 0f), new Vector3(s.X + 0.04f, 0.04f, s.Z + 0.04f), ParkingProps.PaintYellow);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 4f, s.Z / 2f), new Vector3(s.X + 4f, 8f, 0.6f), Brick);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 3f, (s.Z / 2f) - 0.32f), new Vector3(3.2f, 3.4f, 0.06f), Steel.Scaled(0.85f));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 8.1f, s.Z / 2f), new Vector3(s.X + 4.4f, 0.3f, 1f), Roof);
+                foreach (var x in new[] { -1.1f, 1.1f })
+                {
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(x, 0.8f, -s.Z / 2f - 0.1f), new Vector3(0.35f, 0.5f, 0.2f), Color4.Hex("#1e1e1e"));
+                }
+
+                break;
+            case "stack":
+                var tint = CargoColours[variant % CargoColours.Length];
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, tint.Scaled(0.9f));
+                for (var k = -3; k <= 3; k++)
+                {
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, k * s.Z / 7.2f), new Vector3(s.X + 0.04f, s.Y * 0.94f, 0.08f), tint.Scaled(0.75f)).CastsShadow = false;
+                }
+
+                break;
+            case "building":
+                ParkingProps.Scenery(o, box, variant);
+                break;
+            default:
+                ParkingProps.Obstacle(o, box, variant);
+                break;
+        }
+    }
+
+    /// <summary>The look of a piece of transport scenery: loading pads, sheds, houses, and the parking lot's trees and buildings.</summary>
+    public static void Scenery(SceneObject o, LevelBox box, int variant)
+    {
+        var s = box.Size;
+        switch (box.Kind)
+        {
+            case "pad":
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.03f, 0f), new Vector3(s.X, 0.06f, s.Z), Surfaces.Concrete).CastsShadow = false;
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.062f, 0f), new Vector3(s.X - 0.6f, 0.005f, s.Z - 0.6f), Surfaces.Concrete.Scaled(0.92f)).CastsShadow = false;
+                break;
+            case "shed":
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.4f, 0f), new Vector3(s.X, s.Y * 0.8f, s.Z), Color4.Hex("#8e9aa6"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.85f, 0f), new Vector3(s.X + 0.6f, s.Y * 0.12f, s.Z + 0.6f), Roof);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(MathF.Sign(-o.Transform.Position.X) * s.X / 2f, s.Y * 0.3f, 0f), new Vector3(0.06f, s.Y * 0.55f, s.Z * 0.5f), Steel.Scaled(0.8f));
+                break;
+            case "house":
+                var wall = variant % 2 == 0 ? Color4.Hex("#e6d8bd") : Color4.Hex("#d0c4b0");
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.35f, 0f), new Vector3(s.X, s.Y * 0.7f, s.Z), wall);
+                MeshParts.Mesh(o, MeshShape.Cone, new Vector3(0f, s.Y * 0.85f, 0f), new Vector3(s.X * 1.25f, s.Y * 0.32f, s.Z * 1.25f), Color4.Hex("#9c4a36"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.32f, 0f), new Vector3(s.X + 0.05f, s.Y * 0.16f, s.Z * 0.6f), Surfaces.Glass);
+                break;
+            default:
+                ParkingProps.Scenery(o, box, variant);
+                break;
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Text.Json;
+
+/// <summary>
+/// levels/transport.json through the shared <see cref="LevelFile"/>: transport adds the three zones
+/// with a route each, the cargo, the openings in the rails and the props to what every level has.
+/// </summary>
+public static class TransportLevels
+{
+    public const string FileName = "transport.json";
+
+    public static readonly IReadOnlyList<string> CargoKinds = ["crates", "pallets", "barrels", "containers", "pipes"];
+
+    public static readonly IReadOnlyList<string> ObstacleKinds = ["wall", "fence", "dock", "cone", "barrier", "stack", "building"];
+
+    public static readonly IReadOnlyList<string> SceneryKinds = ["building", "tree", "lamp", "shed", "pad", "house"];
+
+    public static readonly IReadOnlyList<string> PropKinds = ["gate", "barrier", "bus", "roadworks", "police"];
+
+    public static readonly IReadOnlyList<string> Sides = ["left", "right"];
+
+    private static IReadOnlyList<TransportLevel>? _shipped;
+
+    public static string DefaultPath => LevelFile.ShippedPath(FileName);
+
+    /// <summary>The shipped levels, read once per process.</summary>
+    public static IReadOnlyList<TransportLevel> Shipped => _shipped ??= Load(DefaultPath);
+
+    public static IReadOnlyList<TransportLevel> Load(string path) => LevelFile.Load(path, Level);
+
+    public static IReadOnlyList<TransportLevel> Parse(string json, string fileName) => LevelFile.Parse(json, fileName, Level);
+
+    private static TransportLevel Level(LevelReader r, JsonElement e)
+    {
+        r.Object(e, "", ["name", "cargo", "spawn", "pick", "drop", "finish", "openings", "obstacles", "scenery", "props"]);
+        var name = r.Text(r.Field(e, "name"), "name");
+        var cargoEl = r.Field(e, "cargo");
+        r.Object(cargoEl, "cargo", ["kind", "name"]);
+        var cargo = new TransportCargo(r.OneOf(r.Field(cargoEl, "cargo.kind"), "cargo.kind", CargoKinds), r.Text(r.Field(cargoEl, "cargo.name"), "cargo.name"));
+        var spawn = r.Spawn(e);
+        var (pick, pickRoute) = Zone(r, e, "pick", "cargo");
+        var pickCargo = r.Vec(r.Field(r.Field(e, "pick"), "pick.cargo"), "pick.cargo");
+        var (drop, dropRoute) = Zone(r, e, "drop", "cargo");
+        var dropCargo = r.Vec(r.Field(r.Field(e, "drop"), "drop.cargo"), "drop.cargo");
+        var (finish, finishRoute) = Zone(r, e, "finish");
+
+        var left = new List<(float, float)>();
+        var right = new List<(float, float)>();
+        var openings = r.Field(e, "openings");
+        if (openings.ValueKind != JsonValueKind.Array)
+        {
+            throw r.Fail("openings", "must be an array");
+        }
+
+        var n = 0;
+        foreach (var o in openings.EnumerateArray())
+        {
+            var at = $"openings[{n++}]";
+            r.Object(o, at, ["side", "from", "to"]);
+            var side = r.OneOf(r.Field(o, at + ".side"), at + ".side", Sides);
+            var range = (r.Number(r.Field(o, at + ".from"), at + ".from"), r.Number(r.Field(o, at + ".to"), at + ".to"));
+            (side == "left" ? left : right).Add(range);
+        }
+
+        var obstacles = r.Boxes(e, "obstacles", ObstacleKinds);
+        obstacles.AddRange(TransportRoad.Rails(-1f, left));
+        obstacles.AddRange(TransportRoad.Rails(1f, right));
+        var scenery = r.Boxes(e, "scenery", SceneryKinds);
+        var props = Props(r, e);
+        return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickCargo, dropCargo, pickRoute, dropRoute, finishRoute, obstacles, scenery, props);
+    }
+
+    private static (LevelBox Zone, List<RoutePoint> Route) Zone(LevelReader r, JsonElement e, string field, params string[] extra)
+    {
+        var zone = r.Zone(e, field, field, field, ["route", .. extra]);
+        var route = r.Route(r.Field(e, field), field + ".route");
+        r.EndsIn(route, zone, field + ".route", field);
+        return (zone, route);
+    }
+
+    private static List<TransportProp> Props(LevelReader r, JsonElement e)
+    {
+        var el = r.Field(e, "props");
+        if (el.ValueKind != JsonValueKind.Array)
+        {
+            throw r.Fail("props", "must be an array");
+        }
+
+        var list = new List<TransportProp>();
+        var n = 0;
+        foreach (var p in el.EnumerateArray())
+        {
+            var at = $"props[{n++}]";
+            r.Object(p, at, ["kind", "position", "yaw", "width", "route"]);
+            var kind = r.OneOf(r.Field(p, at + ".kind"), at + ".kind", PropKinds);
+            var route = new List<Vector3>();
+            if (kind == "bus")
+            {
+                route.AddRange(r.Route(p, at + ".route").Select(w => w.Position));
+            }
+
+            var width = r.OptionalNumber(p, "width", at + ".width");
+            if (p.TryGetProperty("width", out _) && width <= 0f)
+            {
+                throw r.Fail(at + ".width", "must be a positive number");
+            }
+
+            list.Add(new TransportProp(kind, r.Vec(r.Field(p, at + ".position"), at + ".position"), r.OptionalNumber(p, "yaw", at + ".yaw"), width, route));
+        }
+
+        return list;
+    }
+}

@@ -1,0 +1,7 @@
+using Veltrane.Platform.Scenes;
+
+/// <summary>
+/// What a transport level builder hands its zones, cargo and panels to: the rules on the lorry,
+/// the course, the overlay the panels live in and the lorry's deck the cargo rides on.
+/// </summary>
+public sealed record TransportStage(PlayerGame Game, LevelCourse Course, SceneObject Panels, SceneObject Deck);

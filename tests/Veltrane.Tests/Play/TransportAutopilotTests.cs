@@ -1,0 +1,53 @@
+using System.Numerics;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Veltrane.Tests.Play;
+
+public sealed class TransportAutopilotTests(ITestOutputHelper output)
+{
+    private const double Limit = 240;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Autopilot_EachLevelWithBothConfirms_LoadsUnloadsAndCompletes(int level)
+    {
+        PlayHost.ResetFlags();
+        var host = PlayHost.Build(PlayHost.Transport, level, unlocked: level + 1);
+        var (seconds, steps) = TransportDrive.Play(host, Limit, level);
+        var n = level + 1;
+        output.WriteLine($"level {n}: {seconds:0.0} s, pose {TransportDrive.Pose(host)}");
+        steps.ForEach(output.WriteLine);
+
+        Assert.True(host.Shown("CompletePanel"), $"level {n} not complete after {seconds:0.0} s at {TransportDrive.Pose(host)}: {string.Join("; ", steps)}");
+        Assert.Equal(2, steps.Count);
+        Assert.True(host.Shown($"Finish{n}") && host.Shown($"DropThings{n}"));
+        Assert.False(host.Shown($"Pick{n}") || host.Shown($"Drop{n}") || host.Shown($"PickThings{n}") || host.Shown($"TruckThings{n}"));
+        Assert.Equal(level + 1, host.Stored(PlayHost.CurrentKey(PlayHost.Transport)));
+    }
+
+    [Fact]
+    public void Autopilot_SameLevelTwice_SameFinalPose()
+    {
+        var poses = new List<(Vector3, Quaternion)>();
+        for (var run = 0; run < 2; run++)
+        {
+            PlayHost.ResetFlags();
+            var host = PlayHost.Build(PlayHost.Transport, 3, unlocked: 4);
+            TransportDrive.Play(host, Limit, 3);
+            var t = host.Scene.Find("Player")!.Transform;
+            poses.Add((t.Position, t.Rotation));
+        }
+
+        Assert.Equal(poses[0], poses[1]);
+    }
+}
