@@ -30,30 +30,7 @@ public sealed class buttonset : Component
         }
 
         Log.Log("if");
-        PlaceCustom();
-    }
-
-    /// <summary>
-    /// The press that ends a reset brings the player's layout back in force; the controls go back
-    /// where they were dragged at once, so the editor shows what play will.
-    /// </summary>
-    public void BringBackAfterReset()
-    {
-        if (LayoutRecord.Mode(Prefs) != LayoutRecord.CustomMode)
-        {
-            PlaceCustom();
-        }
-    }
-
-    private void PlaceCustom()
-    {
-        for (var slot = 0; slot < LayoutRecord.SlotCount; slot++)
-        {
-            if (LayoutRecord.IsSaved(Prefs, StoredKeys.CustomX, slot) && LayoutRecord.Entry(buttons, slot) is { } control)
-            {
-                control.Transform.Position = LayoutRecord.CustomPosition(Prefs, slot);
-            }
-        }
+        LayoutRecord.PlaceCustom(Prefs, buttons);
     }
 
     protected override void Update()

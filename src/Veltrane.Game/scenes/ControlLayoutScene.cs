@@ -63,12 +63,13 @@ public static class ControlLayoutScene
         var card = UiKit.Card(scene, "LayoutPanel", panel, PanelCentre, PanelSize, "Control layout");
         var (sizeSliders, alphaSliders) = Sliders(scene, card, controls);
 
-        var loader = editor.AddComponent<buttonset>();
-        loader.buttons = controls;
+        var comeback = editor.AddComponent<LayoutReturn>();
+        comeback.Buttons = controls;
+        comeback.Sliders = [.. sizeSliders.Concat(alphaSliders).Select(o => o.Require<LayoutSlider>())];
         for (var slot = 0; slot < buttons.Length; slot++)
         {
             // Before the picker puts the player's layout back in force, while the mode still says reset.
-            buttons[slot].Pressed += loader.BringBackAfterReset;
+            buttons[slot].Pressed += comeback.BeforePress;
             var picker = controls[slot].AddComponent<buttonIndex>();
             picker.Buttons = controls;
             picker.AlphaSliders = alphaSliders;
@@ -82,6 +83,8 @@ public static class ControlLayoutScene
             buttons[slot].Released += picker.brakeUp;
         }
 
+        var loader = editor.AddComponent<buttonset>();
+        loader.buttons = controls;
         var reset = editor.AddComponent<buttonReset>();
         reset.buttons = controls;
 
