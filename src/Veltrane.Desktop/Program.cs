@@ -26,6 +26,11 @@ public static class Program
             return 0;
         }
 
+        if (options.WriteIconPath is { } icon)
+        {
+            return WindowHost.WriteIcon(icon);
+        }
+
         if (options.ScriptPath is { } script && !File.Exists(script))
         {
             Console.Error.WriteLine($"veltrane: no script file at '{script}'");

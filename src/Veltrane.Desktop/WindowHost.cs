@@ -110,6 +110,27 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         return 0;
     }
 
+    /// <summary>Paints the desktop icon in a hidden window and saves it; 0 when written.</summary>
+    public static int WriteIcon(string path)
+    {
+        if (!OpenWindow(ConfigFlags.HiddenWindow))
+        {
+            Console.Error.WriteLine("veltrane: painting the icon needs a display (run under xvfb-run)");
+            return 1;
+        }
+
+        bool written;
+        using (var font = GameFont.Load(m => Console.Error.WriteLine("veltrane: " + m)))
+        {
+            written = WindowIcon.Write(font, WindowIcon.DesktopSize, path);
+        }
+
+        // The font's texture goes while the GL context is still there.
+        Raylib.CloseWindow();
+        Console.WriteLine(written ? $"icon written to {Path.GetFullPath(path)}" : $"veltrane: could not write {path}");
+        return written ? 0 : 1;
+    }
+
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
     public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue)
     {
@@ -197,7 +218,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         return true;
     }
 
-    private static bool OpenWindow()
+    private static bool OpenWindow(ConfigFlags extra = 0)
     {
         if (!DisplayLikelyAvailable())
         {
@@ -206,7 +227,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Single-sampled: multisampling happens offscreen when the graphics quality asks for it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         if (!Raylib.IsWindowReady())
         {

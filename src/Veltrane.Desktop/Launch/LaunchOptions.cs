@@ -16,6 +16,7 @@ internal sealed class LaunchOptions
           --script FILE           play a script of commands and exit with its result
           --print-startup         print how long it took until the main menu was first drawn
           --quit-after-startup    quit right after the main menu was first drawn
+          --write-icon PATH       paint the game's 256 px icon into a PNG file (needs a display)
           --version               print the version
           --help                  show this help
         """;
@@ -53,6 +54,8 @@ internal sealed class LaunchOptions
     public bool Help { get; private set; }
 
     public bool Version { get; private set; }
+
+    public string? WriteIconPath { get; private set; }
 
     /// <summary>The parsed options, or null with a message that says what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -111,6 +114,14 @@ internal sealed class LaunchOptions
                     break;
                 case "--version":
                     o.Version = true;
+                    break;
+                case "--write-icon":
+                    if (!TryValue(args, ref i, out var icon, out error))
+                    {
+                        return null;
+                    }
+
+                    o.WriteIconPath = icon;
                     break;
                 default:
                     error = $"unknown option '{arg}'";

@@ -5,6 +5,28 @@ using Veltrane.Platform.Scenes;
 /// <summary>How a level builder turns a level file's boxes into scene objects, the same for every mode.</summary>
 public static class LevelPieces
 {
+    /// <summary>
+    /// The hidden level roots "Level n" under "Levels" and the spawn points "Spawn n" under
+    /// "SpawnPoints", one per level, handed to the run manager, which shows the played one.
+    /// </summary>
+    public static void Roots(Scene scene, RunManager manager, IReadOnlyList<CourseLevel> levels)
+    {
+        var levelsRoot = scene.CreateObject("Levels");
+        var spawnRoot = scene.CreateObject("SpawnPoints");
+        var roots = new SceneObject[levels.Count];
+        var spawns = new SceneObject[levels.Count];
+        for (var i = 0; i < levels.Count; i++)
+        {
+            roots[i] = scene.CreateObject($"Level{i + 1}", levelsRoot);
+            roots[i].Hide();
+            spawns[i] = scene.CreateObject($"Spawn{i + 1}", spawnRoot);
+            spawns[i].Transform.SetPositionAndRotation(levels[i].Spawn.Position, levels[i].Spawn.Rotation);
+        }
+
+        manager.Levels = roots;
+        manager.postion = spawns;
+    }
+
     /// <summary>An object standing at the box's ground position, turned by its yaw.</summary>
     public static SceneObject Placed(Scene scene, SceneObject parent, string name, LevelBox box)
     {

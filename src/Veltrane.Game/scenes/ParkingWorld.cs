@@ -26,21 +26,7 @@ public static class ParkingWorld
         course.Data = levels;
         course.SharedBoxes = Ground(scene, world);
 
-        var levelsRoot = scene.CreateObject("Levels");
-        var spawnRoot = scene.CreateObject("SpawnPoints");
-        var roots = new SceneObject[levels.Count];
-        var spawns = new SceneObject[levels.Count];
-        for (var i = 0; i < levels.Count; i++)
-        {
-            roots[i] = scene.CreateObject($"Level{i + 1}", levelsRoot);
-            roots[i].Hide();
-            var spawn = scene.CreateObject($"Spawn{i + 1}", spawnRoot);
-            spawn.Transform.SetPositionAndRotation(levels[i].Spawn.Position, levels[i].Spawn.Rotation);
-            spawns[i] = spawn;
-        }
-
-        manager.Levels = roots;
-        manager.postion = spawns;
+        LevelPieces.Roots(scene, manager, levels);
         manager.BuildLevel = (i, root) => ParkingLevelBuilder.Build(scene, root, levels[i], i);
 
         var player = Player(scene, levels.Count > 0 ? levels[0].Spawn : new LevelSpawn(Vector3.Zero, 0f));

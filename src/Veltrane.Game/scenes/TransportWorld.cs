@@ -32,19 +32,7 @@ public static class TransportWorld
         PlayWorld.Ground(scene, new Vector2(400f, RoadStart - RoadEnd + 160f), Surfaces.Grass, (RoadStart + RoadEnd) / 2f);
         course.SharedBoxes = Road(scene);
 
-        var levelsRoot = scene.CreateObject("Levels");
-        var spawns = scene.CreateObject("SpawnPoints");
-        var roots = new SceneObject[levels.Count];
-        var points = new SceneObject[levels.Count];
-        for (var i = 0; i < levels.Count; i++)
-        {
-            roots[i] = scene.CreateObject("Level" + (i + 1), levelsRoot);
-            roots[i].Hide();
-            points[i] = PlayWorld.Spawn(scene, spawns, i + 1, levels[i].Spawn.Position, levels[i].Spawn.Yaw);
-        }
-
-        manager.Levels = roots;
-        manager.postion = points;
+        LevelPieces.Roots(scene, manager, levels);
 
         var player = Player(scene, levels.Count > 0 ? levels[0].Spawn : new LevelSpawn(Vector3.Zero, 0f), levels.Count);
         manager.Player = player;

@@ -13,14 +13,19 @@ internal static class VeltraneProcess
     public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 60)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        return RunProgram(string.IsNullOrEmpty(host) ? "dotnet" : host, [Dll, .. args], env, timeoutSeconds);
+    }
+
+    /// <summary>Runs any program (a published build, dotnet itself) the same way, away from the player's files.</summary>
+    public static (int Code, string Out, string Err) RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 60)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Dll);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

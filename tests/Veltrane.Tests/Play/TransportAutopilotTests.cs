@@ -8,17 +8,10 @@ public sealed class TransportAutopilotTests(ITestOutputHelper output)
 {
     private const double Limit = 240;
 
+    public static TheoryData<int> EveryLevel => [.. Enumerable.Range(0, GameMode.LevelCount)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
+    [MemberData(nameof(EveryLevel))]
     public void Autopilot_EachLevelWithBothConfirms_LoadsUnloadsAndCompletes(int level)
     {
         PlayHost.ResetFlags();

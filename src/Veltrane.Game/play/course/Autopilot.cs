@@ -83,7 +83,7 @@ public sealed class Autopilot : Component
             Plan(drive.Route);
             _levelIndex = index;
             _courseLeg = courseLeg;
-            _segment = Nearest(_legs[0], RearAxle());
+            _segment = DrivePath.Nearest(_legs[0], RearAxle());
         }
 
         if (_leg >= _legs.Count)
@@ -105,8 +105,8 @@ public sealed class Autopilot : Component
         }
 
         _gearPulse = 0;
-        Advance(pts, p);
-        var remaining = Remaining(pts, p);
+        _segment = DrivePath.Advance(pts, _segment, p);
+        var remaining = DrivePath.Remaining(pts, _segment, p);
         if (!last && (remaining < 0.6f || (remaining < 2.5f && MathF.Abs(speed) < 0.4f)))
         {
             _leg++;
@@ -137,7 +137,7 @@ public sealed class Autopilot : Component
         _legReverse.Clear();
         _leg = 0;
         _segment = 0;
-        var current = new List<Vector3> { Flat(route[0].Position) };
+        var current = new List<Vector3> { DrivePath.Flat(route[0].Position) };
         var reverse = route.Count > 1 && route[1].Reverse;
         for (var i = 1; i < route.Count; i++)
         {
@@ -149,7 +149,7 @@ public sealed class Autopilot : Component
                 reverse = route[i].Reverse;
             }
 
-            current.Add(Flat(route[i].Position));
+            current.Add(DrivePath.Flat(route[i].Position));
         }
 
         _legs.Add([.. current]);
@@ -168,46 +168,11 @@ public sealed class Autopilot : Component
         controls.SetHeld(ControlSlot.Reverse, _gearPulse++ % 10 < 2);
     }
 
-    private void Advance(Vector3[] pts, Vector3 p)
-    {
-        while (_segment < pts.Length - 2)
-        {
-            var here = DistanceToSegment(p, pts[_segment], pts[_segment + 1]);
-            var next = DistanceToSegment(p, pts[_segment + 1], pts[_segment + 2]);
-            if (next > here)
-            {
-                break;
-            }
-
-            _segment++;
-        }
-    }
-
-    private float Remaining(Vector3[] pts, Vector3 p)
-    {
-        var a = pts[_segment];
-        var b = pts[_segment + 1];
-        var ab = b - a;
-        var t = ab.LengthSquared() > 1e-6f ? Vector3.Dot(p - a, ab) / ab.LengthSquared() : 1f;
-        var along = (1f - Math.Clamp(t, 0f, 1f)) * ab.Length();
-        if (t > 1f && _segment == pts.Length - 2)
-        {
-            return 0f;
-        }
-
-        for (var i = _segment + 1; i < pts.Length - 1; i++)
-        {
-            along += Vector3.Distance(pts[i], pts[i + 1]);
-        }
-
-        return along;
-    }
-
     private void Steer(VehicleControls controls, Vector3[] pts, Vector3 p, bool reverse, float speed)
     {
         var lookahead = 5.5f + (MathF.Abs(speed) * 0.8f);
-        var goal = PointAhead(pts, p, lookahead);
-        var f = Flat(Vehicle!.Transform.Forward);
+        var goal = DrivePath.PointAhead(pts, _segment, p, lookahead);
+        var f = DrivePath.Flat(Vehicle!.Transform.Forward);
         f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : -Vector3.UnitZ;
         var r = new Vector3(-f.Z, 0f, f.X);
         var d = goal - p;
@@ -219,81 +184,14 @@ public sealed class Autopilot : Component
         }
 
         steer = Math.Clamp(steer, -MaxSteer, MaxSteer);
-        var now = Vehicle.SteerAngle;
-        const float tolerance = 1.5f;
-        if (now < steer - tolerance)
-        {
-            controls.SetHeld(ControlSlot.SteerLeft, true);
-        }
-        else if (now > steer + tolerance)
-        {
-            controls.SetHeld(ControlSlot.SteerRight, true);
-        }
-        else if (MathF.Abs(steer) > tolerance)
-        {
-            // Inside the band: keep holding towards the side the wheel must stay on, so it does not ease back.
-            controls.SetHeld(steer > 0f ? ControlSlot.SteerLeft : ControlSlot.SteerRight, MathF.Abs(now) < MathF.Abs(steer));
-        }
-    }
-
-    /// <summary>The point a lookahead distance further along the leg; past its end the last segment is extended.</summary>
-    private Vector3 PointAhead(Vector3[] pts, Vector3 p, float lookahead)
-    {
-        var a = pts[_segment];
-        var b = pts[_segment + 1];
-        var ab = b - a;
-        var len = ab.Length();
-        var t = len > 1e-4f ? Math.Clamp(Vector3.Dot(p - a, ab) / (len * len), 0f, 1f) : 1f;
-        var left = lookahead;
-        var from = a + (ab * t);
-        var i = _segment + 1;
-        while (i < pts.Length)
-        {
-            var step = Vector3.Distance(from, pts[i]);
-            if (step >= left)
-            {
-                return from + (Vector3.Normalize(pts[i] - from) * left);
-            }
-
-            left -= step;
-            from = pts[i];
-            i++;
-        }
-
-        var tail = pts[^1] - pts[^2];
-        tail = tail.LengthSquared() > 1e-6f ? Vector3.Normalize(tail) : Vector3.Zero;
-        return pts[^1] + (tail * left);
+        DrivePath.HoldSteering(controls, Vehicle.SteerAngle, steer);
     }
 
     /// <summary>The point that never slides sideways; following the route with it keeps the body on the route.</summary>
     private Vector3 RearAxle()
     {
-        var f = Flat(Vehicle!.Transform.Forward);
+        var f = DrivePath.Flat(Vehicle!.Transform.Forward);
         f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : -Vector3.UnitZ;
-        return Flat(Vehicle.Transform.Position) - (f * Vehicle.Tuning.RearAxleOffset);
+        return DrivePath.Flat(Vehicle.Transform.Position) - (f * Vehicle.Tuning.RearAxleOffset);
     }
-
-    /// <summary>Where to join a leg when taking over part-way: the segment closest to the vehicle.</summary>
-    private static int Nearest(Vector3[] pts, Vector3 p)
-    {
-        var best = 0;
-        for (var i = 1; i < pts.Length - 1; i++)
-        {
-            if (DistanceToSegment(p, pts[i], pts[i + 1]) < DistanceToSegment(p, pts[best], pts[best + 1]))
-            {
-                best = i;
-            }
-        }
-
-        return best;
-    }
-
-    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = b - a;
-        var t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-        return Vector3.Distance(p, a + (ab * t));
-    }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
