@@ -34,6 +34,18 @@ public static class LayoutRecord
     public static Vector3 DefaultPosition(PreferenceStore prefs, int slot) =>
         Read(prefs, StoredKeys.DefaultX, StoredKeys.DefaultY, StoredKeys.DefaultZ, slot);
 
+    /// <summary>Puts every control whose custom place is saved at that place; the others stay.</summary>
+    public static void PlaceCustom(PreferenceStore prefs, SceneObject?[] controls)
+    {
+        for (var slot = 0; slot < SlotCount; slot++)
+        {
+            if (IsSaved(prefs, StoredKeys.CustomX, slot) && Entry(controls, slot) is { } control)
+            {
+                control.Transform.Position = CustomPosition(prefs, slot);
+            }
+        }
+    }
+
     public static void SaveCustomPosition(PreferenceStore prefs, int slot, Vector3 p)
     {
         prefs.SetFloat(StoredKeys.Slot(StoredKeys.CustomX, slot), p.X);

@@ -38,6 +38,12 @@ public abstract class LayoutSlider : Component
             return;
         }
 
+        Reload();
+    }
+
+    /// <summary>Loads the slot's saved value, if any, into the slider and gives it to the control.</summary>
+    public void Reload()
+    {
         if (LayoutRecord.IsSlot(j) && LayoutRecord.IsSaved(Prefs, Family, j) && volume is not null)
         {
             // The slider's range has the last word on a stored value.

@@ -30,13 +30,7 @@ public sealed class buttonset : Component
         }
 
         Log.Log("if");
-        for (var slot = 0; slot < LayoutRecord.SlotCount; slot++)
-        {
-            if (LayoutRecord.IsSaved(Prefs, StoredKeys.CustomX, slot) && LayoutRecord.Entry(buttons, slot) is { } control)
-            {
-                control.Transform.Position = LayoutRecord.CustomPosition(Prefs, slot);
-            }
-        }
+        LayoutRecord.PlaceCustom(Prefs, buttons);
     }
 
     protected override void Update()

@@ -6,8 +6,9 @@ using Veltrane.Platform.Ui;
 
 /// <summary>
 /// Drags the editor control it sits on by the pointer's movement. A step that would put any
-/// corner of the turned, scaled control off the screen is dropped: the control stays, and the
-/// next step is measured from where the pointer is now, so it never jumps to catch up.
+/// corner of the turned, scaled control off the screen is dropped, but for the part along an edge
+/// that keeps it on: the control stays (or slides along the edge), and the next step is measured
+/// from where the pointer is now, so it never jumps to catch up.
 /// </summary>
 public sealed class mousedrag : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -25,14 +26,23 @@ public sealed class mousedrag : Component, IBeginDragHandler, IDragHandler, IEnd
         var delta = e.Position - lastMousePosition;
         var before = Transform.Position;
 
+        // A step along an edge keeps the part that stays on the screen, so the control slides
+        // along the edge instead of sticking to it.
+        _ = TryStep(before, delta) || TryStep(before, new Vector2(delta.X, 0f)) || TryStep(before, new Vector2(0f, delta.Y));
+        lastMousePosition = e.Position;
+    }
+
+    private bool TryStep(Vector3 before, Vector2 delta)
+    {
         // Depth is kept as it is, whatever it is; the editor's controls lie at depth 0.
         Transform.Position = new Vector3(before.X + delta.X, before.Y + delta.Y, before.Z);
-        if (!OnScreen(SceneObject.GetComponent<UiRect>()))
+        if (OnScreen(SceneObject.GetComponent<UiRect>()))
         {
-            Transform.Position = before;
+            return true;
         }
 
-        lastMousePosition = e.Position;
+        Transform.Position = before;
+        return false;
     }
 
     public void OnEndDrag(PointerEventData e)

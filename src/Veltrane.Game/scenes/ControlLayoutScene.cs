@@ -63,8 +63,13 @@ public static class ControlLayoutScene
         var card = UiKit.Card(scene, "LayoutPanel", panel, PanelCentre, PanelSize, "Control layout");
         var (sizeSliders, alphaSliders) = Sliders(scene, card, controls);
 
+        var comeback = editor.AddComponent<LayoutReturn>();
+        comeback.Buttons = controls;
+        comeback.Sliders = [.. sizeSliders.Concat(alphaSliders).Select(o => o.Require<LayoutSlider>())];
         for (var slot = 0; slot < buttons.Length; slot++)
         {
+            // Before the picker puts the player's layout back in force, while the mode still says reset.
+            buttons[slot].Pressed += comeback.BeforePress;
             var picker = controls[slot].AddComponent<buttonIndex>();
             picker.Buttons = controls;
             picker.AlphaSliders = alphaSliders;
@@ -86,7 +91,11 @@ public static class ControlLayoutScene
         Caption(scene, card, sizeSliders, alphaSliders);
 
         var top = UiKit.Canvas(scene, "LayoutButtons", ButtonsOrder);
-        UiKit.Button(scene, "Back", top, new Vector2(104f, 48f), new Vector2(176f, 64f), "Back", Palette.Sky, Icons.Back, script.Back, 26f).IsBack = true;
+        var back = UiKit.Button(scene, "Back", top, new Vector2(104f, 48f), new Vector2(176f, 64f), "Back", Palette.Sky, Icons.Back, script.Back, 26f);
+        back.IsBack = true;
+
+        // The keys start on Back, never on Reset, so a stray Enter cannot throw the layout away.
+        back.FocusFirst = true;
         UiKit.Button(scene, "Reset", top, new Vector2(1176f, 48f), new Vector2(176f, 64f), "Reset", Palette.Accent, Icons.Restart, reset.resetButton, 26f);
         var hint = UiKit.Text(scene, "LayoutHint", top, new Vector2(640f, 700f), new Vector2(640f, 28f), "Drag a control to move it. Reset brings back the original layout.", 19f, Palette.Text.WithAlpha(0.85f));
         hint.Shadow = true;

@@ -67,8 +67,9 @@ public static class LevelPickerScene
             ticks[i] = tick;
 
             // A sibling drawn over the card rather than its child, so the card's disabled dimming
-            // leaves the lock opaque and a locked level reads as one dark tile.
-            var lockCover = UiKit.Image(scene, "Lock" + n, canvas, at, size, new Color4(0.07f, 0.09f, 0.13f, 0.94f), 28f);
+            // leaves the lock opaque and a locked level reads as one dark tile; fully opaque, or the
+            // card's big number shows through it as a ghost.
+            var lockCover = UiKit.Image(scene, "Lock" + n, canvas, at, size, new Color4(0.07f, 0.09f, 0.13f, 1f), 28f);
             var lockImage = lockCover.Require<UiImage>();
             lockImage.Icon = Icons.Lock;
             lockImage.IconColor = Palette.TextMuted;

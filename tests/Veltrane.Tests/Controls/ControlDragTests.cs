@@ -81,6 +81,20 @@ public sealed class ControlDragTests
         Assert.Equal(new Vector3(110f, 360f, 0f), control.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(100f, 360f, -60f, -20f, 100f, 340f)]  // into the left edge: slides up along it
+    [InlineData(100f, 660f, -20f, 30f, 80f, 660f)]    // into the bottom: slides left along it
+    [InlineData(60f, 660f, -20f, 30f, 60f, 660f)]     // into the corner: stays
+    public void Step_DiagonalIntoAnEdge_KeepsTheAxisThatStaysOnScreen(float x, float y, float dx, float dy, float endX, float endY)
+    {
+        var (drag, control) = Control(new Vector2(100f, 100f), new Vector2(x, y), 1f, 0f);
+        drag.OnBeginDrag(At(new Vector2(600f, 300f)));
+
+        drag.OnDrag(At(new Vector2(600f + dx, 300f + dy)));
+
+        Assert.Equal(new Vector3(endX, endY, 0f), control.Transform.Position);
+    }
+
     [Fact]
     public void Step_PartlyOffScreen_CannotMoveUnlessOneStepBringsItWhollyIn()
     {

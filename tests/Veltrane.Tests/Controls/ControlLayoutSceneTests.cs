@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Scripting;
@@ -41,6 +42,21 @@ public sealed class ControlLayoutSceneTests
         host.RunFrame();
 
         Assert.Equal(SceneNames.MainMenu, host.SceneName);
+    }
+
+    [Fact]
+    public void Editor_EnterFirstThing_LeavesByBackAndKeepsTheLayout()
+    {
+        var host = LayoutHost.Editor();
+        host.RunSeconds(1.1);
+        host.Drag(2, new Vector2(-200f, 0f));
+        host.OpenEditor();
+
+        host.PressKey(Key.Enter);
+        host.RunFrame();
+
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+        Assert.Equal(LayoutRecord.CustomMode, host.Prefs.GetFloat(StoredKeys.LayoutChoice));
     }
 
     [Fact]

@@ -115,6 +115,57 @@ public sealed class LayoutResetTests
     }
 
     [Fact]
+    public void Reset_ThenAPress_PutsTheWholeLayoutBackInTheSameEditorAtOnce()
+    {
+        var host = LayoutHost.Editor();
+        host.RunSeconds(1.1);
+        host.Drag(2, new Vector2(-300f, -150f));
+        var moved = host.Position(2);
+        host.Object("Size2").Require<UiSlider>().Value = 0.6f;
+        host.Object("Alpha2").Require<UiSlider>().Value = 0.5f;
+        host.RunFrame();
+        host.Click("Reset");
+        Assert.Equal((LayoutHost.ScenePosition(2), 1f), (host.Position(2), host.Alpha(2)));
+
+        host.Press(7);
+        host.Release();
+
+        Assert.Equal(moved, host.Position(2));
+        Assert.Equal(new Vector3(0.6f, 0.6f, LayoutHost.D), host.Control(2).Transform.LocalScale);
+        Assert.Equal(0.5f, host.Alpha(2));
+        Assert.Equal(LayoutHost.ScenePosition(7), host.Position(7));
+
+        // Once the player's layout is in force a press moves nothing.
+        host.Drag(7, new Vector2(0f, -100f));
+        host.Press(2);
+        Assert.Equal(moved, host.Position(2));
+        Assert.NotEqual(LayoutHost.ScenePosition(7), host.Position(7));
+    }
+
+    [Fact]
+    public void Reset_ReopenedThenTheEditedControlPressed_KeepsItsSizeAndTransparency()
+    {
+        var host = LayoutHost.Editor();
+        host.RunSeconds(1.1);
+        host.Press(2);
+        host.Release();
+        host.Object("Size2").Require<UiSlider>().Value = 0.6f;
+        host.Object("Alpha2").Require<UiSlider>().Value = 0.5f;
+        host.RunFrame();
+        host.Click("Reset");
+
+        host.OpenEditor();
+        host.RunSeconds(1.1);
+        host.Press(2);
+        host.Release();
+        host.RunFrame();
+
+        Assert.Equal((0.6f, 0.5f), (host.Stored(StoredKeys.CustomSize, 2), host.Stored(StoredKeys.CustomAlpha, 2)));
+        Assert.Equal(0.5f, host.Alpha(2));
+        Assert.Equal(0.6f, host.Object("Size2").Require<UiSlider>().Value);
+    }
+
+    [Fact]
     public void Editor_AfterResetWithoutPress_SlidersNeitherApplyNorSave()
     {
         var prefs = new PreferenceStore();

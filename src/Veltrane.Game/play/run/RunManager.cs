@@ -21,6 +21,8 @@ public abstract class RunManager : Component
     public AudioSource? Mm;
     public AudioSource? ButtonSound;
 
+    private bool _ended;
+
     /// <summary>The mode's class-wide complete flag.</summary>
     public abstract bool CompleteFlag { get; set; }
 
@@ -108,6 +110,11 @@ public abstract class RunManager : Component
 
     public void CompeleteMethod()
     {
+        if (!EndRun())
+        {
+            return;
+        }
+
         Clock.TimeScale = 0f;
         var unlocked = Prefs.GetInt(UnlockedKey);
         var current = Prefs.GetInt(CurrentLevelKey);
@@ -124,6 +131,11 @@ public abstract class RunManager : Component
 
     public void FailMethod()
     {
+        if (!EndRun())
+        {
+            return;
+        }
+
         Clock.TimeScale = 0f;
         FailPanel?.Show();
         Ads.ShowBannerTopLeft();
@@ -183,6 +195,22 @@ public abstract class RunManager : Component
             default:
                 throw new InvalidOperationException($"button '{name}' is in the order of {GetType().Name} but has no action");
         }
+    }
+
+    /// <summary>
+    /// A run ends once. The finish zone raises the flag on every step of the delay, so several
+    /// steps are pending; a scene-changing button sets the time scale back to 1 before the scene
+    /// goes, and without this they would run in that frame, unlocking levels nobody played.
+    /// </summary>
+    private bool EndRun()
+    {
+        if (_ended)
+        {
+            return false;
+        }
+
+        _ended = true;
+        return true;
     }
 
     private void Leave(string scene)
