@@ -37,6 +37,13 @@ public static class Program
             return 2;
         }
 
+        // Both hosts, before any window: a broken level file is one line, never a crash later on.
+        if (LevelCheck.FirstFault() is { } fault)
+        {
+            Console.Error.WriteLine($"veltrane: {fault}");
+            return LevelCheck.ExitCode;
+        }
+
         return options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
     }
 }

@@ -90,6 +90,9 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
 
     public bool CanScreenshot => true;
 
+    /// <summary>What a scripted frame advances; play measures real frames instead.</summary>
+    public float FrameSeconds { get; set; } = HeadlessHost.FrameTime;
+
     public static int Run(LaunchOptions options)
     {
         using var host = TryOpen(options, GameScenes.CreateCatalogue());
@@ -151,7 +154,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     public void RunFrame()
     {
         _scripted.Fill(_frame);
-        Engine.RunFrame(HeadlessHost.FrameTime, _frame);
+        Engine.RunFrame(FrameSeconds, _frame);
         _scripted.EndFrame();
         DrawFrame(null);
         Engine.ChangeScene();
@@ -192,35 +195,9 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         _logFile?.Dispose();
     }
 
-    /// <summary>
-    /// Raylib crashes the process when it cannot reach a display, so look before asking it.
-    /// A local X display must have its socket; a remote one gets the benefit of the doubt.
-    /// </summary>
-    internal static bool DisplayLikelyAvailable()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        }
-
-        if (display.StartsWith(':'))
-        {
-            var number = display[1..].Split('.')[0];
-            return File.Exists("/tmp/.X11-unix/X" + number) || !Directory.Exists("/tmp/.X11-unix");
-        }
-
-        return true;
-    }
-
     private static bool OpenWindow(ConfigFlags extra = 0)
     {
-        if (!DisplayLikelyAvailable())
+        if (!DisplayProbe.CanOpen())
         {
             return false;
         }

@@ -52,8 +52,11 @@ public static class ControlMapper
     /// <summary>
     /// Writes the ten driving controls: each the stronger of its on-screen control (held or
     /// tapped this frame) and its row of the bindings (the player's, see <see cref="KeyBindings"/>).
+    /// While game time stands still (paused, or an end panel shown) the camera row reaches
+    /// nothing, just as the panel covers the on-screen camera button: C must not cycle the cameras
+    /// behind a panel.
     /// </summary>
-    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen, IReadOnlyList<ControlBinding> rows)
+    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen, IReadOnlyList<ControlBinding> rows, bool gameRunning = true)
     {
         ArgumentNullException.ThrowIfNull(controls);
         ArgumentNullException.ThrowIfNull(rows);
@@ -61,7 +64,7 @@ public static class ControlMapper
         {
             var slot = (ControlSlot)i;
             var screen = i < onScreen.Length && onScreen[i] ? 1f : 0f;
-            var keys = i < rows.Count ? Amount(input, rows[i]) : 0f;
+            var keys = i < rows.Count && (gameRunning || slot != ControlSlot.Camera) ? Amount(input, rows[i]) : 0f;
             controls.Set(slot, MathF.Max(screen, keys));
         }
     }

@@ -78,7 +78,7 @@ public sealed class DrivingControls : Component
         }
 
         Vehicle.SteerRateScale = PlayerSettings.Steering(Prefs);
-        ControlMapper.Feed(Input, Vehicle.Controls, _onScreen, _rows);
+        ControlMapper.Feed(Input, Vehicle.Controls, _onScreen, _rows, gameRunning: Clock.TimeScale > 0f);
     }
 
     protected override void Update()

@@ -9,9 +9,14 @@ using System.Text.Json;
 public static class LevelFile
 {
     /// <summary>Where a shipped level file sits: beside the game's binaries.</summary>
-    public static string ShippedPath(string fileName) => Path.Combine(AppContext.BaseDirectory, "levels", fileName);
+    /// <summary>Where a level file is read from: the folder VELTRANE_LEVELS names (to try edited levels), else beside the game's binaries.</summary>
+    public static string ShippedPath(string fileName)
+    {
+        var folder = Environment.GetEnvironmentVariable("VELTRANE_LEVELS");
+        return Path.Combine(string.IsNullOrEmpty(folder) ? Path.Combine(AppContext.BaseDirectory, "levels") : folder, fileName);
+    }
 
-    public static IReadOnlyList<T> Load<T>(string path, Func<LevelReader, JsonElement, T> level)
+    public static IReadOnlyList<T> Load<T>(string path, Func<LevelReader, JsonElement, T> level, LevelArea? area = null)
     {
         var name = Path.GetFileName(path);
         string text;
@@ -24,10 +29,10 @@ public static class LevelFile
             throw new LevelDataException($"{name}: cannot be read: {e.Message}", e);
         }
 
-        return Parse(text, name, level);
+        return Parse(text, name, level, area);
     }
 
-    public static IReadOnlyList<T> Parse<T>(string json, string fileName, Func<LevelReader, JsonElement, T> level)
+    public static IReadOnlyList<T> Parse<T>(string json, string fileName, Func<LevelReader, JsonElement, T> level, LevelArea? area = null)
     {
         JsonDocument doc;
         try
@@ -56,7 +61,7 @@ public static class LevelFile
             var i = 0;
             foreach (var e in levels.EnumerateArray())
             {
-                list.Add(level(new LevelReader(fileName, ++i), e));
+                list.Add(level(new LevelReader(fileName, ++i, area), e));
             }
 
             return list;

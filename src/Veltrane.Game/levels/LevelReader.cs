@@ -6,19 +6,30 @@ using System.Text.Json;
 /// the field by its path inside the level ("obstacles[2].size") and fails through <see cref="Fail"/>,
 /// so a new check is one more method here and every mode's loader gets it.
 /// </summary>
-public sealed class LevelReader(string file, int level)
+public sealed class LevelReader(string file, int level, LevelArea? area = null)
 {
+    /// <summary>No box side is longer than this, in metres; nothing in a level is that big.</summary>
+    public const float MaxSize = 200f;
+
+    /// <summary>At most this many boxes in one array, and waypoints in one route.</summary>
+    public const int MaxBoxes = 200;
+
+    public const int MaxWaypoints = 500;
+
     public string File { get; } = file;
 
     /// <summary>The level's number in the file, 1-based.</summary>
     public int Level { get; } = level;
+
+    /// <summary>Where positions may lie; null checks only that they are finite.</summary>
+    public LevelArea? Area { get; } = area;
 
     /// <summary>The spawn object: a position and a heading.</summary>
     public LevelSpawn Spawn(JsonElement level, string field = "spawn")
     {
         var e = Field(level, field);
         Object(e, field, ["position", "yaw"]);
-        return new LevelSpawn(Vec(Field(e, field + ".position"), field + ".position"), Number(Field(e, field + ".yaw"), field + ".yaw"));
+        return new LevelSpawn(Vec(Field(e, field + ".position"), field + ".position"), Yaw(Field(e, field + ".yaw"), field + ".yaw"));
     }
 
     /// <summary>A zone: position, size and an optional yaw; <paramref name="extra"/> names further fields the mode reads itself.</summary>
@@ -26,7 +37,7 @@ public sealed class LevelReader(string file, int level)
     {
         var e = Field(level, field);
         Object(e, field, ["position", "size", "yaw", .. extra]);
-        return new LevelBox(kind, tag, Vec(Field(e, field + ".position"), field + ".position"), Size(Field(e, field + ".size"), field + ".size"), OptionalNumber(e, "yaw", field + ".yaw"));
+        return new LevelBox(kind, tag, Vec(Field(e, field + ".position"), field + ".position"), Size(Field(e, field + ".size"), field + ".size"), OptionalYaw(e, field + ".yaw"));
     }
 
     /// <summary>
@@ -41,6 +52,11 @@ public sealed class LevelReader(string file, int level)
             throw Fail(field, "must be an array");
         }
 
+        if (el.GetArrayLength() > MaxBoxes)
+        {
+            throw Fail(field, $"must hold at most {MaxBoxes} boxes, found {el.GetArrayLength()}");
+        }
+
         var list = new List<LevelBox>();
         var n = 0;
         foreach (var b in el.EnumerateArray())
@@ -49,7 +65,7 @@ public sealed class LevelReader(string file, int level)
             Object(b, at, tags is not null ? ["kind", "tag", "position", "size", "yaw"] : ["kind", "position", "size", "yaw"]);
             var kind = OneOf(Field(b, at + ".kind"), at + ".kind", kinds);
             var tag = tags is not null ? OneOf(Field(b, at + ".tag"), at + ".tag", tags) : "Untagged";
-            list.Add(new LevelBox(kind, tag, Vec(Field(b, at + ".position"), at + ".position"), Size(Field(b, at + ".size"), at + ".size"), OptionalNumber(b, "yaw", at + ".yaw")));
+            list.Add(new LevelBox(kind, tag, Vec(Field(b, at + ".position"), at + ".position"), Size(Field(b, at + ".size"), at + ".size"), OptionalYaw(b, at + ".yaw")));
         }
 
         return list;
@@ -62,6 +78,11 @@ public sealed class LevelReader(string file, int level)
         if (routeEl.ValueKind != JsonValueKind.Array || routeEl.GetArrayLength() < 2)
         {
             throw Fail(field, "must be an array of at least two waypoints");
+        }
+
+        if (routeEl.GetArrayLength() > MaxWaypoints)
+        {
+            throw Fail(field, $"must hold at most {MaxWaypoints} waypoints, found {routeEl.GetArrayLength()}");
         }
 
         var route = new List<RoutePoint>();
@@ -83,6 +104,19 @@ public sealed class LevelReader(string file, int level)
         if (!zone.ContainsGround(route[^1].Position))
         {
             throw Fail(field, $"the last waypoint must lie inside the {zoneName} zone");
+        }
+    }
+
+    /// <summary>A spawn or a zone must not stand inside one of the level's obstacles.</summary>
+    public void Clear(Vector3 point, IReadOnlyList<LevelBox> obstacles, string field, string obstaclesField = "obstacles")
+    {
+        for (var i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            if (o.ContainsGround(point) && point.Y < o.Position.Y + o.Size.Y)
+            {
+                throw Fail(field, $"lies inside {obstaclesField}[{i}] (a {o.Kind})");
+            }
         }
     }
 
@@ -126,21 +160,52 @@ public sealed class LevelReader(string file, int level)
         _ => throw Fail(at, "must be true or false"),
     };
 
-    public float Number(JsonElement e, string at) =>
-        e.ValueKind == JsonValueKind.Number && float.IsFinite(e.GetSingle()) ? e.GetSingle() : throw Fail(at, "must be a number");
+    public float Number(JsonElement e, string at) => e.ValueKind switch
+    {
+        JsonValueKind.Number when float.IsFinite(e.GetSingle()) => e.GetSingle(),
+        JsonValueKind.Number => throw Fail(at, "must be a finite number, found one too large"),
+        JsonValueKind.String when IsNonFinite(e.GetString()) => throw Fail(at, $"must be a finite number, found {e.GetString()}"),
+        _ => throw Fail(at, "must be a number"),
+    };
 
     public float OptionalNumber(JsonElement e, string key, string at) =>
         e.TryGetProperty(key, out var v) ? Number(v, at) : 0f;
 
-    public Vector3 Vec(JsonElement e, string at) => Three(e) ?? throw Fail(at, "must be three numbers");
+    /// <summary>A heading in degrees; a turn and a bit either way covers every way of writing one.</summary>
+    public float Yaw(JsonElement e, string at)
+    {
+        var yaw = Number(e, at);
+        return yaw is >= -360f and <= 360f ? yaw : throw Fail(at, "must be between -360 and 360 degrees");
+    }
 
-    public Vector3 Size(JsonElement e, string at) =>
-        Three(e) is { X: > 0f, Y: > 0f, Z: > 0f } s ? s : throw Fail(at, "must be three positive numbers");
+    public float OptionalYaw(JsonElement e, string at) =>
+        e.TryGetProperty("yaw", out var v) ? Yaw(v, at) : 0f;
+
+    /// <summary>A ground position: three finite numbers inside the mode's <see cref="Area"/>.</summary>
+    public Vector3 Vec(JsonElement e, string at)
+    {
+        var v = Three(e, at) ?? throw Fail(at, "must be three numbers");
+        if (Area is { } a && !a.Contains(v.X, v.Z))
+        {
+            throw Fail(at, $"must lie inside the world (x {a.MinX} to {a.MaxX}, z {a.MinZ} to {a.MaxZ}), found ({v.X}, {v.Z})");
+        }
+
+        return v.Y is >= LevelArea.MinY and <= LevelArea.MaxY
+            ? v
+            : throw Fail(at, $"must lie between {LevelArea.MinY} and {LevelArea.MaxY} m high, found {v.Y}");
+    }
+
+    public Vector3 Size(JsonElement e, string at)
+    {
+        var s = Three(e, at) is { X: > 0f, Y: > 0f, Z: > 0f } v ? v : throw Fail(at, "must be three positive numbers");
+        return MathF.Max(s.X, MathF.Max(s.Y, s.Z)) <= MaxSize ? s : throw Fail(at, $"must be three positive numbers of at most {MaxSize} m");
+    }
 
     /// <summary>The error for a field of this level: "file: level n: field: problem".</summary>
     public LevelDataException Fail(string field, string problem) => new($"{File}: level {Level}: {field}: {problem}");
 
-    private static Vector3? Three(JsonElement e)
+    /// <summary>Three numbers, or null; a NaN or an infinity among them is named as such.</summary>
+    private Vector3? Three(JsonElement e, string at)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
         {
@@ -151,9 +216,19 @@ public sealed class LevelReader(string file, int level)
         var i = 0;
         foreach (var c in e.EnumerateArray())
         {
-            if (c.ValueKind != JsonValueKind.Number || !float.IsFinite(c.GetSingle()))
+            if (c.ValueKind == JsonValueKind.String && IsNonFinite(c.GetString()))
+            {
+                throw Fail(at, $"must be three finite numbers, found {c.GetString()}");
+            }
+
+            if (c.ValueKind != JsonValueKind.Number)
             {
                 return null;
+            }
+
+            if (!float.IsFinite(c.GetSingle()))
+            {
+                throw Fail(at, "must be three finite numbers, found one too large");
             }
 
             xyz[i++] = c.GetSingle();
@@ -161,4 +236,7 @@ public sealed class LevelReader(string file, int level)
 
         return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
+
+    private static bool IsNonFinite(string? s) =>
+        float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f);
 }

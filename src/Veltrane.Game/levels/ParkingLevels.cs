@@ -14,6 +14,9 @@ public static class ParkingLevels
 
     public static readonly IReadOnlyList<string> SceneryKinds = ["building", "tree", "lamp", "bench", "hedge"];
 
+    /// <summary>The grass around the lot reaches 210 m out each way.</summary>
+    public static readonly LevelArea Area = new(-200f, 200f, -200f, 200f);
+
     private static IReadOnlyList<ParkingLevel>? _shipped;
 
     /// <summary>The file copied beside the game's binaries.</summary>
@@ -22,9 +25,9 @@ public static class ParkingLevels
     /// <summary>The shipped levels, read once per process.</summary>
     public static IReadOnlyList<ParkingLevel> Shipped => _shipped ??= Load(DefaultPath);
 
-    public static IReadOnlyList<ParkingLevel> Load(string path) => LevelFile.Load(path, Level);
+    public static IReadOnlyList<ParkingLevel> Load(string path) => LevelFile.Load(path, Level, Area);
 
-    public static IReadOnlyList<ParkingLevel> Parse(string json, string fileName) => LevelFile.Parse(json, fileName, Level);
+    public static IReadOnlyList<ParkingLevel> Parse(string json, string fileName) => LevelFile.Parse(json, fileName, Level, Area);
 
     private static ParkingLevel Level(LevelReader r, JsonElement e)
     {
@@ -34,6 +37,8 @@ public static class ParkingLevels
         var finish = r.Zone(e, "finish", "finish", "finish");
         var obstacles = r.Boxes(e, "obstacles", ObstacleKinds, ObstacleTags);
         var scenery = r.Boxes(e, "scenery", SceneryKinds);
+        r.Clear(spawn.Position, obstacles, "spawn.position");
+        r.Clear(finish.Position, obstacles, "finish.position");
         var route = r.Route(e, "route");
         r.EndsIn(route, finish, "route", "finish");
         return new ParkingLevel(name, spawn, finish, obstacles, scenery, route);

@@ -19,6 +19,9 @@ public static class TransportLevels
 
     public static readonly IReadOnlyList<string> Sides = ["left", "right"];
 
+    /// <summary>The ground along the road: 200 m to either side, 80 m beyond both ends.</summary>
+    public static readonly LevelArea Area = new(-200f, 200f, TransportRoad.End - 80f, TransportRoad.Start + 80f);
+
     private static IReadOnlyList<TransportLevel>? _shipped;
 
     public static string DefaultPath => LevelFile.ShippedPath(FileName);
@@ -26,9 +29,9 @@ public static class TransportLevels
     /// <summary>The shipped levels, read once per process.</summary>
     public static IReadOnlyList<TransportLevel> Shipped => _shipped ??= Load(DefaultPath);
 
-    public static IReadOnlyList<TransportLevel> Load(string path) => LevelFile.Load(path, Level);
+    public static IReadOnlyList<TransportLevel> Load(string path) => LevelFile.Load(path, Level, Area);
 
-    public static IReadOnlyList<TransportLevel> Parse(string json, string fileName) => LevelFile.Parse(json, fileName, Level);
+    public static IReadOnlyList<TransportLevel> Parse(string json, string fileName) => LevelFile.Parse(json, fileName, Level, Area);
 
     private static TransportLevel Level(LevelReader r, JsonElement e)
     {
@@ -63,6 +66,10 @@ public static class TransportLevels
         }
 
         var obstacles = r.Boxes(e, "obstacles", ObstacleKinds);
+        r.Clear(spawn.Position, obstacles, "spawn.position");
+        r.Clear(pick.Position, obstacles, "pick.position");
+        r.Clear(drop.Position, obstacles, "drop.position");
+        r.Clear(finish.Position, obstacles, "finish.position");
         obstacles.AddRange(TransportRoad.Rails(-1f, left));
         obstacles.AddRange(TransportRoad.Rails(1f, right));
         var scenery = r.Boxes(e, "scenery", SceneryKinds);
@@ -105,7 +112,7 @@ public static class TransportLevels
                 throw r.Fail(at + ".width", "must be a positive number");
             }
 
-            list.Add(new TransportProp(kind, r.Vec(r.Field(p, at + ".position"), at + ".position"), r.OptionalNumber(p, "yaw", at + ".yaw"), width, route));
+            list.Add(new TransportProp(kind, r.Vec(r.Field(p, at + ".position"), at + ".position"), r.OptionalYaw(p, at + ".yaw"), width, route));
         }
 
         return list;

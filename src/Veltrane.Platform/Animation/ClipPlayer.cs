@@ -17,6 +17,9 @@ internal sealed class ClipPlayer
 
     public void Remove(ClipAnimation animation) => _live.Remove(animation);
 
+    // Its own method: a lambda written in the loop would cost a closure object every pass, made or not.
+    private static Action StepOf(ClipAnimation animation) => () => animation.Advance(animation.PendingDelta);
+
     /// <summary>Advances each live animation once, in the order they became live.</summary>
     public void Tick(float deltaTime, Action<ClipAnimation, Action> guard)
     {
@@ -25,7 +28,7 @@ internal sealed class ClipPlayer
         {
             var a = _live[i];
             a.PendingDelta = deltaTime;
-            a.Step ??= () => a.Advance(a.PendingDelta);
+            a.Step ??= StepOf(a);
             guard(a, a.Step);
         }
     }

@@ -9,6 +9,9 @@ public interface IScriptTarget
 {
     GameEngine Engine { get; }
 
+    /// <summary>Seconds each frame advances (1/60 unless a script plays a slower machine).</summary>
+    float FrameSeconds { get; set; }
+
     void RunFrame();
 
     void PointerDown(Vector2 position, int id = 1);

@@ -8,8 +8,8 @@ namespace Veltrane.Platform.Scripting;
 /// <summary>What a running script step sees: the target, frame helpers and the way to report a failed expectation.</summary>
 public sealed class ScriptContext
 {
-    /// <summary>Scripted seconds are counted in frames of this length, whatever the host's real frame time.</summary>
-    public const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>Scripted seconds are counted in frames of this length unless a <c>frametime</c> line says otherwise.</summary>
+    public const double DefaultFrameSeconds = 1.0 / 60.0;
 
     internal ScriptContext(IScriptTarget target, TextWriter output)
     {
@@ -45,7 +45,8 @@ public sealed class ScriptContext
 
     public void RunSeconds(double seconds) => RunFrames(FramesFor(seconds));
 
-    public static long FramesFor(double seconds) => (long)Math.Ceiling((seconds / FrameSeconds) - 1e-6);
+    /// <summary>Whole frames of the target's current frame time that cover the given seconds.</summary>
+    public long FramesFor(double seconds) => (long)Math.Ceiling((seconds / Target.FrameSeconds) - 1e-6);
 
     /// <summary>The top-most shown, interactable button whose object has this exact name, or null.</summary>
     public UiButton? FindClickable(string objectName) => Scene.Overlay.FindButton(objectName);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Timing;
 using Veltrane.Platform.Ui;
 
 namespace Veltrane.Platform.Scripting;
@@ -8,8 +9,10 @@ namespace Veltrane.Platform.Scripting;
 /// <summary>
 /// Plays a script of one command per line against a host. Blank lines and lines starting with
 /// '#' are skipped. The whole script is read and checked before the first step runs, so a
-/// typo on the last line never costs a long run. Seconds are counted in frames of 1/60 s.
-/// Exit codes: 0 every expectation held, 1 the first failed expectation, 2 a malformed script.
+/// typo on the last line never costs a long run. Seconds are counted in frames of 1/60 s, or
+/// of what the last <c>frametime</c> line set. A script stops when the game quits; the lines
+/// left are reported as not run. Exit codes: 0 every expectation held, 1 the first failed
+/// expectation (or one that never ran because the game quit first), 2 a malformed script.
 /// </summary>
 public static class ScriptRunner
 {
@@ -20,6 +23,7 @@ public static class ScriptRunner
     private static readonly Dictionary<string, ScriptCommand> BuiltIn = new(StringComparer.Ordinal)
     {
         ["wait"] = Wait,
+        ["frametime"] = FrameTime,
         ["frames"] = Frames,
         ["click"] = Click,
         ["key"] = KeyPress,
@@ -57,7 +61,7 @@ public static class ScriptRunner
     public static int RunText(string script, IScriptTarget target, TextWriter output, IReadOnlyDictionary<string, ScriptCommand>? extraCommands = null)
     {
         var commands = Commands(extraCommands);
-        List<(int Line, Action<ScriptContext> Step)> steps;
+        List<(int Line, string Command, Action<ScriptContext> Step)> steps;
         try
         {
             steps = Parse(script, commands);
@@ -69,8 +73,14 @@ public static class ScriptRunner
         }
 
         var context = new ScriptContext(target, output);
-        foreach (var (line, step) in steps)
+        for (var index = 0; index < steps.Count; index++)
         {
+            var (line, _, step) = steps[index];
+            if (target.Engine.QuitRequested)
+            {
+                return Stopped(output, steps, index, context);
+            }
+
             context.Line = line;
             try
             {
@@ -93,6 +103,22 @@ public static class ScriptRunner
         return Passed;
     }
 
+    /// <summary>The game quit before these steps: name them; an expectation among them fails the run.</summary>
+    private static int Stopped(TextWriter output, List<(int Line, string Command, Action<ScriptContext> Step)> steps, int next, ScriptContext context)
+    {
+        var left = steps.Skip(next).ToList();
+        var lines = string.Join(", ", left.Select(s => s.Line.ToString(CultureInfo.InvariantCulture)));
+        output.WriteLine($"the game quit after line {steps[next - 1].Line}; not run: {left.Count} command(s), line(s) {lines}");
+        if (left.FirstOrDefault(s => s.Command == "expect") is { Command: not null } expectation)
+        {
+            output.WriteLine($"line {expectation.Line}: expected the game to get this far, found it quit");
+            return ExpectationFailed;
+        }
+
+        output.WriteLine($"script passed: {next} commands, {context.Frames} frames");
+        return Passed;
+    }
+
     private static Dictionary<string, ScriptCommand> Commands(IReadOnlyDictionary<string, ScriptCommand>? extra)
     {
         var all = new Dictionary<string, ScriptCommand>(BuiltIn, StringComparer.Ordinal);
@@ -110,9 +136,9 @@ public static class ScriptRunner
         return all;
     }
 
-    private static List<(int, Action<ScriptContext>)> Parse(string script, Dictionary<string, ScriptCommand> commands)
+    private static List<(int, string, Action<ScriptContext>)> Parse(string script, Dictionary<string, ScriptCommand> commands)
     {
-        var steps = new List<(int, Action<ScriptContext>)>();
+        var steps = new List<(int, string, Action<ScriptContext>)>();
         var lines = script.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -131,7 +157,7 @@ public static class ScriptRunner
                 throw args.Malformed($"unknown command '{name}' (known: {string.Join(", ", commands.Keys.Order(StringComparer.Ordinal))})");
             }
 
-            steps.Add((i + 1, command(args)));
+            steps.Add((i + 1, name, command(args)));
         }
 
         return steps;
@@ -168,6 +194,19 @@ public static class ScriptRunner
         a.Expect(1, "wait SECONDS");
         var seconds = a.Seconds(0);
         return c => c.RunSeconds(seconds);
+    }
+
+    /// <summary>frametime S: from here on every frame advances S seconds, to play a slow machine.</summary>
+    private static Action<ScriptContext> FrameTime(ScriptArgs a)
+    {
+        a.Expect(1, "frametime SECONDS");
+        var seconds = a.Float(0);
+        if (!(seconds > 0f && seconds <= GameClock.MaxFrameTime))
+        {
+            throw a.Malformed($"a frame time is more than 0 and at most {Show(GameClock.MaxFrameTime)} s (longer frames count as {Show(GameClock.MaxFrameTime)} s)");
+        }
+
+        return c => c.Target.FrameSeconds = seconds;
     }
 
     private static Action<ScriptContext> Frames(ScriptArgs a)
@@ -454,14 +493,15 @@ public static class ScriptRunner
         {
             if (lines[i] == text)
             {
-                c.LogCursor = lines.Count;
+                // The next check starts just after this line, so two lines of one interval both count, in order.
+                c.LogCursor = i + 1;
                 return;
             }
         }
 
         var recent = lines.Skip(from).TakeLast(3).Select(l => $"\"{l}\"").ToList();
         var found = recent.Count == 0
-            ? "no line logged since the previous expect log"
+            ? "no line logged since the previous expect log matched"
             : $"{lines.Count - from} other line(s), last: {string.Join(", ", recent)}";
         throw c.Fail($"log line \"{text}\"", found);
     }

@@ -118,7 +118,7 @@ public sealed class Scheduler
             if (!r.Finished && r.WakeAt <= now + 1e-9 && r.LastFrame < frame && !(r.WaitsForTime && Stopped()))
             {
                 (r.StepNow, r.StepFrame) = (now, frame);
-                r.Step ??= () => Advance(r, r.StepNow, r.StepFrame);
+                r.Step ??= StepOf(r);
                 guard(r.Owner, "routine", r.Step);
             }
         }
@@ -131,6 +131,9 @@ public sealed class Scheduler
         _calls.Clear();
         _routines.Clear();
     }
+
+    // Its own method: a lambda written in the loop would cost a closure object every pass, made or not.
+    private static Action StepOf(Routine routine) => () => Advance(routine, routine.StepNow, routine.StepFrame);
 
     private static void Advance(Routine routine, double now, long frame)
     {

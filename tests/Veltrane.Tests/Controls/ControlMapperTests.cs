@@ -63,6 +63,45 @@ public sealed class ControlMapperTests
         Assert.Equal(1, cameras);
     }
 
+    [Theory]
+    [InlineData(PlayHost.Transport, "running", true)]
+    [InlineData(PlayHost.Transport, "paused", false)]
+    [InlineData(PlayHost.Transport, "failed", false)]
+    [InlineData(PlayHost.Parking, "running", true)]
+    [InlineData(PlayHost.Parking, "paused", false)]
+    [InlineData(PlayHost.Parking, "completed", false)]
+    public void CameraKey_BehindThePauseOrAnEndPanel_DoesNothingAsTheCoveredButton(string scene, string state, bool cycles)
+    {
+        var host = PlayHost.Start(scene, 0);
+        var cams = host.Scene.FindComponent<ChangeCam>()!;
+        var manager = host.Manager();
+        switch (state)
+        {
+            case "paused":
+                Assert.True(host.Click("pause"));
+                break;
+            case "failed":
+                manager.FailMethod();
+                break;
+            case "completed":
+                manager.CompeleteMethod();
+                break;
+        }
+
+        host.RunFrame();
+        host.PressKey(Key.C);
+        host.RunFrames(3);
+
+        Assert.Equal(!cycles, cams.mainCam!.ActiveInScene);
+        Assert.Equal(cycles, cams.cam1!.ActiveInScene);
+        if (state == "paused")
+        {
+            // The on-screen camera button is covered the same way.
+            var button = host.Scene.Find("Control8")!;
+            Assert.NotSame(button, host.Scene.Overlay.HitTest(button.Require<UiRect>().Center)?.SceneObject);
+        }
+    }
+
     [Fact]
     public void Gamepad_TriggersAndStick_DriveLikeThePedals()
     {

@@ -65,6 +65,52 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("--headless", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--headless", "--seconds", "1")]
+    [InlineData("--no-ads")]
+    public void LevelFile_Broken_OneLineAndExitThreeBeforeAnyWindow(params string[] args)
+    {
+        var levels = Path.Combine(_folder, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (var file in Directory.GetFiles(Path.GetDirectoryName(ParkingLevels.DefaultPath)!, "*.json"))
+        {
+            File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
+        }
+
+        var path = Path.Combine(levels, "parking.json");
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        root["levels"]![0]!["finish"]!["size"] = new System.Text.Json.Nodes.JsonArray(4, 0, 8);
+        File.WriteAllText(path, root.ToJsonString());
+
+        // No display: a window run that got as far as the window would exit 1 instead.
+        var (code, output, error) = VeltraneProcess.Run(
+            [.. args, "--prefs", Path.Combine(_folder, "prefs.json")],
+            new Dictionary<string, string?> { ["VELTRANE_LEVELS"] = levels, ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(3, code);
+        Assert.Equal("veltrane: parking.json: level 1: finish.size: must be three positive numbers", error.TrimEnd());
+        Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:91", null)]
+    [InlineData(":91", null)]
+    [InlineData(null, "wayland-91")]
+    public void Window_DisplayThatFails_SameMessageAndExitAsNoDisplay(string? display, string? wayland)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var none = VeltraneProcess.Run(["--prefs", Path.Combine(_folder, "prefs.json")], env);
+        env["DISPLAY"] = display;
+        env["WAYLAND_DISPLAY"] = wayland;
+        env["XDG_RUNTIME_DIR"] = _folder;
+
+        var (code, output, error) = VeltraneProcess.Run(["--prefs", Path.Combine(_folder, "prefs.json")], env);
+
+        Assert.Equal(none.Code, code);
+        Assert.Equal(none.Err, error);
+        Assert.DoesNotContain("GLFW", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Headless_OneSecond_RunsCleanAndKeepsSoundOn()
     {

@@ -46,6 +46,26 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [SkippableFact]
+    public void TransportRun_AtThePickUp_DrawsTheLoadingCardWithItsGreenButtonAndTheCargoOnTheDeckAfter()
+    {
+        var pick = Path.Combine(_folder, "pick.png");
+        var loaded = Path.Combine(_folder, "loaded.png");
+        var image = RunScript($"wait 1\nclick LevelSelection\nwait 0.5\nclick Level1\nwait 0.5\nautopilot 120\nexpect shown PickPanel1\nscreenshot {pick}\nclick pickpenal\nwait 0.5\nscreenshot {loaded}\n", pick);
+
+        var host = new HeadlessHost(GameScenes.CreateCatalogue());
+        host.Load(SceneNames.GamePlay);
+        host.RunFrame();
+        var (x, y, w, h) = host.Scene.Find("pickpenal")!.Require<UiRect>().Bounds();
+        var green = image.Count((x + (w * 0.1f)) / Overlay.Width, (y + (h * 0.1f)) / Overlay.Height, (x + (w * 0.9f)) / Overlay.Width, (y + (h * 0.9f)) / Overlay.Height, c => c.G > 130 && c.G > c.R + 50 && c.G > c.B + 25);
+        Assert.True(green > w * h * 0.64f * image.Width / Overlay.Width * image.Height / Overlay.Height * 0.4f, $"only {green} green pixels on the Load button");
+
+        // With the card gone, the middle of the frame is the road and the lorry under the crates, not the card's dark blue.
+        var after = ScreenImage.Load(loaded);
+        var card = after.Count(0.3f, 0.25f, 0.7f, 0.55f, c => c.B > c.R + 20 && c.R < 60);
+        Assert.True(card < after.Width * after.Height * 0.12f * 0.2f, $"{card} card-blue pixels left after loading");
+    }
+
+    [SkippableFact]
     public void Window_StoredPlacement_OpensThereAndIsKeptAgain()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");

@@ -90,4 +90,19 @@ public sealed class ScriptCommandsTests
 
         Assert.True(code == ScriptRunner.Passed, output.ToString());
     }
+
+    [Theory]
+    [InlineData("0.05")]
+    [InlineData("0.1")]
+    public void ScriptCommands_ParkingLadderOnASlowMachine_OpensExactlyTheSecondLevel(string frame)
+    {
+        var host = new HeadlessHost(GameScenes.CreateCatalogue());
+        host.Load(GameScenes.First);
+        var output = new StringWriter();
+        var ladder = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "scripts", "parking-ladder.script"));
+
+        var code = ScriptRunner.RunText($"frametime {frame}\n{ladder}\nwait 3\nexpect pref int LevelP 2", host, output, ScriptCommands.Create());
+
+        Assert.True(code == ScriptRunner.Passed, output.ToString());
+    }
 }

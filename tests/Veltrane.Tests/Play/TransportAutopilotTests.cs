@@ -28,6 +28,23 @@ public sealed class TransportAutopilotTests(ITestOutputHelper output)
         Assert.Equal(level + 1, host.Stored(PlayHost.CurrentKey(PlayHost.Transport)));
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    public void Autopilot_ThreeLegsAtSlowFrames_StopsInEachZoneAndCompletes(float frame)
+    {
+        PlayHost.ResetFlags();
+        var host = PlayHost.Build(PlayHost.Transport, 2, unlocked: 3);
+        host.FrameSeconds = frame;
+
+        var (seconds, steps) = TransportDrive.Play(host, Limit, 2);
+
+        Assert.True(host.Shown("CompletePanel"), $"not complete after {seconds:0.0} s at {TransportDrive.Pose(host)}: {string.Join("; ", steps)}");
+        Assert.Equal(2, steps.Count);
+        Assert.Equal(4, host.Stored(PlayHost.UnlockedKey(PlayHost.Transport)));
+    }
+
     [Fact]
     public void Autopilot_SameLevelTwice_SameFinalPose()
     {

@@ -16,7 +16,7 @@ internal static class TransportDrive
         var pilot = host.Scene.FindComponent<Autopilot>()!;
         var steps = new List<string>();
         var frames = 0;
-        var limit = (int)(limitSeconds / HeadlessHost.FrameTime);
+        var limit = (int)(limitSeconds / host.FrameSeconds);
         var n = level + 1;
         pilot.Enabled = true;
         while (frames < limit && !host.Shown("CompletePanel"))
@@ -32,14 +32,14 @@ internal static class TransportDrive
             {
                 if (host.Scene.Find(panel) is { ActiveInScene: true })
                 {
-                    steps.Add($"{panel} at {frames * HeadlessHost.FrameTime:0.0} s, {Pose(host)}");
+                    steps.Add($"{panel} at {frames * host.FrameSeconds:0.0} s, {Pose(host)}");
                     host.Click(button);
                 }
             }
         }
 
         pilot.Enabled = false;
-        return (frames * HeadlessHost.FrameTime, steps);
+        return (frames * host.FrameSeconds, steps);
     }
 
     public static string Pose(HeadlessHost host)

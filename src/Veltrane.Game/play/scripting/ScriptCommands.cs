@@ -99,7 +99,7 @@ public static class ScriptCommands
         {
             var pilot = c.Scene.FindComponent<Autopilot>() ?? throw c.Fail($"an autopilot in scene '{c.Scene.Name}'", "none");
             pilot.Enabled = true;
-            for (var left = ScriptContext.FramesFor(seconds); left > 0 && !pilot.VehicleFrozen; left--)
+            for (var left = c.FramesFor(seconds); left > 0 && !pilot.VehicleFrozen; left--)
             {
                 c.RunFrames(1);
             }

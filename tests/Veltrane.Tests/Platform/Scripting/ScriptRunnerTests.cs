@@ -6,12 +6,30 @@ namespace Veltrane.Tests.Platform.Scripting;
 
 public sealed class ScriptRunnerTests
 {
+    /// <summary>A game command that asks to quit, as an "Exit" button does.</summary>
+    private static readonly Dictionary<string, ScriptCommand> Quit = new() { ["quit"] = _ => c => c.Engine.Quit() };
+
     private static (int Code, string Output, HeadlessHost Host) Run(string script, IReadOnlyDictionary<string, ScriptCommand>? extra = null)
     {
         var host = ScriptTestScenes.Host();
         var output = new StringWriter();
-        var code = ScriptRunner.RunText(script.Replace('|', '\n'), host, output, extra);
+        var code = ScriptRunner.RunText(script.Replace('|', '\n'), host, output, extra ?? Quit);
         return (code, output.ToString(), host);
+    }
+
+    [Theory]
+    [InlineData("wait 1", 1f / 60f, 60, 1.0)]
+    [InlineData("frametime 0.05|wait 1", 0.05f, 20, 1.0)]
+    [InlineData("frametime 0.1|wait 1|frames 5", 0.1f, 15, 1.5)]
+    [InlineData("frametime 0.1|frametime 0.02|wait 0.5", 0.02f, 25, 0.5)]
+    public void FrameTime_FromThatLineOn_EachFrameAdvancesThatLong(string script, float frame, int frames, double seconds)
+    {
+        var (code, text, host) = Run(script);
+
+        Assert.True(code == ScriptRunner.Passed, text);
+        Assert.Equal(frame, host.FrameSeconds);
+        Assert.Equal(frames, host.Frames);
+        Assert.Equal(seconds, host.Engine.Clock.UnscaledTime, 4);
     }
 
     [Theory]
@@ -31,6 +49,9 @@ public sealed class ScriptRunnerTests
     [InlineData("key Escape|key Escape|expect log key Escape", "script passed")]
     [InlineData("pointer down 100 200|expect log down 100,200|pointer move 130 210|expect log move 130,210|pointer up 140 210|expect log up 140,210", "script passed")]
     [InlineData("pointer down 100 600|pointer up 100 600|expect scene B", "script passed")]
+    [InlineData("click Log|click Log|expect log pressed|expect log pressed", "script passed")]
+    [InlineData("click Log|expect log down 220,600|expect log pressed|expect log up 220,600", "script passed")]
+    [InlineData("quit|wait 1|click Go", "the game quit after line 1; not run: 2 command(s), line(s) 2, 3")]
     public void Run_EveryExpectationHolds_ExitsZero(string script, string output)
     {
         var (code, text, _) = Run(script);
@@ -54,7 +75,10 @@ public sealed class ScriptRunnerTests
     [InlineData("click Freeze|expect timescale 1", "line 2: expected time scale 1, found 0")]
     [InlineData("expect log pressed", "line 1: expected log line \"pressed\", found no line logged since the previous expect log")]
     [InlineData("click Log|expect log pressed|expect log pressed", "line 3: expected log line \"pressed\"")]
-    [InlineData("click Log|click Log|expect log pressed|expect log pressed", "line 4: expected log line \"pressed\"")]
+    [InlineData("click Log|click Log|expect log pressed|expect log pressed|expect log pressed", "line 5: expected log line \"pressed\"")]
+    [InlineData("click Log|expect log up 220,600|expect log pressed", "line 3: expected log line \"pressed\"")]
+    [InlineData("frametime 0.1|wait 1|expect log key A", "line 3: expected log line \"key A\"")]
+    [InlineData("quit|expect scene B", "line 2: expected the game to get this far, found it quit")]
     [InlineData("click Log|expect log press", "line 2: expected log line \"press\", found 3 other line(s), last: \"down 220,600\", \"pressed\", \"up 220,600\"")]
     [InlineData("expect pref int Score 7", "line 1: expected int \"Score\" = 7, found no such key (reads 0)")]
     [InlineData("click Save|expect pref int Score 8", "line 2: expected int \"Score\" = 8, found 7")]
@@ -77,6 +101,9 @@ public sealed class ScriptRunnerTests
     [InlineData("wait -1", "line 1: seconds cannot be negative")]
     [InlineData("wait NaN", "line 1: 'NaN' is not a number")]
     [InlineData("frames 1.5", "line 1: '1.5' is not a whole number")]
+    [InlineData("frametime 0", "line 1: a frame time is more than 0 and at most 0.1 s")]
+    [InlineData("frametime 0.25", "line 1: a frame time is more than 0 and at most 0.1 s (longer frames count as 0.1 s)")]
+    [InlineData("frametime", "line 1: 'frametime' takes 1 word after it (frametime SECONDS), found 0")]
     [InlineData("frames -2", "line 1: -2 is outside 0..")]
     [InlineData("key Banana", "line 1: 'Banana' is not a key")]
     [InlineData("key 5", "line 1: '5' is not a key")]
