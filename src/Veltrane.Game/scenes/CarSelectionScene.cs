@@ -46,9 +46,9 @@ public static class CarSelectionScene
         plate.Vehicles = vehicles;
         Header(scene, canvas, car, plate);
         Stats(scene, canvas, car, plate);
-        Purchase(scene, canvas, car);
-        car.CongradulationPanel = ResultPanel(scene, canvas, car, "CongradulationPanel", "Congratulations!", "It is yours now. Select it to take it out.", Palette.Go, Icons.Check);
-        car.InsufficientCashPanel = ResultPanel(scene, canvas, car, "InsufficientCashPanel", "Not enough cash", "This one costs more than you have.", Palette.Danger, Icons.Lock);
+        Purchase(scene, canvas, car, showroom.AddComponent<OwnedTag>());
+        car.CongradulationPanel = ResultPanel(scene, canvas, car, "CongradulationPanel", "Congratulations!", "It is yours now. Select it to take it out.", Palette.Go, Icons.Check, Palette.Go);
+        car.InsufficientCashPanel = ResultPanel(scene, canvas, car, "InsufficientCashPanel", "Not enough cash", "This one costs more than you have.", Palette.Danger, Icons.Lock, Palette.PanelEdge);
         car.LoadingPanel = UiKit.LoadingPanel(scene, canvas);
 
         // The handlers play the tap themselves.
@@ -153,7 +153,7 @@ public static class CarSelectionScene
         (plate.SpeedValue, plate.BrakeValue, plate.SteeringValue) = (values[0], values[1], values[2]);
     }
 
-    private static void Purchase(Scene scene, SceneObject canvas, CarSelection car)
+    private static void Purchase(Scene scene, SceneObject canvas, CarSelection car, OwnedTag owned)
     {
         var price = UiKit.Image(scene, "PriceImage", canvas, new Vector2(640f, 566f), new Vector2(230f, 54f), Palette.PanelBottom.WithAlpha(0.9f), 27f).Require<UiImage>();
         price.OutlineColor = Palette.Coin;
@@ -174,6 +174,11 @@ public static class CarSelectionScene
         car.Lock.Hide();
         car.PriceImage = price.SceneObject;
         car.PriceImage.Hide();
+        // A child of the badge, so it shows and hides with it.
+        var tag = UiKit.Text(scene, "OwnedTag", price.SceneObject, new Vector2(640f, 528f), new Vector2(160f, 24f), "OWNED", 18f, Palette.Go);
+        tag.Shadow = true;
+        (owned.Cars, owned.Price, owned.Badge, owned.LockMark, owned.Caption) = (car.Cars, car.LockInfo, price, lockMark, tag.SceneObject);
+        tag.SceneObject.Hide();
 
         car.BuyButton = UiKit.Button(scene, "BuyButton", canvas, new Vector2(640f, 646f), new Vector2(300f, 80f), "Buy", Palette.Accent, Icons.Lock, car.BuyFunction, 34f).SceneObject;
         car.BuyButton.Hide();
@@ -182,7 +187,7 @@ public static class CarSelectionScene
         car.SelectButton = select.SceneObject;
     }
 
-    private static SceneObject ResultPanel(Scene scene, SceneObject canvas, CarSelection car, string name, string title, string text, Color4 accent, string icon)
+    private static SceneObject ResultPanel(Scene scene, SceneObject canvas, CarSelection car, string name, string title, string text, Color4 accent, string icon, Color4 okColour)
     {
         var panel = UiKit.Dimmer(scene, name, canvas);
         var centre = new Vector2(640f, 360f);
@@ -192,7 +197,7 @@ public static class CarSelectionScene
         badge.IconColor = Palette.Text;
         badge.RaycastTarget = false;
         UiKit.Text(scene, name + "Text", panel, centre + new Vector2(0f, 38f), new Vector2(500f, 36f), text, 24f, Palette.TextMuted);
-        var ok = UiKit.Button(scene, "Ok", panel, centre + new Vector2(0f, 110f), new Vector2(220f, 68f), "Ok", accent, Icons.Check, car.OkFunction, 30f);
+        var ok = UiKit.Button(scene, "Ok", panel, centre + new Vector2(0f, 110f), new Vector2(220f, 68f), "Ok", okColour, Icons.Check, car.OkFunction, 30f);
         ok.IsBack = true;
         ok.FocusFirst = true;
         panel.Hide();

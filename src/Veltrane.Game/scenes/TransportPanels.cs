@@ -12,7 +12,8 @@ public static class TransportPanels
 {
     public const int Order = PlayHud.PanelOrder - 10;
 
-    private static readonly Vector2 Centre = new(Overlay.Width / 2f, 300f);
+    // Between the pause button and the lorry: the lorry and the cargo being loaded stay in view below it.
+    private static readonly Vector2 Centre = new(Overlay.Width / 2f, 232f);
 
     public static SceneObject Canvas(Scene scene) => UiKit.Canvas(scene, "CargoPanels", Order);
 
@@ -34,16 +35,16 @@ public static class TransportPanels
     private static SceneObject Panel(Scene scene, SceneObject parent, string name, string question, string cargoName, string detail, string button, string label, Action confirm)
     {
         var panel = scene.CreateObject(name, parent);
-        var card = UiKit.Card(scene, name + "Card", panel, Centre, new Vector2(560f, 310f), question);
-        var icon = UiKit.Image(scene, name + "Icon", card, Centre + new Vector2(-200f, -18f), new Vector2(84f, 84f), Palette.Sky.WithAlpha(0.25f), 42f);
+        var card = UiKit.Card(scene, name + "Card", panel, Centre, new Vector2(560f, 270f), question);
+        var icon = UiKit.Image(scene, name + "Icon", card, Centre + new Vector2(-200f, -28f), new Vector2(84f, 84f), Palette.Sky.WithAlpha(0.25f), 42f);
         var img = icon.Require<UiImage>();
         img.Icon = Icons.Truck;
         img.IconScale = 0.7f;
         img.IconColor = Palette.Text;
         img.RaycastTarget = false;
-        UiKit.Text(scene, name + "Cargo", card, Centre + new Vector2(40f, -36f), new Vector2(420f, 44f), cargoName, 36f, Palette.Accent).Shadow = true;
-        UiKit.Text(scene, name + "Detail", card, Centre + new Vector2(40f, 6f), new Vector2(420f, 30f), detail, 22f, Palette.TextMuted);
-        var confirmButton = UiKit.Button(scene, button, card, Centre + new Vector2(0f, 92f), new Vector2(380f, 84f), label, Palette.Go, Icons.Check, confirm, 36f);
+        UiKit.Text(scene, name + "Cargo", card, Centre + new Vector2(40f, -44f), new Vector2(420f, 44f), cargoName, 36f, Palette.Accent).Shadow = true;
+        UiKit.Text(scene, name + "Detail", card, Centre + new Vector2(40f, -6f), new Vector2(420f, 30f), detail, 22f, Palette.TextMuted);
+        var confirmButton = UiKit.Button(scene, button, card, Centre + new Vector2(0f, 72f), new Vector2(380f, 76f), label, Palette.Go, Icons.Check, confirm, 36f);
         confirmButton.PressSound = SoundBank.Chime;
         panel.Hide();
         return panel;

@@ -98,6 +98,23 @@ public sealed class DrivingControlsTests
     }
 
     [Fact]
+    public void Speedometer_BodyFrozenWhileMoving_ReadsZero()
+    {
+        var host = Parking();
+        var vehicle = host.Scene.Find("Player")!.Require<VehicleModel>();
+        host.Hold("Control2", 2, pointerId: 12);
+        host.RunFrame();
+        var moving = host.Scene.Find("SpeedText")!.Require<UiText>().Text;
+
+        host.Scene.Find("Player")!.Require<Veltrane.Platform.Physics.RigidBody>().IsKinematic = true;
+        host.RunFrame();
+
+        Assert.NotEqual("0", moving);
+        Assert.True(vehicle.IsFrozen);
+        Assert.Equal("0", host.Scene.Find("SpeedText")!.Require<UiText>().Text);
+    }
+
+    [Fact]
     public void Controls_HornHeld_HornSoundsOnlyWhileHeld()
     {
         var host = Parking();

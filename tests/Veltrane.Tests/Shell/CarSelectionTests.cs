@@ -106,6 +106,42 @@ public class CarSelectionTests
     }
 
     [Fact]
+    public void OwnedTag_BuyThenStepAway_PriceBadgeReadsOwnedOnlyForOwnedVehicles()
+    {
+        var host = Showroom(50);
+        var tag = host.Scene.FindComponent<OwnedTag>()!;
+        var lockMark = host.Object("Lock").Require<UiImage>();
+        host.ClickAll("RightButton");
+        host.RunFrame();
+        var beforeBuy = (tag.ShowsOwned, Shown(host, "OwnedTag"), lockMark.Icon);
+
+        host.ClickAll("BuyButton", "Ok");
+        host.RunFrame();
+        var afterBuy = (tag.ShowsOwned, Shown(host, "OwnedTag"), lockMark.Icon, host.Object("LockInfo").Require<UiText>().Text);
+        host.ClickAll("RightButton");
+        host.RunFrame();
+
+        Assert.Equal((false, false, Icons.Lock), beforeBuy);
+        Assert.Equal((true, true, Icons.Check, "50"), afterBuy);
+        Assert.False(tag.ShowsOwned);
+        Assert.False(Shown(host, "OwnedTag"));
+        Assert.Equal(Icons.Lock, lockMark.Icon);
+    }
+
+    [Fact]
+    public void InsufficientCashPanel_Ok_IsNeutralNotDanger()
+    {
+        var host = Showroom(10);
+        host.ClickAll("RightButton", "BuyButton");
+
+        var ok = host.Scene.Find("InsufficientCashPanel")!.GetComponentsInChildren<UiButton>().Single(b => b.SceneObject.Name == "Ok");
+        var colour = ok.SceneObject.Require<UiImage>().Color;
+
+        Assert.NotEqual(Palette.Danger, colour);
+        Assert.Equal(Palette.PanelEdge, colour);
+    }
+
+    [Fact]
     public void Buy_SpendsDownToZero_NextStartGrantsFiftyAgain()
     {
         var host = Showroom(50);

@@ -20,7 +20,8 @@ public sealed class Speedometer : Veltrane.Platform.Scenes.Component
 
         if (SpeedText is not null)
         {
-            var kmh = MathF.Round(MathF.Abs(Vehicle.SpeedKmh));
+            // A held (kinematic) body no longer moves, whatever speed its last physics step left behind.
+            var kmh = Vehicle.IsFrozen ? 0f : MathF.Round(MathF.Abs(Vehicle.SpeedKmh));
             SpeedText.Text = kmh < Readings.Length ? Readings[(int)kmh] : kmh.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         }
 
