@@ -9,6 +9,12 @@ public sealed class LayoutCaption : Component
 {
     public const string Prompt = "Touch a control to pick it";
 
+    /// <summary>The footer while the player's own layout is in force.</summary>
+    public const string EditHint = "Drag a control to move it. Reset brings back the original layout.";
+
+    /// <summary>The footer after a reset: the sliders still hold the player's values, which the next touch brings back.</summary>
+    public const string ResetHint = "Original layout shown. Touch any control to bring yours back.";
+
     public SceneObject[] ScaleSliders = [];
     public SceneObject[] AlphaSliders = [];
     public string[] Names = [];
@@ -22,6 +28,9 @@ public sealed class LayoutCaption : Component
     /// <summary>Shown only while no slot's sliders are.</summary>
     public SceneObject? Hint;
 
+    /// <summary>The line at the foot of the screen, which says whether a reset is in force.</summary>
+    public UiText? Footer;
+
     protected override void Update()
     {
         var slot = Array.FindIndex(ScaleSliders, s => s is { ActiveInScene: true });
@@ -31,6 +40,10 @@ public sealed class LayoutCaption : Component
         }
 
         Hint?.SetActive(slot < 0);
+        if (Footer is not null)
+        {
+            Footer.Text = LayoutRecord.Mode(Prefs) == LayoutRecord.CustomMode ? EditHint : ResetHint;
+        }
 
         if (Title is not null)
         {

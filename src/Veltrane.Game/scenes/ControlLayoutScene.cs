@@ -88,7 +88,7 @@ public static class ControlLayoutScene
         var reset = editor.AddComponent<buttonReset>();
         reset.buttons = controls;
 
-        Caption(scene, card, sizeSliders, alphaSliders);
+        var caption = Caption(scene, card, sizeSliders, alphaSliders);
 
         var top = UiKit.Canvas(scene, "LayoutButtons", ButtonsOrder);
         var back = UiKit.Button(scene, "Back", top, new Vector2(104f, 48f), new Vector2(176f, 64f), "Back", Palette.Sky, Icons.Back, script.Back, 26f);
@@ -97,8 +97,9 @@ public static class ControlLayoutScene
         // The keys start on Back, never on Reset, so a stray Enter cannot throw the layout away.
         back.FocusFirst = true;
         UiKit.Button(scene, "Reset", top, new Vector2(1176f, 48f), new Vector2(176f, 64f), "Reset", Palette.Accent, Icons.Restart, reset.resetButton, 26f);
-        var hint = UiKit.Text(scene, "LayoutHint", top, new Vector2(640f, 700f), new Vector2(640f, 28f), "Drag a control to move it. Reset brings back the original layout.", 19f, Palette.Text.WithAlpha(0.85f));
+        var hint = UiKit.Text(scene, "LayoutHint", top, new Vector2(640f, 700f), new Vector2(640f, 28f), LayoutCaption.EditHint, 19f, Palette.Text.WithAlpha(0.85f));
         hint.Shadow = true;
+        caption.Footer = hint;
     }
 
     /// <summary>The ring around a picked control: its first child, so it turns and grows with it.</summary>
@@ -164,7 +165,7 @@ public static class ControlLayoutScene
         return slider;
     }
 
-    private static void Caption(Scene scene, SceneObject card, SceneObject[] sizes, SceneObject[] alphas)
+    private static LayoutCaption Caption(Scene scene, SceneObject card, SceneObject[] sizes, SceneObject[] alphas)
     {
         var title = UiKit.Text(scene, "LayoutPicked", card, new Vector2(PanelCentre.X, TitleRowY), new Vector2(PanelSize.X - 60f, 36f), LayoutCaption.Prompt, 28f, Palette.Text);
         var sizeLabel = UiKit.Text(scene, "Size", card, new Vector2(LabelX, SizeRowY), new Vector2(170f, 34f), "Size", 24f, Palette.TextMuted, TextAlign.Left);
@@ -182,5 +183,6 @@ public static class ControlLayoutScene
         caption.SizeValue = sizeValue;
         caption.AlphaValue = alphaValue;
         caption.Rows = [sizeLabel.SceneObject, alphaLabel.SceneObject, sizeValue.SceneObject, alphaValue.SceneObject];
+        return caption;
     }
 }
