@@ -28,8 +28,16 @@ internal sealed class GameFont : IDisposable
             var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
-                font.Texture = WithMipmaps(font.Texture);
+                font.Texture = WithMipmaps(font.Texture, out var white);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                if (white is { } block)
+                {
+                    // Shapes then sample the atlas too: text and shapes share one texture, so the
+                    // overlay goes out in a few draw calls instead of one per switch between them.
+                    Raylib.SetShapesTexture(font.Texture, block);
+                    Shapes2D.UseTexture(font.Texture.Id, new Vector2((block.X + (block.Width / 2f)) / font.Texture.Width, (block.Y + (block.Height / 2f)) / font.Texture.Height));
+                }
+
                 return new GameFont(font, true);
             }
         }
@@ -48,19 +56,31 @@ internal sealed class GameFont : IDisposable
 
     public void Dispose()
     {
-        if (_owned)
+        if (!_owned)
         {
-            Raylib.UnloadFont(Font);
+            return;
         }
+
+        // Shapes must not go on sampling a texture that is gone: back to Raylib's own white texel.
+        if (Raylib.GetShapesTexture().Id == Font.Texture.Id)
+        {
+            var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetShapesTexture(white, new Rectangle(0f, 0f, 1f, 1f));
+        }
+
+        Shapes2D.StopUsing(Font.Texture.Id);
+        Raylib.UnloadFont(Font);
     }
 
     /// <summary>
     /// The atlas again with its mipmap chain made on the CPU: a software GL spends about 100 ms on
     /// its first glGenerateMipmap, the CPU about 15 ms on the same chain.
     /// </summary>
-    private static Texture2D WithMipmaps(Texture2D atlas)
+    /// <param name="white">A small opaque white block painted into an empty corner of the atlas, or null when the corner is taken.</param>
+    private static Texture2D WithMipmaps(Texture2D atlas, out Rectangle? white)
     {
         var image = Raylib.LoadImageFromTexture(atlas);
+        white = PaintWhite(ref image);
         Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -71,6 +91,26 @@ internal sealed class GameFont : IDisposable
 
         Raylib.UnloadTexture(atlas);
         return texture;
+    }
+
+    private static Rectangle? PaintWhite(ref Image image)
+    {
+        const int size = 4;
+        var (x0, y0) = (image.Width - size, image.Height - size);
+        for (var y = y0; y < image.Height; y++)
+        {
+            for (var x = x0; x < image.Width; x++)
+            {
+                if (Raylib.GetImageColor(image, x, y).A != 0)
+                {
+                    return null;
+                }
+            }
+        }
+
+        Raylib.ImageDrawRectangle(ref image, x0, y0, size, size, Color.White);
+        // The middle of the block: bilinear sampling there never reaches its transparent border.
+        return new Rectangle(x0 + 1, y0 + 1, size - 2, size - 2);
     }
 
     private static int[] Codepoints()

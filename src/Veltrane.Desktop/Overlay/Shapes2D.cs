@@ -29,6 +29,20 @@ internal static class Shapes2D
 {
     private static readonly List<Vector2> Outer = [];
     private static readonly List<Vector2> Inner = [];
+    private static uint _texture;
+    private static Vector2 _white = new(0.5f, 0.5f);
+
+    /// <summary>Shapes sample this texture at a white texel (the font atlas), so they batch with text.</summary>
+    public static void UseTexture(uint texture, Vector2 whiteTexel) => (_texture, _white) = (texture, whiteTexel);
+
+    /// <summary>Back to the default white texture when <paramref name="texture"/> is the one in use.</summary>
+    public static void StopUsing(uint texture)
+    {
+        if (_texture == texture)
+        {
+            (_texture, _white) = (0, new Vector2(0.5f, 0.5f));
+        }
+    }
 
     /// <summary>Fills the frame with rounded corners (radii top-left, top-right, bottom-right, bottom-left), top colour blending to bottom.</summary>
     public static void FillRounded(in RectFrame f, Vector4 radii, Color top, Color bottom)
@@ -136,7 +150,7 @@ internal static class Shapes2D
     private static void Begin(int vertices)
     {
         Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(_texture != 0 ? _texture : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
     }
 
@@ -150,7 +164,7 @@ internal static class Shapes2D
     {
         var p = f.Point(local.X, local.Y);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.TexCoord2f(_white.X, _white.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 }
