@@ -227,6 +227,17 @@ internal sealed class OverlayRenderer(GameFont font)
                 font.Draw(line, frame.Origin, new Vector2(x + (d * 0.6f), y + d), angle, size, shadow);
             }
 
+            if (text.Outline > 0f)
+            {
+                var r = text.Outline * sizeScale;
+                var rim = new Color((byte)8, (byte)12, (byte)20, (byte)(color.A * 0.9f));
+                for (var k = 0; k < 8; k++)
+                {
+                    var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
+                    font.Draw(line, frame.Origin, new Vector2(x + (c * r), y + (s * r)), angle, size, rim);
+                }
+            }
+
             font.Draw(line, frame.Origin, new Vector2(x, y), angle, size, color);
             y += lineHeight;
         }

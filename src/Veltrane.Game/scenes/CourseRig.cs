@@ -34,6 +34,7 @@ public static class CourseRig
         var caption = UiKit.Canvas(scene, "LevelCaption", PlayHud.HudOrder + 1);
         var title = UiKit.Text(scene, "LevelTitle", caption, new Vector2(640f, 186f), new Vector2(520f, 44f), "", 34f, Palette.Accent);
         title.Shadow = true;
+        title.Outline = 2.5f;
         var shower = caption.AddComponent<LevelTitle>();
         shower.Course = course;
         shower.Title = title;

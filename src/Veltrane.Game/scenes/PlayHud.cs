@@ -21,15 +21,20 @@ public static class PlayHud
     {
         var hud = UiKit.Canvas(scene, "PlayHud", HudOrder);
 
-        // Top centre: the corners belong to the banners.
+        // Top centre: the corners belong to the banners. The labels sit on a dark plate tucked under
+        // the pause button, so they read over an orange gantry or a pale sky alike.
+        var plate = UiKit.Image(scene, "HudPlate", hud, new Vector2(Centre.X, 124f), new Vector2(196f, 68f), Palette.PanelBottom.WithAlpha(0.74f), 20f).Require<UiImage>();
+        plate.OutlineColor = Palette.PanelEdge.WithAlpha(0.8f);
+        plate.OutlineWidth = 2f;
+        plate.RaycastTarget = false;
         var pause = HandledButton(scene, manager, "pause", hud, new Vector2(Centre.X, 54f), new Vector2(84f, 84f), "", Palette.SkyDark, Icons.Pause);
         pause.SceneObject.Require<UiImage>().CornerRadius = 42f;
 
         // The pause key and pad start pause; a focus here would let the handbrake key press it.
         pause.Focusable = false;
-        var mode = UiKit.Text(scene, "HudMode", hud, new Vector2(Centre.X, 112f), new Vector2(320f, 30f), modeTitle, 22f, Palette.Accent);
+        var mode = UiKit.Text(scene, "HudMode", hud, new Vector2(Centre.X, 112f), new Vector2(184f, 30f), modeTitle, 22f, Palette.Accent);
         mode.Shadow = true;
-        LevelLabel(scene, manager, "HudLevel", hud, new Vector2(Centre.X, 140f), 28f, Palette.Text).Shadow = true;
+        LevelLabel(scene, manager, "HudLevel", hud, new Vector2(Centre.X, 140f), 28f, Palette.Text, width: 184f).Shadow = true;
 
         var panels = UiKit.Canvas(scene, "PlayPanels", PanelOrder);
         manager.PausePanel = PausePanel(scene, manager, panels);
@@ -116,9 +121,9 @@ public static class PlayHud
         return button;
     }
 
-    private static UiText LevelLabel(Scene scene, RunManager manager, string name, SceneObject parent, Vector2 center, float fontSize, Color4 color)
+    private static UiText LevelLabel(Scene scene, RunManager manager, string name, SceneObject parent, Vector2 center, float fontSize, Color4 color, float width = 360f)
     {
-        var text = UiKit.Text(scene, name, parent, center, new Vector2(360f, 40f), "Level 1", fontSize, color);
+        var text = UiKit.Text(scene, name, parent, center, new Vector2(width, 40f), "Level 1", fontSize, color);
         var label = text.SceneObject.AddComponent<LevelNumberText>();
         label.Manager = manager;
         label.Text = text;

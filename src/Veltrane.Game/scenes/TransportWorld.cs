@@ -39,7 +39,10 @@ public static class TransportWorld
         var stage = new TransportStage(player.Require<PlayerGame>(), course, TransportPanels.Canvas(scene), player.FindChild("Deck")!);
         manager.BuildLevel = (i, root) => TransportLevelBuilder.Build(scene, root, levels[i], i, stage);
 
-        CourseRig.Build(scene, world, course, player, LorryArt.BodySize, LorryArt.CabHeight, TransportArt.PickGlow, TransportArt.DropGlow, TransportArt.FinishGlow);
+        var cameras = CourseRig.Build(scene, world, course, player, LorryArt.BodySize, LorryArt.CabHeight, TransportArt.PickGlow, TransportArt.DropGlow, TransportArt.FinishGlow);
+
+        // The lorry's back end is its open deck, well below the cab roof.
+        PlayCameras.PlaceRear(cameras.cam3!, LorryArt.BodySize, LorryArt.DeckTop.Y);
         return course;
     }
 

@@ -16,4 +16,7 @@ public sealed class UiText : Component
 
     /// <summary>A soft drop shadow under the letters, for text over busy 3D backdrops.</summary>
     public bool Shadow { get; set; }
+
+    /// <summary>Width in overlay pixels of a dark rim round the letters (0: none), so text reads over any colour.</summary>
+    public float Outline { get; set; }
 }

@@ -66,6 +66,23 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [SkippableFact]
+    public void TransportRun_Started_DrawsTheModeAndLevelOnADarkPlateUnderThePauseButton()
+    {
+        var shot = Path.Combine(_folder, "hud.png");
+        var image = RunScript($"wait 1\nclick LevelSelection\nwait 0.5\nclick Level1\nwait 1\nexpect scene GamePlay\nscreenshot {shot}\n", shot);
+
+        // The band of the two labels: dark behind the letters whatever the sky or gantry, orange and white letters on it.
+        var (x0, y0, x1, y1) = (552f / Overlay.Width, 100f / Overlay.Height, 728f / Overlay.Width, 154f / Overlay.Height);
+        var area = (x1 - x0) * (y1 - y0) * image.Width * image.Height;
+        var dark = image.Count(x0, y0, x1, y1, c => Math.Max(c.R, Math.Max(c.G, c.B)) < 100);
+        var orange = image.Count(x0, y0, x1, (y0 + y1) / 2f, c => c.R > 200 && c.G > 120 && c.B < 90);
+        var white = image.Count(x0, (y0 + y1) / 2f, x1, y1, c => c.R > 200 && c.G > 200 && c.B > 200);
+        Assert.True(dark > area * 0.5f, $"only {dark} of {area:0} pixels behind the labels are dark");
+        Assert.True(orange > 80, $"only {orange} orange pixels of the mode label");
+        Assert.True(white > 80, $"only {white} white pixels of the level label");
+    }
+
+    [SkippableFact]
     public void Window_StoredPlacement_OpensThereAndIsKeptAgain()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");

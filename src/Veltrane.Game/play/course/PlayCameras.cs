@@ -8,6 +8,20 @@ using Veltrane.Platform.Scenes;
 /// </summary>
 public static class PlayCameras
 {
+    /// <summary>How far left of the centre line the driver sits.</summary>
+    public const float CabOffset = 0.5f;
+
+    /// <summary>Height of the rear camera over the roof.</summary>
+    public const float RearRise = 1.6f;
+
+    /// <summary>Downward tilt of the rear camera, in degrees.</summary>
+    public const float RearPitch = 30f;
+
+    public const float RearFieldOfView = 72f;
+
+    /// <summary>How far below the middle of the rear view the vehicle's back edge shows, as a share of the half height.</summary>
+    public const float RearEdgeDrop = 0.3f;
+
     /// <summary>
     /// Builds the rig for a vehicle of the given outer size (origin on the ground at its centre).
     /// <paramref name="cabHeight"/> is the driver's eye height; a level course keeps the chase camera out of its boxes.
@@ -29,16 +43,16 @@ public static class PlayCameras
         var cab = scene.CreateObject("CabCamera", player);
 
         // Just ahead of the windscreen, so the view is never of the inside faces of the body.
-        cab.Transform.LocalPosition = new Vector3(-0.5f, cabHeight, -(bodySize.Z / 2f) - 0.15f);
+        cab.Transform.LocalPosition = new Vector3(-CabOffset, cabHeight, -(bodySize.Z / 2f) - 0.15f);
         cab.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -8f * MathF.PI / 180f, 0f);
         var cabCam = cab.AddComponent<Camera>();
         cabCam.FieldOfView = 70f;
         cabCam.Near = 0.05f;
+        Dashboard(scene, cab, bodySize.X);
 
         var back = scene.CreateObject("RearCamera", player);
-        back.Transform.LocalPosition = new Vector3(0f, bodySize.Y + 0.3f, (bodySize.Z / 2f) + 0.4f);
-        back.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, -22f * MathF.PI / 180f, 0f);
-        back.AddComponent<Camera>().FieldOfView = 75f;
+        back.AddComponent<Camera>().FieldOfView = RearFieldOfView;
+        PlaceRear(back, bodySize, bodySize.Y);
 
         var change = rig.AddComponent<ChangeCam>();
         change.cam1 = top;
@@ -49,5 +63,39 @@ public static class PlayCameras
         cab.Hide();
         back.Hide();
         return change;
+    }
+
+    /// <summary>
+    /// Puts the rear camera high over the vehicle, looking back and down, so the top of its back
+    /// end (at <paramref name="tailHeight"/>: a roof, or a lorry's deck) runs across the lower part
+    /// of the view with the ground behind it above: the reference a reversing driver needs.
+    /// </summary>
+    public static void PlaceRear(SceneObject rear, Vector3 bodySize, float tailHeight)
+    {
+        ArgumentNullException.ThrowIfNull(rear);
+        var height = bodySize.Y + RearRise;
+        var halfView = RearFieldOfView * 0.5f * MathF.PI / 180f;
+        var below = (RearPitch * MathF.PI / 180f) + MathF.Atan(RearEdgeDrop * MathF.Tan(halfView));
+        var inset = (height - tailHeight) / MathF.Tan(below);
+        rear.Transform.LocalPosition = new Vector3(0f, height, (bodySize.Z / 2f) - inset);
+        rear.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, -RearPitch * MathF.PI / 180f, 0f);
+    }
+
+    /// <summary>
+    /// The dashboard and the left windscreen pillar, fixed to the cab camera so they are drawn only
+    /// while it is the one shown: the dash's top edge marks where the vehicle's front is.
+    /// </summary>
+    private static void Dashboard(Scene scene, SceneObject cab, float width)
+    {
+        var dash = scene.CreateObject("CabDash", cab);
+        MeshParts.Mesh(dash, MeshShape.Box, new Vector3(CabOffset, -0.66f, -1.0f), new Vector3(width, 0.4f, 0.6f), Color4.Hex("#2b313c")).CastsShadow = false;
+
+        var lip = scene.CreateObject("CabDashLip", cab);
+        MeshParts.Mesh(lip, MeshShape.Box, new Vector3(CabOffset, -0.455f, -1.27f), new Vector3(width, 0.03f, 0.06f), Color4.Hex("#5a6475")).CastsShadow = false;
+
+        var pillar = scene.CreateObject("CabPillar", cab);
+        pillar.Transform.LocalPosition = new Vector3(-1.02f, 0.05f, -0.85f);
+        pillar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.18f);
+        MeshParts.Mesh(pillar, MeshShape.Box, Vector3.Zero, new Vector3(0.08f, 1.6f, 0.1f), Color4.Hex("#2b313c")).CastsShadow = false;
     }
 }
