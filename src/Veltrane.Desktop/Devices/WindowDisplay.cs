@@ -13,7 +13,7 @@ namespace Veltrane.Desktop.Devices;
 internal sealed class WindowDisplay
 {
     private bool? _vsync;
-    private (int Width, int Height) _windowed = (WindowHost.DefaultWidth, WindowHost.DefaultHeight);
+    private WindowPlacement? _windowed;
 
     /// <summary>Opens the window where it was last left, fitted to the monitors there are now.</summary>
     public void Restore(PreferenceStore prefs)
@@ -29,17 +29,20 @@ internal sealed class WindowDisplay
         {
             Raylib.SetWindowSize(p.Width, p.Height);
             Raylib.SetWindowPosition(p.X, p.Y);
-            _windowed = (p.Width, p.Height);
+            _windowed = p;
         }
     }
 
     /// <summary>Once a frame, before drawing: changes the window only where it differs from the settings.</summary>
     public void Apply(DisplaySettings settings, PreferenceStore prefs)
     {
-        if (!Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
+        // Only while a window is wanted: on the way into full screen (which can take the library a
+        // frame or two) the window passes through the monitor's size, which is not the player's.
+        if (!settings.FullScreen && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
         {
             var at = Raylib.GetWindowPosition();
-            new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(prefs);
+            _windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _windowed.Value.Save(prefs);
         }
 
         if (settings.FullScreen != Raylib.IsWindowFullscreen())
@@ -81,12 +84,21 @@ internal sealed class WindowDisplay
     {
         if (!on)
         {
+            // Back to the size and place the window had before full screen, not the monitor's size.
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            if (_windowed is { } w)
+            {
+                Raylib.SetWindowSize(w.Width, w.Height);
+                Raylib.SetWindowPosition(w.X, w.Y);
+            }
+            else
+            {
+                Raylib.SetWindowSize(WindowHost.DefaultWidth, WindowHost.DefaultHeight);
+            }
+
             return;
         }
 
-        _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();

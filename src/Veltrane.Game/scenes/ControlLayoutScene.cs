@@ -21,11 +21,19 @@ public static class ControlLayoutScene
         "Handbrake", "Horn", "Headlights", "Camera", "Hazard lights",
     ];
 
-    private const int PanelOrder = 5;
     private const int ControlsOrder = 10;
+
+    // Above the controls, so one dragged under the panel never hides the sliders.
+    private const int PanelOrder = 15;
     private const int ButtonsOrder = 20;
     private static readonly Vector2 PanelCentre = new(640f, 152f);
     private static readonly Vector2 PanelSize = new(580f, 240f);
+
+    /// <summary>
+    /// Where the panel goes when a control lies under it: top centre, then the middle and the
+    /// bottom of the gap between the left and right groups of the original layout.
+    /// </summary>
+    private static readonly Vector2[] PanelSpots = [PanelCentre, new(684f, 392f), new(684f, 560f)];
     private const float MarkerPad = 12f;
 
     public static void Build(Scene scene)
@@ -63,6 +71,13 @@ public static class ControlLayoutScene
         var card = UiKit.Card(scene, "LayoutPanel", panel, PanelCentre, PanelSize, "Control layout");
         var (sizeSliders, alphaSliders) = Sliders(scene, card, controls);
 
+        // Pointers pass through the card to a control under it; only its sliders take them.
+        card.Require<UiImage>().RaycastTarget = false;
+        var dodge = panel.AddComponent<LayoutPanelDodge>();
+        dodge.Panel = card;
+        dodge.Controls = controls;
+        dodge.Spots = PanelSpots;
+
         var comeback = editor.AddComponent<LayoutReturn>();
         comeback.Buttons = controls;
         comeback.Sliders = [.. sizeSliders.Concat(alphaSliders).Select(o => o.Require<LayoutSlider>())];
@@ -97,7 +112,7 @@ public static class ControlLayoutScene
         // The keys start on Back, never on Reset, so a stray Enter cannot throw the layout away.
         back.FocusFirst = true;
         UiKit.Button(scene, "Reset", top, new Vector2(1176f, 48f), new Vector2(176f, 64f), "Reset", Palette.Accent, Icons.Restart, reset.resetButton, 26f);
-        var hint = UiKit.Text(scene, "LayoutHint", top, new Vector2(640f, 700f), new Vector2(640f, 28f), LayoutCaption.EditHint, 19f, Palette.Text.WithAlpha(0.85f));
+        var hint = UiKit.Text(scene, "LayoutHint", top, new Vector2(640f, 700f), new Vector2(760f, 28f), LayoutCaption.EditingLine, 19f, Palette.Text.WithAlpha(0.85f));
         hint.Shadow = true;
         caption.Footer = hint;
     }

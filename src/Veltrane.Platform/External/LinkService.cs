@@ -2,10 +2,18 @@ using Veltrane.Platform.Diagnostics;
 
 namespace Veltrane.Platform.External;
 
-/// <summary>Opens outside addresses; anything but an absolute http or https address is refused with one log line.</summary>
+/// <summary>
+/// Opens outside addresses; anything but an absolute http or https address is refused with one
+/// log line. When the browser cannot be started the player is told, as the system would.
+/// </summary>
 public sealed class LinkService(IUrlOpener opener, DebugLog log)
 {
+    public const string FailureNote = "Couldn't open the browser";
+
     public IUrlOpener Opener { get; } = opener;
+
+    /// <summary>The opener failed on an address that was fine; the engine puts up a note.</summary>
+    public event Action<Uri>? OpenFailed;
 
     public bool Open(string address)
     {
@@ -15,7 +23,12 @@ public sealed class LinkService(IUrlOpener opener, DebugLog log)
             return false;
         }
 
-        Opener.Open(uri);
+        if (!Opener.Open(uri))
+        {
+            OpenFailed?.Invoke(uri);
+            return false;
+        }
+
         return true;
     }
 }

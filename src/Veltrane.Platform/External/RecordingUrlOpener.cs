@@ -6,5 +6,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public IReadOnlyList<string> Opened => _opened;
 
-    public void Open(Uri address) => _opened.Add(address.OriginalString);
+    /// <summary>Plays a machine with no browser: addresses are still recorded, and refused.</summary>
+    public bool Fails { get; set; }
+
+    public bool Open(Uri address)
+    {
+        _opened.Add(address.OriginalString);
+        return !Fails;
+    }
 }

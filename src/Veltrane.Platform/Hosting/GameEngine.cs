@@ -41,6 +41,13 @@ public sealed class GameEngine
         Ads = new AdService(options.AdProvider ?? new RecordingAdProvider(), () => Scene);
         Audio = new AudioService(options.AudioDevice ?? new NullAudioDevice(), options.SoundBank ?? new SoundBank(), Log);
         Links = new LinkService(options.UrlOpener ?? new RecordingUrlOpener(), Log);
+        Links.OpenFailed += _ =>
+        {
+            if (Scene is { } scene)
+            {
+                UiToast.Show(scene, LinkService.FailureNote);
+            }
+        };
         RethrowErrors = options.RethrowErrors;
         // Made once: a method group or lambda passed every frame would be a new delegate every frame.
         _guard = Guard;

@@ -33,6 +33,12 @@ public sealed class InputState
 
     public Vector2 MouseDelta { get; private set; }
 
+    /// <summary>
+    /// A pointer was used more recently than any key or pad button. It outlives the scene, so a
+    /// screen reached by a click opens without the keyboard's focus ring and one reached by keys with it.
+    /// </summary>
+    public bool PointerUsedLast { get; internal set; }
+
     public bool GetKey(Key key) => _held.Contains(key);
 
     public bool GetKeyDown(Key key) => _held.Contains(key) && !_previous.Contains(key);

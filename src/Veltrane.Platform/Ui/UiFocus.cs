@@ -12,7 +12,8 @@ namespace Veltrane.Platform.Ui;
 /// widget in that direction; a focused slider takes left and right as steps of its value. When the
 /// focused widget goes away, the focus returns to the last one still reachable, else to the one
 /// marked <see cref="UiButton.FocusFirst"/>, else to the first in draw order that is not a back button.
-/// The ring is shown while the keyboard or pad was used last, hidden once the mouse is.
+/// The ring is shown while the keyboard or pad was used last, hidden once the mouse is; which was
+/// used last carries over to the next screen.
 /// </summary>
 public sealed class UiFocus
 {
@@ -24,7 +25,6 @@ public sealed class UiFocus
     private readonly List<UiRect> _rects = [];
     private readonly List<Component> _history = [];
     private Component? _current;
-    private bool _pointerLast;
 
     internal UiFocus(Overlay overlay, Scene scene)
     {
@@ -57,7 +57,7 @@ public sealed class UiFocus
     public Color4 RingColor { get; set; } = Color4.White;
 
     /// <summary>Draw the ring: there is a focus and the mouse was not the last thing used.</summary>
-    public bool RingShown => !_pointerLast && Current is not null;
+    public bool RingShown => !_scene.Engine.Input.PointerUsedLast && Current is not null;
 
     /// <summary>The widgets the focus can reach now, in draw order.</summary>
     public IReadOnlyList<Component> Reachable
@@ -83,7 +83,7 @@ public sealed class UiFocus
     /// <summary>Moves to the nearest widget in the direction; true when the focus or a slider changed.</summary>
     public bool Move(UiMove direction)
     {
-        _pointerLast = false;
+        KeysUsed();
         var from = Current;
         if (from is null)
         {
@@ -119,7 +119,7 @@ public sealed class UiFocus
     /// <summary>Tab order: the next (or previous) reachable widget in draw order, wrapping round.</summary>
     public bool Next(bool backwards = false)
     {
-        _pointerLast = false;
+        KeysUsed();
         var from = Current;
         if (from is null)
         {
@@ -135,7 +135,7 @@ public sealed class UiFocus
     /// <summary>Presses the focused button as a tap would (press, release, click); false when no button is focused.</summary>
     public bool Press()
     {
-        _pointerLast = false;
+        KeysUsed();
         if (Current is not UiButton button)
         {
             return false;
@@ -148,7 +148,7 @@ public sealed class UiFocus
     /// <summary>Presses the top-most reachable back button; false when the screen has none.</summary>
     public bool Back()
     {
-        _pointerLast = false;
+        KeysUsed();
         Gather();
         for (var i = _reachable.Count - 1; i >= 0; i--)
         {
@@ -169,16 +169,18 @@ public sealed class UiFocus
         {
             if (p.WentDown || p.Delta != Vector2.Zero)
             {
-                _pointerLast = true;
+                input.PointerUsedLast = true;
                 return;
             }
         }
 
         if (input.AnyKeyOrButtonDown)
         {
-            _pointerLast = false;
+            input.PointerUsedLast = false;
         }
     }
+
+    private void KeysUsed() => _scene.Engine.Input.PointerUsedLast = false;
 
     private Component? Nearest(Component from, Vector2 origin, Vector2 dir, bool cone)
     {

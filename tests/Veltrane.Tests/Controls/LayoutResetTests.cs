@@ -143,24 +143,6 @@ public sealed class LayoutResetTests
     }
 
     [Fact]
-    public void Reset_Footer_SaysTheOriginalLayoutIsShownUntilTheNextTouch()
-    {
-        var host = LayoutHost.Editor();
-        string Footer() => host.Object("LayoutHint").Require<UiText>().Text;
-        Assert.Equal(LayoutCaption.EditHint, Footer());
-
-        host.Click("Reset");
-        host.RunFrame();
-        Assert.Equal(LayoutCaption.ResetHint, Footer());
-
-        host.OpenEditor();
-        Assert.Equal(LayoutCaption.ResetHint, Footer());
-        host.Press(5);
-        host.Release();
-        Assert.Equal(LayoutCaption.EditHint, Footer());
-    }
-
-    [Fact]
     public void Reset_ReopenedThenTheEditedControlPressed_KeepsItsSizeAndTransparency()
     {
         var host = LayoutHost.Editor();

@@ -208,4 +208,41 @@ public class MenuKeysTests
 
         Assert.Equal(ScriptRunner.Malformed, code);
     }
+
+    [Theory]
+    [InlineData("LevelParking", SceneNames.LevelParking)]
+    [InlineData("LevelSelection", SceneNames.LevelSelection)]
+    [InlineData("Controls", SceneNames.ControlLayout)]
+    public void Ring_ScreenReachedByClick_StaysHiddenUntilAKeyIsUsed(string button, string scene)
+    {
+        var host = Menu();
+
+        host.ClickAll(button);
+        host.RunFrame();
+        Assert.Equal(scene, host.SceneName);
+        var hidden = host.Scene.Overlay.Focus.RingShown;
+        Press(host, "Down");
+
+        Assert.False(hidden);
+        Assert.True(host.Scene.Overlay.Focus.RingShown);
+    }
+
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("pad:South")]
+    public void Ring_ScreenReachedByKeys_ShowsAtOnce(string keys)
+    {
+        var host = Menu();
+        host.PointerDown(new System.Numerics.Vector2(20f, 700f));
+        host.RunFrame();
+        host.PointerUp();
+        host.RunFrame();
+        Assert.False(host.Scene.Overlay.Focus.RingShown);
+
+        Press(host, keys);
+        host.RunFrame();
+
+        Assert.Equal(SceneNames.LevelSelection, host.SceneName);
+        Assert.True(host.Scene.Overlay.Focus.RingShown);
+    }
 }
