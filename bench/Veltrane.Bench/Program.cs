@@ -8,6 +8,9 @@ return args.FirstOrDefault() switch
     "render" => RenderRun.Run(args[1..]),
     "frames" => SceneChangeRun.Run(args[1..]),
     "bare-window" => BareWindow.Run(),
+    "monkey" => InputMonkey.Run(args[1..]),
+    "soak" => SoakRun.Run(args[1..]),
+    "kill" => KillRun.Run(args[1..]),
     _ => RunBenchmarks(args),
 };
 
