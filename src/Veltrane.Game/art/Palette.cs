@@ -17,6 +17,9 @@ public static class Palette
     public static readonly Color4 PanelBottom = Color4.Hex("#141c2b");
     public static readonly Color4 PanelEdge = Color4.Hex("#3d5275");
     public static readonly Color4 Dim = new(0.02f, 0.03f, 0.06f, 0.62f);
+
+    /// <summary>A dimmer over another panel: deep enough that the card below recedes.</summary>
+    public static readonly Color4 DimStacked = new(0.02f, 0.03f, 0.06f, 0.9f);
     public static readonly Color4 Text = Color4.Hex("#f4f6fb");
     public static readonly Color4 TextMuted = Color4.Hex("#a9b4c8");
     public static readonly Color4 Locked = Color4.Hex("#4a5366");

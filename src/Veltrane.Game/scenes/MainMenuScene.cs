@@ -78,6 +78,9 @@ public static class MainMenuScene
         var moreButton = menu.SettingPanel.FindChild("SettingsMore")!.Require<UiButton>();
         moreButton.Clicked += () => more.ButtonHandler("SettingsMore");
         menu.ExitPanel = ExitPanel(scene, canvas, Handle);
+        var dim = menu.ExitPanel.AddComponent<StackedDim>();
+        dim.Dim = menu.ExitPanel.Require<UiImage>();
+        dim.Below = [menu.SettingPanel, more.Page, more.KeysPage];
         menu.LoadingPanel = UiKit.LoadingPanel(scene, canvas);
     }
 

@@ -245,4 +245,45 @@ public class MenuKeysTests
         Assert.Equal(SceneNames.LevelSelection, host.SceneName);
         Assert.True(host.Scene.Overlay.Focus.RingShown);
     }
+
+    [Theory]
+    [InlineData("Setting", "SettingPanel")]
+    [InlineData("Setting,SettingsMore", "SettingsMorePanel")]
+    [InlineData("Setting,SettingsMore,SettingsKeys", "KeysPanel")]
+    public void BackKey_OverASettingsPage_AsksTheExitQuestionOnTopAndStayGoesBackToThePage(string open, string page)
+    {
+        var host = Menu();
+        host.ClickAll(open.Split(','));
+        Press(host, "Down");
+        Assert.True(host.Shown(page));
+        var focusedOnPage = Focused(host);
+        Assert.NotNull(focusedOnPage);
+        Assert.True(host.Object(focusedOnPage).ActiveInScene && host.Object(focusedOnPage).Parent == host.Object(page));
+        var dim = host.Object("ExitPanel").Require<Veltrane.Platform.Ui.UiImage>();
+        var before = host.AdRequests.Count(r => r == Veltrane.Platform.Ads.AdRequest.Interstitial);
+
+        Press(host, "Escape");
+
+        // The back key's rule holds over the pages too: two interstitials, the question on top.
+        Assert.Equal(before + 2, host.AdRequests.Count(r => r == Veltrane.Platform.Ads.AdRequest.Interstitial));
+        Assert.True(host.Shown("ExitPanel") && host.Shown(page));
+        Assert.Equal(Palette.DimStacked, dim.Color);
+        Assert.Equal("Exitno", Focused(host));
+
+        Press(host, "Enter");
+
+        Assert.False(host.Shown("ExitPanel"));
+        Assert.True(host.Shown(page));
+        Assert.Equal(focusedOnPage, Focused(host));
+    }
+
+    [Fact]
+    public void ExitPanel_OverTheBareMenu_KeepsTheUsualDim()
+    {
+        var host = Menu();
+
+        Press(host, "Escape");
+
+        Assert.Equal(Palette.Dim, host.Object("ExitPanel").Require<Veltrane.Platform.Ui.UiImage>().Color);
+    }
 }
