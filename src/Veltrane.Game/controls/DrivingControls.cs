@@ -88,14 +88,17 @@ public sealed class DrivingControls : Component
             return;
         }
 
-        // The outline shows what reaches the vehicle, whoever holds it: finger, key, pad or autopilot.
+        // A held control looks pushed in, whoever holds it: finger, key, pad or autopilot. Blue and
+        // on the key itself, so it never reads as the menus' orange focus ring round a button.
         for (var i = 0; i < Buttons.Length && i < VehicleControls.Count; i++)
         {
             if (Buttons[i].SceneObject.GetComponent<UiImage>() is { } image)
             {
                 var held = Vehicle.Controls.IsHeld((ControlSlot)i);
-                image.OutlineColor = held ? Palette.Accent : DrivingOverlay.RestOutline;
-                image.OutlineWidth = held ? 5f : 2f;
+                image.OutlineColor = held ? Palette.Sky : DrivingOverlay.RestOutline;
+                image.OutlineWidth = held ? 3f : 2f;
+                image.IconColor = held ? Palette.Sky : DrivingOverlay.RestIcon;
+                image.GradientBottom = held ? DrivingOverlay.HeldBottom : DrivingOverlay.RestBottom;
             }
         }
     }

@@ -16,6 +16,13 @@ public static class DrivingOverlay
     /// <summary>A control's outline while it is not held.</summary>
     public static readonly Color4 RestOutline = new(0f, 0f, 0f, 0.35f);
 
+    public static readonly Color4 RestBottom = Color4.Hex("#c9d1dc");
+
+    /// <summary>The lower shade of a held control: darker, as a key pushed in.</summary>
+    public static readonly Color4 HeldBottom = Color4.Hex("#9fb0c6");
+
+    public static readonly Color4 RestIcon = Palette.PanelBottom;
+
     /// <summary>Centre and drawn size of each slot's control at 1280 x 720; the top corners and centre stay free.</summary>
     public static readonly IReadOnlyList<(Vector2 Center, Vector2 Size, string Icon)> Slots =
     [
@@ -88,12 +95,12 @@ public static class DrivingOverlay
         o.Transform.LocalScale = new Vector3(DefaultScale);
         var image = o.AddComponent<UiImage>();
         image.Color = Color4.White;
-        image.GradientBottom = Color4.Hex("#c9d1dc");
+        image.GradientBottom = RestBottom;
         image.CornerRadius = MathF.Min(size.X, size.Y) * 0.3f / DefaultScale;
         image.OutlineColor = RestOutline;
         image.OutlineWidth = 2f;
         image.Icon = icon;
-        image.IconColor = Palette.PanelBottom;
+        image.IconColor = RestIcon;
         image.IconScale = 0.62f;
         image.FadesWhole = true;
         var button = o.AddComponent<UiButton>();

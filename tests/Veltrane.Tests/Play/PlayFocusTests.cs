@@ -58,6 +58,27 @@ public sealed class PlayFocusTests
     [Theory]
     [InlineData(PlayHost.Transport)]
     [InlineData(PlayHost.Parking)]
+    public void HeldByKey_Accelerator_LooksPushedInButNotLikeTheFocusRing(string scene)
+    {
+        var host = PlayHost.Start(scene, 0);
+        var image = host.Scene.Find("Control2")!.Require<Veltrane.Platform.Ui.UiImage>();
+        var rest = (image.OutlineColor, image.OutlineWidth, image.GradientBottom, image.IconColor);
+
+        host.HoldKey(Key.Up);
+        host.RunSeconds(0.2);
+        var held = (image.OutlineColor, image.OutlineWidth, image.GradientBottom, image.IconColor);
+        host.ReleaseKey(Key.Up);
+        host.RunSeconds(0.2);
+
+        Assert.NotEqual(rest, held);
+        Assert.NotEqual(host.Scene.Overlay.Focus.RingColor, held.OutlineColor);
+        Assert.True(held.OutlineWidth < 5f, "a wide outline reads as the focus ring");
+        Assert.Equal(rest, (image.OutlineColor, image.OutlineWidth, image.GradientBottom, image.IconColor));
+    }
+
+    [Theory]
+    [InlineData(PlayHost.Transport)]
+    [InlineData(PlayHost.Parking)]
     public void Pause_AfterDriving_TheCardTakesTheFocusAndResumeLeavesNone(string scene)
     {
         var host = PlayHost.Start(scene, 0);
