@@ -29,7 +29,7 @@ public class OverlayBenchmarks
         Directory.CreateDirectory(_folder);
         var options = LaunchOptions.Parse(["--no-ads", "--prefs", Path.Combine(_folder, "prefs.json")], out _)!;
         _host = WindowHost.TryOpen(options, GameScenes.CreateCatalogue()) ?? throw new InvalidOperationException("no display; run under xvfb-run");
-        new SceneSpec(Scene, Scene == SceneNames.GameParking ? GameMode.LevelCount : 0).Prepare(_host.Engine.Prefs);
+        new BenchScene(Scene, Scene == SceneNames.GameParking ? GameMode.LevelCount : 0).Prepare(_host.Engine.Prefs);
         _host.Engine.LoadSceneNow(Scene);
         for (var i = 0; i < 30; i++)
         {

@@ -37,19 +37,19 @@ internal static class RenderRun
             var engine = host.Engine;
             engine.Graphics.Quality = quality;
             var named = Positional(args);
-            var specs = named is null ? SceneSpec.Everything(engine.Catalogue).ToList() : SceneSpec.Parse(named).ToList();
+            var scenes = named is null ? BenchScene.Everything(engine.Catalogue).ToList() : BenchScene.Parse(named).ToList();
             Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
             Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts | bytes/frame (engine only)");
-            foreach (var spec in specs)
+            foreach (var target in scenes)
             {
-                if (!engine.Catalogue.Contains(spec.Scene))
+                if (!engine.Catalogue.Contains(target.Scene))
                 {
-                    Console.Error.WriteLine($"render: no scene named '{spec.Scene}'");
+                    Console.Error.WriteLine($"render: no scene named '{target.Scene}'");
                     return 2;
                 }
 
-                spec.Prepare(engine.Prefs);
-                engine.LoadSceneNow(spec.Scene);
+                target.Prepare(engine.Prefs);
+                engine.LoadSceneNow(target.Scene);
                 for (var i = 0; i < 30; i++)
                 {
                     host.RunFrame();
@@ -100,7 +100,7 @@ internal static class RenderRun
                 var g = Median(game);
                 var heaviest = game.Max();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{spec} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} | {bytes / (rounds * frames)} ({engineBytes})"));
+                    $"{target} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} | {bytes / (rounds * frames)} ({engineBytes})"));
             }
         }
         finally

@@ -69,7 +69,7 @@ internal static class SceneChangeRun
     /// scene (the one that shows its loading panel) and including the build in between.
     /// </summary>
     /// <param name="built">How long the build itself took.</param>
-    private static double[] Change(WindowHost host, SceneSpec from, SceneSpec to, out double built)
+    private static double[] Change(WindowHost host, BenchScene from, BenchScene to, out double built)
     {
         var engine = host.Engine;
         from.Prepare(engine.Prefs);
@@ -110,30 +110,30 @@ internal static class SceneChangeRun
         return (window[frame], frame);
     }
 
-    private static List<(SceneSpec From, SceneSpec To)> Parse(string text) =>
+    private static List<(BenchScene From, BenchScene To)> Parse(string text) =>
         [.. text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(pair =>
         {
             var parts = pair.Split('>');
-            var to = SceneSpec.Parse(parts[1]).First();
-            return (new SceneSpec(parts[0], to.Level), to);
+            var to = BenchScene.Parse(parts[1]).First();
+            return (new BenchScene(parts[0], to.Level), to);
         })];
 
     /// <summary>The changes a player makes: menu to each scene and back, pickers into their play scene at its last level.</summary>
-    private static List<(SceneSpec From, SceneSpec To)> Defaults(IReadOnlyList<string> scenes)
+    private static List<(BenchScene From, BenchScene To)> Defaults(IReadOnlyList<string> scenes)
     {
-        var list = new List<(SceneSpec, SceneSpec)> { (new SceneSpec(SceneNames.Splash, 0), new SceneSpec(SceneNames.MainMenu, 0)) };
+        var list = new List<(BenchScene, BenchScene)> { (new BenchScene(SceneNames.Splash, 0), new BenchScene(SceneNames.MainMenu, 0)) };
         foreach (var scene in scenes.Where(s => s != SceneNames.Splash && s != SceneNames.MainMenu))
         {
             var mode = ((GameMode[])[GameMode.Transport, GameMode.Parking]).FirstOrDefault(m => m.PlayScene == scene);
             if (mode is not null)
             {
-                list.Add((new SceneSpec(mode.PickerScene, GameMode.LevelCount), new SceneSpec(scene, GameMode.LevelCount)));
-                list.Add((new SceneSpec(scene, GameMode.LevelCount), new SceneSpec(mode.PickerScene, 0)));
+                list.Add((new BenchScene(mode.PickerScene, GameMode.LevelCount), new BenchScene(scene, GameMode.LevelCount)));
+                list.Add((new BenchScene(scene, GameMode.LevelCount), new BenchScene(mode.PickerScene, 0)));
             }
             else
             {
-                list.Add((new SceneSpec(SceneNames.MainMenu, 0), new SceneSpec(scene, 0)));
-                list.Add((new SceneSpec(scene, 0), new SceneSpec(SceneNames.MainMenu, 0)));
+                list.Add((new BenchScene(SceneNames.MainMenu, 0), new BenchScene(scene, 0)));
+                list.Add((new BenchScene(scene, 0), new BenchScene(SceneNames.MainMenu, 0)));
             }
         }
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 
-/// <summary>The name plate and spec figures of whichever showroom vehicle is shown, updated when the shown one changes.</summary>
+/// <summary>The name plate and figures of whichever showroom vehicle is shown, updated when the shown one changes.</summary>
 public sealed class ShowroomPlate : Component
 {
     public SceneObject[] Cars = [];

@@ -8,18 +8,18 @@ namespace Veltrane.Bench;
 /// A scene to measure, optionally at a level of its mode: "MainMenu", "GameParking:10".
 /// "GamePlay:1-10" stands for each level in turn.
 /// </summary>
-internal readonly record struct SceneSpec(string Scene, int Level)
+internal readonly record struct BenchScene(string Scene, int Level)
 {
     private static readonly GameMode[] Modes = [GameMode.Transport, GameMode.Parking];
 
-    public static IEnumerable<SceneSpec> Parse(string text)
+    public static IEnumerable<BenchScene> Parse(string text)
     {
         foreach (var item in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var colon = item.IndexOf(':');
             if (colon < 0)
             {
-                yield return new SceneSpec(item, 0);
+                yield return new BenchScene(item, 0);
                 continue;
             }
 
@@ -28,15 +28,15 @@ internal readonly record struct SceneSpec(string Scene, int Level)
             var last = levels.Length > 1 ? int.Parse(levels[1], CultureInfo.InvariantCulture) : first;
             for (var level = first; level <= last; level++)
             {
-                yield return new SceneSpec(item[..colon], level);
+                yield return new BenchScene(item[..colon], level);
             }
         }
     }
 
     /// <summary>Every scene the catalogue has but the splash, play scenes at their last (largest) level.</summary>
-    public static IEnumerable<SceneSpec> Everything(SceneCatalogue catalogue) =>
+    public static IEnumerable<BenchScene> Everything(SceneCatalogue catalogue) =>
         catalogue.Names.Where(n => n != GameScenes.First)
-            .Select(n => new SceneSpec(n, Modes.Any(m => m.PlayScene == n) ? GameMode.LevelCount : 0));
+            .Select(n => new BenchScene(n, Modes.Any(m => m.PlayScene == n) ? GameMode.LevelCount : 0));
 
     /// <summary>Opens and picks the level in the store, the way the level picker leaves it.</summary>
     public void Prepare(PreferenceStore prefs)
