@@ -82,7 +82,6 @@ internal static class SceneChangeRun
 
         engine.LoadScene(to.Scene);
         var times = new double[After];
-        var clock = new Stopwatch();
         var builtAt = 0.0;
         void Building(Veltrane.Platform.Scenes.Scene s) => builtAt = Stopwatch.GetElapsedTime(host.LastPresent).TotalMilliseconds;
         engine.SceneLoaded += Building;
