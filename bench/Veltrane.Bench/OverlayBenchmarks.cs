@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using Veltrane.Desktop;
-using Veltrane.Desktop.Launch;
 using Veltrane.Desktop.Overlay;
 
 namespace Veltrane.Bench;
@@ -14,10 +13,10 @@ namespace Veltrane.Bench;
 [MemoryDiagnoser]
 public class OverlayBenchmarks
 {
+    private ScratchWindow _window = null!;
     private WindowHost _host = null!;
     private GameFont _font = null!;
     private OverlayRenderer _overlay = null!;
-    private string _folder = "";
 
     [Params("MainMenu", "GameParking")]
     public string Scene { get; set; } = "MainMenu";
@@ -25,10 +24,8 @@ public class OverlayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "veltrane-overlay-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        var options = LaunchOptions.Parse(["--no-ads", "--prefs", Path.Combine(_folder, "prefs.json")], out _)!;
-        _host = WindowHost.TryOpen(options, GameScenes.CreateCatalogue()) ?? throw new InvalidOperationException("no display; run under xvfb-run");
+        _window = ScratchWindow.TryOpen("overlay-bench") ?? throw new InvalidOperationException("no display; run under xvfb-run");
+        _host = _window.Host;
         new BenchScene(Scene, Scene == SceneNames.GameParking ? GameMode.LevelCount : 0).Prepare(_host.Engine.Prefs);
         _host.Engine.LoadSceneNow(Scene);
         for (var i = 0; i < 30; i++)
@@ -45,8 +42,7 @@ public class OverlayBenchmarks
     public void Cleanup()
     {
         _font.Dispose();
-        _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _window.Dispose();
     }
 
     [Benchmark(Baseline = true)]

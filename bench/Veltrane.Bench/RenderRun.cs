@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Veltrane.Desktop;
-using Veltrane.Desktop.Launch;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Rendering;
 
@@ -21,91 +19,82 @@ internal static class RenderRun
         var rounds = Option(args, "--rounds", 6);
         var frames = Option(args, "--frames", 30);
         var quality = Enum.Parse<GraphicsQuality>(Text(args, "--quality") ?? "Automatic", ignoreCase: true);
-        var folder = Path.Combine(Path.GetTempPath(), "veltrane-render-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var window = ScratchWindow.TryOpen("render");
+        if (window is null)
         {
-            var options = LaunchOptions.Parse(["--no-ads", "--prefs", Path.Combine(folder, "prefs.json")], out _)!;
-            using var host = WindowHost.TryOpen(options, GameScenes.CreateCatalogue());
-            if (host is null)
+            Console.Error.WriteLine("render: no display; run under xvfb-run");
+            return 1;
+        }
+
+        var host = window.Host;
+        using var yardstick = new FairYardstick();
+        var engine = host.Engine;
+        engine.Graphics.Quality = quality;
+        var named = Positional(args);
+        var scenes = named is null ? BenchScene.Everything(engine.Catalogue).ToList() : BenchScene.Parse(named).ToList();
+        Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
+        Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts | bytes/frame (engine only)");
+        foreach (var target in scenes)
+        {
+            if (!engine.Catalogue.Contains(target.Scene))
             {
-                Console.Error.WriteLine("render: no display; run under xvfb-run");
-                return 1;
+                Console.Error.WriteLine($"render: no scene named '{target.Scene}'");
+                return 2;
             }
 
-            using var yardstick = new FairYardstick();
-            var engine = host.Engine;
-            engine.Graphics.Quality = quality;
-            var named = Positional(args);
-            var scenes = named is null ? BenchScene.Everything(engine.Catalogue).ToList() : BenchScene.Parse(named).ToList();
-            Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
-            Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts | bytes/frame (engine only)");
-            foreach (var target in scenes)
+            target.Prepare(engine.Prefs);
+            engine.LoadSceneNow(target.Scene);
+            for (var i = 0; i < 30; i++)
             {
-                if (!engine.Catalogue.Contains(target.Scene))
+                host.RunFrame();
+            }
+
+            var drive = engine.Scene!.FindComponent<Autopilot>() is { Course: not null } pilot && (pilot.Enabled = true);
+            var game = new List<double>();
+            var bare = new List<double>();
+            var parts = 0;
+            long bytes = 0;
+            for (var round = 0; round < rounds; round++)
+            {
+                if (drive)
                 {
-                    Console.Error.WriteLine($"render: no scene named '{target.Scene}'");
-                    return 2;
+                    // Move on along the route without drawing, so each round sees another view.
+                    for (var i = 0; i < 150; i++)
+                    {
+                        engine.RunFrame(HeadlessHost.FrameTime);
+                    }
                 }
 
-                target.Prepare(engine.Prefs);
-                engine.LoadSceneNow(target.Scene);
-                for (var i = 0; i < 30; i++)
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var clock = Stopwatch.StartNew();
+                for (var i = 0; i < frames; i++)
                 {
                     host.RunFrame();
                 }
 
-                var drive = engine.Scene!.FindComponent<Autopilot>() is { Course: not null } pilot && (pilot.Enabled = true);
-                var game = new List<double>();
-                var bare = new List<double>();
-                var parts = 0;
-                long bytes = 0;
-                for (var round = 0; round < rounds; round++)
-                {
-                    if (drive)
-                    {
-                        // Move on along the route without drawing, so each round sees another view.
-                        for (var i = 0; i < 150; i++)
-                        {
-                            engine.RunFrame(HeadlessHost.FrameTime);
-                        }
-                    }
-
-                    var allocated = GC.GetAllocatedBytesForCurrentThread();
-                    var clock = Stopwatch.StartNew();
-                    for (var i = 0; i < frames; i++)
-                    {
-                        host.RunFrame();
-                    }
-
-                    game.Add(clock.Elapsed.TotalMilliseconds / frames);
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-                    clock.Restart();
-                    for (var i = 0; i < frames; i++)
-                    {
-                        parts = yardstick.Frame(engine.Scene!, engine.Graphics);
-                    }
-
-                    bare.Add(clock.Elapsed.TotalMilliseconds / frames);
-                }
-
-                var engineBytes = GC.GetAllocatedBytesForCurrentThread();
+                game.Add(clock.Elapsed.TotalMilliseconds / frames);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                clock.Restart();
                 for (var i = 0; i < frames; i++)
                 {
-                    engine.RunFrame(HeadlessHost.FrameTime);
+                    parts = yardstick.Frame(engine.Scene!, engine.Graphics);
                 }
 
-                engineBytes = (GC.GetAllocatedBytesForCurrentThread() - engineBytes) / frames;
-                var ratios = game.Zip(bare, (g, b) => g / b).ToList();
-                var g = Median(game);
-                var heaviest = game.Max();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{target} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} | {bytes / (rounds * frames)} ({engineBytes})"));
+                bare.Add(clock.Elapsed.TotalMilliseconds / frames);
             }
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
+
+            var engineBytes = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                engine.RunFrame(HeadlessHost.FrameTime);
+            }
+
+            engineBytes = (GC.GetAllocatedBytesForCurrentThread() - engineBytes) / frames;
+            var ratios = game.Zip(bare, (g, b) => g / b).ToList();
+            var g = Median(game);
+            var heaviest = game.Max();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{target} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} | {bytes / (rounds * frames)} ({engineBytes})"));
         }
 
         return 0;

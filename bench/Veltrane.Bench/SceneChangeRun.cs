@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Veltrane.Desktop;
-using Veltrane.Desktop.Launch;
 using Veltrane.Platform.Rendering;
 
 namespace Veltrane.Bench;
@@ -22,43 +21,34 @@ internal static class SceneChangeRun
     public static int Run(string[] args)
     {
         var quality = Enum.Parse<GraphicsQuality>(RenderRun.Text(args, "--quality") ?? "Automatic", ignoreCase: true);
-        var folder = Path.Combine(Path.GetTempPath(), "veltrane-frames-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var window = ScratchWindow.TryOpen("frames");
+        if (window is null)
         {
-            var options = LaunchOptions.Parse(["--no-ads", "--prefs", Path.Combine(folder, "prefs.json")], out _)!;
-            using var host = WindowHost.TryOpen(options, GameScenes.CreateCatalogue());
-            if (host is null)
-            {
-                Console.Error.WriteLine("frames: no display; run under xvfb-run");
-                return 1;
-            }
-
-            var engine = host.Engine;
-            engine.Graphics.Quality = quality;
-            var changes = RenderRun.Positional(args) is { } named ? Parse(named) : Defaults(engine.Catalogue.Names);
-            Console.WriteLine($"GL renderer: {host.Renderer}; quality in force {engine.Graphics.Effective}");
-            Console.WriteLine("change | worst frame ms, first time (frame) | build ms | worst, again (frame) | steady ms after");
-            foreach (var (from, to) in changes)
-            {
-                if (!engine.Catalogue.Contains(from.Scene) || !engine.Catalogue.Contains(to.Scene))
-                {
-                    Console.Error.WriteLine($"frames: no scene named '{(engine.Catalogue.Contains(from.Scene) ? to.Scene : from.Scene)}'");
-                    return 2;
-                }
-
-                var first = Change(host, from, to, out var built);
-                var again = Change(host, from, to, out _);
-                var (w1, f1) = Worst(first);
-                var (w2, f2) = Worst(again);
-                var steady = RenderRun.Median([.. again[(After / 2)..]]);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{from} > {to} | {w1:0.0} ({f1}) | {built:0.0} | {w2:0.0} ({f2}) | {steady:0.0}"));
-            }
+            Console.Error.WriteLine("frames: no display; run under xvfb-run");
+            return 1;
         }
-        finally
+
+        var host = window.Host;
+        var engine = host.Engine;
+        engine.Graphics.Quality = quality;
+        var changes = RenderRun.Positional(args) is { } named ? Parse(named) : Defaults(engine.Catalogue.Names);
+        Console.WriteLine($"GL renderer: {host.Renderer}; quality in force {engine.Graphics.Effective}");
+        Console.WriteLine("change | worst frame ms, first time (frame) | build ms | worst, again (frame) | steady ms after");
+        foreach (var (from, to) in changes)
         {
-            Directory.Delete(folder, recursive: true);
+            if (!engine.Catalogue.Contains(from.Scene) || !engine.Catalogue.Contains(to.Scene))
+            {
+                Console.Error.WriteLine($"frames: no scene named '{(engine.Catalogue.Contains(from.Scene) ? to.Scene : from.Scene)}'");
+                return 2;
+            }
+
+            var first = Change(host, from, to, out var built);
+            var again = Change(host, from, to, out _);
+            var (w1, f1) = Worst(first);
+            var (w2, f2) = Worst(again);
+            var steady = RenderRun.Median([.. again[(After / 2)..]]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{from} > {to} | {w1:0.0} ({f1}) | {built:0.0} | {w2:0.0} ({f2}) | {steady:0.0}"));
         }
 
         return 0;
