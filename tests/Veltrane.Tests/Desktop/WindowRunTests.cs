@@ -85,17 +85,12 @@ public sealed class WindowRunTests : IDisposable
     [SkippableFact]
     public void Window_StoredPlacement_OpensThereAndIsKeptAgain()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         var prefs = Path.Combine(_folder, "prefs.json");
         File.WriteAllText(prefs, """{ "ints": { "WindowX": 60, "WindowY": 40, "WindowWidth": 960, "WindowHeight": 540 }, "floats": {} }""");
         var shot = Path.Combine(_folder, "small.png");
-        var file = Path.Combine(_folder, "run.script");
-        File.WriteAllText(file, $"wait 0.5\nscreenshot {shot}\n");
 
-        var (code, output, error) = VeltraneProcess.Run(["--no-ads", "--prefs", prefs, "--script", file]);
+        var image = RunScript($"wait 0.5\nscreenshot {shot}\n", shot);
 
-        Assert.True(code == 0, $"script exit {code}\n{output}\n{error}");
-        var image = ScreenImage.Load(shot);
         Assert.Equal((960, 540), (image.Width, image.Height));
         var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs)).RootElement.GetProperty("ints");
         Assert.Equal((960, 540), (stored.GetProperty("WindowWidth").GetInt32(), stored.GetProperty("WindowHeight").GetInt32()));
@@ -104,18 +99,13 @@ public sealed class WindowRunTests : IDisposable
     [SkippableFact]
     public void Window_LaunchedFullScreenThenWindowed_GetsBackTheStoredSizeAndPlace()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         var prefs = Path.Combine(_folder, "prefs.json");
         File.WriteAllText(prefs, """{ "ints": { "FullScreen": 1, "WindowX": 60, "WindowY": 40, "WindowWidth": 960, "WindowHeight": 540 }, "floats": {} }""");
         var full = Path.Combine(_folder, "full.png");
         var windowed = Path.Combine(_folder, "windowed.png");
-        var file = Path.Combine(_folder, "run.script");
-        File.WriteAllText(file, $"wait 0.8\nscreenshot {full}\nclick Setting\nwait 0.2\nclick SettingsMore\nwait 0.2\nclick FullScreenToggle\nwait 0.6\nscreenshot {windowed}\n");
 
-        var (code, output, error) = VeltraneProcess.Run(["--no-ads", "--prefs", prefs, "--script", file]);
+        var before = RunScript($"wait 0.8\nscreenshot {full}\nclick Setting\nwait 0.2\nclick SettingsMore\nwait 0.2\nclick FullScreenToggle\nwait 0.6\nscreenshot {windowed}\n", full);
 
-        Assert.True(code == 0, $"script exit {code}\n{output}\n{error}");
-        var before = ScreenImage.Load(full);
         var after = ScreenImage.Load(windowed);
         Assert.NotEqual((960, 540), (before.Width, before.Height));
         Assert.Equal((960, 540), (after.Width, after.Height));
