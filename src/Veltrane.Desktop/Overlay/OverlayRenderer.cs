@@ -60,12 +60,16 @@ internal sealed class OverlayRenderer(GameFont font)
         }
 
         var image = widget.SceneObject.GetComponent<UiImage>();
-        var radius = image is null ? frame.Height / 2f : MathF.Max(0f, image.CornerRadius) * (frame.Height / MathF.Max(1f, rect.Size.Y));
+        var radius = image is null ? frame.Height / 2f : DrawnRadius(image, rect, frame);
         const float gap = 5f;
         const float width = 5f;
         Shapes2D.Outline(frame.Inset(-(gap + width + 1.5f)), radius + gap + width + 1.5f, 2f, new Color(10, 14, 22, 170));
         Shapes2D.Outline(frame.Inset(-(gap + width)), radius + gap + width, width, Colors.ToRaylib(focus.RingColor, 1f));
     }
+
+    /// <summary>The image's corner radius at the size its rect is drawn (pressed buttons bounce).</summary>
+    private static float DrawnRadius(UiImage image, UiRect rect, in RectFrame frame) =>
+        MathF.Max(0f, image.CornerRadius) * (frame.Height / MathF.Max(1f, rect.Size.Y));
 
     private static RectFrame FrameOf(UiRect rect)
     {
@@ -111,7 +115,7 @@ internal sealed class OverlayRenderer(GameFont font)
 
         if (o.GetComponent<UiImage>() is { Enabled: true } image)
         {
-            DrawImage(image, frame, fade, ownButton: button is not null && button.SceneObject == o);
+            DrawImage(image, rect, frame, fade, ownButton: button is not null && button.SceneObject == o);
         }
 
         if (o.GetComponent<UiSlider>() is { Enabled: true } slider)
@@ -126,11 +130,11 @@ internal sealed class OverlayRenderer(GameFont font)
         }
     }
 
-    private void DrawImage(UiImage image, RectFrame frame, float fade, bool ownButton)
+    private void DrawImage(UiImage image, UiRect rect, RectFrame frame, float fade, bool ownButton)
     {
         var fill = image.DrawnColor;
         var tint = image.SceneObject.GetComponent<UiButton>()?.CurrentTint ?? Color4.White;
-        var radius = MathF.Max(0f, image.CornerRadius) * (frame.Height / MathF.Max(1f, image.SceneObject.Require<UiRect>().Size.Y));
+        var radius = DrawnRadius(image, rect, frame);
         var whole = fade * image.WholeAlpha;
         var top = Colors.ToRaylib(fill, fade);
         var bot = image.GradientBottom is { } g ? Colors.ToRaylib(Colors.Multiply(g, tint), whole) : top;
