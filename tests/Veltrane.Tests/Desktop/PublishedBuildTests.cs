@@ -27,8 +27,6 @@ public sealed class PublishedBuildTests : IDisposable
         throw new InvalidOperationException("the repository root (Veltrane.slnx) is not above the test folder");
     }
 
-    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-
     /// <summary>No dotnet anywhere on the path and no hint where one lives: only the folder's own runtime can start it.</summary>
     private Dictionary<string, string?> WithoutSdk() => new()
     {
@@ -45,7 +43,7 @@ public sealed class PublishedBuildTests : IDisposable
         Skip.IfNot(OperatingSystem.IsLinux(), "the Linux folder is tested on Linux");
         var output = Path.Combine(_folder, "linux-x64");
         var (code, log, err) = VeltraneProcess.RunProgram(
-            Dotnet,
+            VeltraneProcess.Dotnet,
             ["publish", Path.Combine(RepoRoot(), "src", "Veltrane.Desktop"), "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", output, "--artifacts-path", Path.Combine(_folder, "artifacts"), "-nologo"],
             timeoutSeconds: 600);
         Assert.True(code == 0, $"publish exit {code}\n{log}\n{err}");

@@ -7,13 +7,15 @@ internal static class VeltraneProcess
 {
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "veltrane.dll");
 
+    /// <summary>The dotnet that runs the tests (the SDK names it), else the one on the path.</summary>
+    public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
     /// <summary>Where the runs of the tests keep their log files, away from the player's.</summary>
     public static string StateHome { get; } = Path.Combine(Path.GetTempPath(), "veltrane-test-state");
 
     public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 60)
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return RunProgram(string.IsNullOrEmpty(host) ? "dotnet" : host, [Dll, .. args], env, timeoutSeconds);
+        return RunProgram(Dotnet, [Dll, .. args], env, timeoutSeconds);
     }
 
     /// <summary>Runs any program (a published build, dotnet itself) the same way, away from the player's files.</summary>
