@@ -212,21 +212,8 @@ public sealed class GameEngine
     }
 
     /// <summary>Runs one of our own calls; a failure is logged with its context (and rethrown in tests).</summary>
-    public void Guard(Component owner, string what, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e) when (!RethrowErrors)
-        {
-            Report(owner, what, e);
-        }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-        }
-    }
+    public void Guard(Component owner, string what, Action action) =>
+        Guard(owner, what, action, static (_, a) => a());
 
     /// <summary>The same guard for a hook that needs an argument, without a closure per call (hooks run every physics step).</summary>
     public void Guard<TState>(Component owner, string what, TState state, Action<Component, TState> action)
