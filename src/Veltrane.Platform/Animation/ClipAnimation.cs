@@ -59,11 +59,6 @@ public sealed class ClipAnimation : Component
 
     protected internal override void OnDisable() => Scene.Clips.Remove(this);
 
-    /// <summary>The player's step for this animation, made once rather than once per frame, and the time it advances by.</summary>
-    internal Action? Step { get; set; }
-
-    internal float PendingDelta { get; set; }
-
     /// <summary>One frame of playback, <paramref name="deltaTime"/> seconds of scaled time.</summary>
     internal void Advance(float deltaTime)
     {

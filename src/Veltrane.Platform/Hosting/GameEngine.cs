@@ -28,7 +28,6 @@ public sealed class GameEngine
 {
     private readonly InputFrame _emptyInput = new();
     private readonly Action<Component, string, Action> _guard;
-    private readonly Action<ClipAnimation, Action> _clipGuard;
     private readonly List<GuiEvent> _guiEvents = [];
     private string? _pendingScene;
     private int _framesInScene;
@@ -51,7 +50,6 @@ public sealed class GameEngine
         RethrowErrors = options.RethrowErrors;
         // Made once: a method group or lambda passed every frame would be a new delegate every frame.
         _guard = Guard;
-        _clipGuard = (a, step) => Guard(a, "animation", step);
         Input.IsTouchPlatform = options.TouchPlatform;
     }
 
@@ -169,7 +167,7 @@ public sealed class GameEngine
         // so an update that pauses the game holds the clips in this very frame.
         RunHook(scene, FrameHook.Start);
         RunHook(scene, FrameHook.Update);
-        scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, _clipGuard);
+        scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, this);
 
         // 6. Late step.
         RunHook(scene, FrameHook.LateUpdate);
