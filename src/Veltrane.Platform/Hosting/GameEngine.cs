@@ -27,7 +27,6 @@ namespace Veltrane.Platform.Hosting;
 public sealed class GameEngine
 {
     private readonly InputFrame _emptyInput = new();
-    private readonly Action<Component, string, Action> _guard;
     private readonly List<GuiEvent> _guiEvents = [];
     private string? _pendingScene;
     private int _framesInScene;
@@ -48,8 +47,6 @@ public sealed class GameEngine
             }
         };
         RethrowErrors = options.RethrowErrors;
-        // Made once: a method group or lambda passed every frame would be a new delegate every frame.
-        _guard = Guard;
         Input.IsTouchPlatform = options.TouchPlatform;
     }
 
@@ -161,7 +158,7 @@ public sealed class GameEngine
         }
 
         // 4. Delayed calls and routines.
-        scene.Scheduler.Tick(Clock, _guard);
+        scene.Scheduler.Tick(Clock, this);
 
         // 5. Start, then Update, then clip animation. The animation reads the time scale now,
         // so an update that pauses the game holds the clips in this very frame.
