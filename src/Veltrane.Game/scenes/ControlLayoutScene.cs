@@ -51,11 +51,7 @@ public static class ControlLayoutScene
 
         var editor = scene.CreateObject("ControlLayout");
         var script = editor.AddComponent<ControlLayoutScript>();
-        var music = scene.CreateObject("Music", editor).AddComponent<AudioSource>();
-        music.Sound = SoundBank.MenuMusic;
-        music.Loop = true;
-        music.PlayOnStart = true;
-        script.Mm = music;
+        script.Mm = SceneAudio.Source(scene, editor, "Music", SoundBank.MenuMusic, loop: true);
 
         var root = UiKit.Canvas(scene, "Controls", ControlsOrder);
         var buttons = DrivingOverlay.BuildControls(scene, root);
