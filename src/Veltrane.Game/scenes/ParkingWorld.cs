@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veltrane.Platform.Physics;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Vehicles;
@@ -77,11 +76,7 @@ public static class ParkingWorld
         var n = 0;
         foreach (var box in fence)
         {
-            var o = scene.CreateObject($"Fence{++n}", fenceRoot);
-            o.Transform.SetPositionAndRotation(box.Position, box.Rotation);
-            var c = o.AddComponent<BoxCollider>();
-            c.Size = box.Size;
-            c.Center = new Vector3(0f, box.Size.Y / 2f, 0f);
+            var o = LevelPieces.Solid(scene, fenceRoot, $"Fence{++n}", box);
             var alongX = box.Size.X > box.Size.Z;
             var length = alongX ? box.Size.X : box.Size.Z;
             var railSize = alongX ? new Vector3(length, 0.12f, 0.08f) : new Vector3(0.08f, 0.12f, length);

@@ -94,11 +94,10 @@ public static class TransportLevelBuilder
     {
         var zone = LevelPieces.Placed(scene, root, name, box);
         TransportArt.Zone(scene, zone, box, glow, name);
-        var strip = new LevelBox(box.Kind, tag, Vector3.Zero, new Vector3(box.Size.X, box.Size.Y, StopStrip), 0f);
         var trigger = scene.CreateObject(name + "Trigger", zone);
         trigger.Transform.LocalPosition = new Vector3(0f, 0f, -(box.Size.Z - StopStrip) / 2f);
         trigger.Tag = tag;
-        LevelPieces.Collider(trigger, strip.Size, trigger: true);
+        LevelPieces.Collider(trigger, new Vector3(box.Size.X, box.Size.Y, StopStrip), trigger: true);
         return zone;
     }
 
