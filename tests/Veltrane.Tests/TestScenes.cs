@@ -1,5 +1,7 @@
+using System.Numerics;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Ui;
 
 namespace Veltrane.Tests;
 
@@ -21,4 +23,13 @@ internal static class TestScenes
 
     /// <summary>A host on a single scene "Test" built by <paramref name="build"/>.</summary>
     public static HeadlessHost Single(Action<Scene> build) => Host(("Test", build));
+
+    /// <summary>A plain button (rect, image, button) centred at <paramref name="at"/> in overlay pixels.</summary>
+    public static UiButton Button(Scene s, string name, Vector2 at, SceneObject? parent = null)
+    {
+        var o = s.CreateObject(name, parent);
+        o.AddComponent<UiRect>().Position = at;
+        o.AddComponent<UiImage>();
+        return o.AddComponent<UiButton>();
+    }
 }

@@ -59,11 +59,6 @@ public sealed class ClipAnimation : Component
 
     protected internal override void OnDisable() => Scene.Clips.Remove(this);
 
-    /// <summary>The player's step for this animation, made once rather than once per frame, and the time it advances by.</summary>
-    internal Action? Step { get; set; }
-
-    internal float PendingDelta { get; set; }
-
     /// <summary>One frame of playback, <paramref name="deltaTime"/> seconds of scaled time.</summary>
     internal void Advance(float deltaTime)
     {
@@ -73,15 +68,11 @@ public sealed class ClipAnimation : Component
         }
 
         state.Time += deltaTime * state.Speed;
-        if (state.Speed >= 0f && state.Time >= state.Length)
+        var forward = state.Speed >= 0f;
+        if (forward ? state.Time >= state.Length : state.Time <= 0f)
         {
-            Apply(state.Length);
-            IsPlaying = false;
-            state.Time = 0f;
-        }
-        else if (state.Speed < 0f && state.Time <= 0f)
-        {
-            Apply(0f);
+            // Run out at either end: that end's pose, stopped, time back at 0.
+            Apply(forward ? state.Length : 0f);
             IsPlaying = false;
             state.Time = 0f;
         }

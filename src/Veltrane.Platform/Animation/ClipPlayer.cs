@@ -1,3 +1,5 @@
+using Veltrane.Platform.Hosting;
+
 namespace Veltrane.Platform.Animation;
 
 /// <summary>The live animations of one scene, advanced together in the frame's animation step.</summary>
@@ -17,19 +19,14 @@ internal sealed class ClipPlayer
 
     public void Remove(ClipAnimation animation) => _live.Remove(animation);
 
-    // Its own method: a lambda written in the loop would cost a closure object every pass, made or not.
-    private static Action StepOf(ClipAnimation animation) => () => animation.Advance(animation.PendingDelta);
-
-    /// <summary>Advances each live animation once, in the order they became live.</summary>
-    public void Tick(float deltaTime, Action<ClipAnimation, Action> guard)
+    /// <summary>Advances each live animation once, in the order they became live, each under the engine's guard.</summary>
+    public void Tick(float deltaTime, GameEngine engine)
     {
         var count = _live.Count;
         for (var i = 0; i < count && i < _live.Count; i++)
         {
-            var a = _live[i];
-            a.PendingDelta = deltaTime;
-            a.Step ??= StepOf(a);
-            guard(a, a.Step);
+            // A static lambda with the time as state: no closure per animation per frame.
+            engine.Guard(_live[i], "animation", deltaTime, static (a, dt) => ((ClipAnimation)a).Advance(dt));
         }
     }
 }

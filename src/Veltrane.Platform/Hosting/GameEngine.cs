@@ -27,8 +27,6 @@ namespace Veltrane.Platform.Hosting;
 public sealed class GameEngine
 {
     private readonly InputFrame _emptyInput = new();
-    private readonly Action<Component, string, Action> _guard;
-    private readonly Action<ClipAnimation, Action> _clipGuard;
     private readonly List<GuiEvent> _guiEvents = [];
     private string? _pendingScene;
     private int _framesInScene;
@@ -49,9 +47,6 @@ public sealed class GameEngine
             }
         };
         RethrowErrors = options.RethrowErrors;
-        // Made once: a method group or lambda passed every frame would be a new delegate every frame.
-        _guard = Guard;
-        _clipGuard = (a, step) => Guard(a, "animation", step);
         Input.IsTouchPlatform = options.TouchPlatform;
     }
 
@@ -163,13 +158,13 @@ public sealed class GameEngine
         }
 
         // 4. Delayed calls and routines.
-        scene.Scheduler.Tick(Clock, _guard);
+        scene.Scheduler.Tick(Clock, this);
 
         // 5. Start, then Update, then clip animation. The animation reads the time scale now,
         // so an update that pauses the game holds the clips in this very frame.
         RunHook(scene, FrameHook.Start);
         RunHook(scene, FrameHook.Update);
-        scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, _clipGuard);
+        scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, this);
 
         // 6. Late step.
         RunHook(scene, FrameHook.LateUpdate);
@@ -212,21 +207,8 @@ public sealed class GameEngine
     }
 
     /// <summary>Runs one of our own calls; a failure is logged with its context (and rethrown in tests).</summary>
-    public void Guard(Component owner, string what, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e) when (!RethrowErrors)
-        {
-            Report(owner, what, e);
-        }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-        }
-    }
+    public void Guard(Component owner, string what, Action action) =>
+        Guard(owner, what, action, static (_, a) => a());
 
     /// <summary>The same guard for a hook that needs an argument, without a closure per call (hooks run every physics step).</summary>
     public void Guard<TState>(Component owner, string what, TState state, Action<Component, TState> action)

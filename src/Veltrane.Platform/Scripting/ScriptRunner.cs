@@ -227,23 +227,15 @@ public static class ScriptRunner
     {
         a.Expect(1, "key KEY");
         var key = a.Key(0);
-        return c =>
-        {
-            c.Target.PressKey(key);
-            // One frame with the key up, so the next press is a fresh one.
-            c.RunFrames(1);
-        };
+        // One frame with the key up after it, so the next press is a fresh one.
+        return ThenOneFrame(t => t.PressKey(key));
     }
 
     private static Action<ScriptContext> PadPress(ScriptArgs a)
     {
         a.Expect(1, "pad BUTTON");
         var button = a.PadButton(0);
-        return c =>
-        {
-            c.Target.PressPadButton(button);
-            c.RunFrames(1);
-        };
+        return ThenOneFrame(t => t.PressPadButton(button));
     }
 
     private static Action<ScriptContext> Pointer(ScriptArgs a)
@@ -259,12 +251,15 @@ public static class ScriptRunner
         };
 
         // Each pointer command is one frame, so the game sees every edge and movement.
-        return c =>
-        {
-            act(c.Target);
-            c.RunFrames(1);
-        };
+        return ThenOneFrame(act);
     }
+
+    /// <summary>Acts on the target, then runs one frame.</summary>
+    private static Action<ScriptContext> ThenOneFrame(Action<IScriptTarget> act) => c =>
+    {
+        act(c.Target);
+        c.RunFrames(1);
+    };
 
     private static void Release(IScriptTarget target, Vector2 position)
     {

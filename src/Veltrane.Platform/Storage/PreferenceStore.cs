@@ -294,7 +294,7 @@ public sealed class PreferenceStore
                 return;
             }
 
-            var prefix = "." + Path.GetFileName(path) + ".";
+            var prefix = TemporaryPrefix(path);
             foreach (var temp in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
             {
                 var pid = Path.GetFileName(temp)[prefix.Length..^".tmp".Length];
@@ -376,7 +376,7 @@ public sealed class PreferenceStore
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        var temp = Path.Combine(folder, TemporaryPrefix(path) + Environment.ProcessId + ".tmp");
         try
         {
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -393,6 +393,9 @@ public sealed class PreferenceStore
             throw;
         }
     }
+
+    /// <summary>An atomic write's temporary file is ".NAME.PID.tmp" beside the store; the start-up sweep reads the same form.</summary>
+    private static string TemporaryPrefix(string path) => "." + Path.GetFileName(path) + ".";
 
     private static void TryDelete(string path)
     {

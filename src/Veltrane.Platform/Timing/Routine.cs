@@ -23,12 +23,5 @@ public sealed class Routine
 
     internal long LastFrame { get; set; }
 
-    /// <summary>The step handed to the guard, made once per routine rather than once per frame.</summary>
-    internal Action? Step { get; set; }
-
-    internal double StepNow { get; set; }
-
-    internal long StepFrame { get; set; }
-
     public bool Finished { get; internal set; }
 }

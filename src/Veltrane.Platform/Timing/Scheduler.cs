@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scenes;
 
 namespace Veltrane.Platform.Timing;
@@ -74,7 +75,7 @@ public sealed class Scheduler
     /// back every one still due after it in this pass, and they stay held until time moves again.
     /// Routines waiting for the next frame go on regardless.
     /// </summary>
-    internal void Tick(GameClock clock, Action<Component, string, Action> guard)
+    internal void Tick(GameClock clock, GameEngine engine)
     {
         var now = clock.Time;
         var frame = clock.FrameCount;
@@ -105,8 +106,8 @@ public sealed class Scheduler
                 _calls.Remove(next);
             }
 
-            var call = next;
-            guard(call.Owner, call.Name, call.Run);
+            // Static lambdas with their state passed in: no closure per call or per routine step.
+            engine.Guard(next.Owner, next.Name, next, static (_, c) => c.Method.Invoke(c.Owner, null));
         }
 
         // Snapshot: a routine may start others while it runs; they got their first step already.
@@ -117,9 +118,7 @@ public sealed class Scheduler
             // A routine never steps twice in one frame, so "next frame" also holds at time scale 0.
             if (!r.Finished && r.WakeAt <= now + 1e-9 && r.LastFrame < frame && !(r.WaitsForTime && Stopped()))
             {
-                (r.StepNow, r.StepFrame) = (now, frame);
-                r.Step ??= StepOf(r);
-                guard(r.Owner, "routine", r.Step);
+                engine.Guard(r.Owner, "routine", (Routine: r, Now: now, Frame: frame), static (_, s) => Advance(s.Routine, s.Now, s.Frame));
             }
         }
 
@@ -131,9 +130,6 @@ public sealed class Scheduler
         _calls.Clear();
         _routines.Clear();
     }
-
-    // Its own method: a lambda written in the loop would cost a closure object every pass, made or not.
-    private static Action StepOf(Routine routine) => () => Advance(routine, routine.StepNow, routine.StepFrame);
 
     private static void Advance(Routine routine, double now, long frame)
     {
@@ -185,8 +181,5 @@ public sealed class Scheduler
         public float Period { get; } = period;
 
         public long Sequence { get; } = sequence;
-
-        /// <summary>The call as the guard runs it, made once: a repeating call fires many times.</summary>
-        public Action Run => field ??= () => Method.Invoke(Owner, null);
     }
 }

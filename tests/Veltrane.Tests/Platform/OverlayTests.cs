@@ -17,22 +17,14 @@ public class OverlayTests
         public void OnEndDrag(PointerEventData e) => Events.Add("end");
     }
 
-    private static UiButton Button(Scene s, string name, Vector2 at, SceneObject? parent = null)
-    {
-        var o = s.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Position = at;
-        o.AddComponent<UiImage>();
-        return o.AddComponent<UiButton>();
-    }
-
     [Fact]
     public void Click_OverlappingButtons_GoesToTheTopMostOnly()
     {
         UiButton? below = null, above = null;
         var host = TestScenes.Single(s =>
         {
-            below = Button(s, "below", new Vector2(200, 200));
-            above = Button(s, "above", new Vector2(220, 200));
+            below = TestScenes.Button(s, "below", new Vector2(200, 200));
+            above = TestScenes.Button(s, "above", new Vector2(220, 200));
         });
         int belowClicks = 0, aboveClicks = 0;
         below!.Clicked += () => belowClicks++;
@@ -52,7 +44,7 @@ public class OverlayTests
     public void Release_AwayFromTheButton_PressesAndReleasesWithoutClick()
     {
         UiButton? b = null;
-        var host = TestScenes.Single(s => b = Button(s, "b", new Vector2(200, 200)));
+        var host = TestScenes.Single(s => b = TestScenes.Button(s, "b", new Vector2(200, 200)));
         var events = new List<string>();
         b!.Pressed += () => events.Add("press");
         b.Released += () => events.Add("release");
@@ -74,8 +66,8 @@ public class OverlayTests
         UiButton? b = null, hidden = null;
         var host = TestScenes.Single(s =>
         {
-            b = Button(s, "b", new Vector2(200, 200));
-            hidden = Button(s, "h", new Vector2(600, 200));
+            b = TestScenes.Button(s, "b", new Vector2(200, 200));
+            hidden = TestScenes.Button(s, "h", new Vector2(600, 200));
         });
         b!.Interactable = false;
         hidden!.SceneObject.Hide();
@@ -99,8 +91,8 @@ public class OverlayTests
         UiButton? left = null, right = null;
         var host = TestScenes.Single(s =>
         {
-            left = Button(s, "left", new Vector2(100, 600));
-            right = Button(s, "right", new Vector2(1180, 600));
+            left = TestScenes.Button(s, "left", new Vector2(100, 600));
+            right = TestScenes.Button(s, "right", new Vector2(1180, 600));
         });
 
         host.PointerDown(new Vector2(100, 600), id: 1);

@@ -7,14 +7,6 @@ namespace Veltrane.Tests.Platform;
 
 public class UiFocusTests
 {
-    private static UiButton Button(Scene s, string name, Vector2 at, SceneObject? parent = null)
-    {
-        var o = s.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Position = at;
-        o.AddComponent<UiImage>();
-        return o.AddComponent<UiButton>();
-    }
-
     /// <summary>
     /// A 3 x 2 grid, a, b, c over d, e, f, 200 px apart; a greyed button g below e; and a hidden
     /// panel covering everything with its two buttons.
@@ -27,18 +19,18 @@ public class UiFocusTests
             string[] names = ["a", "b", "c", "d", "e", "f"];
             for (var i = 0; i < names.Length; i++)
             {
-                Button(s, names[i], new Vector2(300f + (i % 3 * 200f), 200f + (i / 3 * 200f)));
+                TestScenes.Button(s, names[i], new Vector2(300f + (i % 3 * 200f), 200f + (i / 3 * 200f)));
             }
 
-            Button(s, "g", new Vector2(500f, 600f)).Interactable = false;
+            TestScenes.Button(s, "g", new Vector2(500f, 600f)).Interactable = false;
             panel = s.CreateObject("panel");
             panel.OverlayOrder = 10;
             var cover = panel.AddComponent<UiRect>();
             cover.Position = new Vector2(640f, 360f);
             cover.Size = new Vector2(1280f, 720f);
             panel.AddComponent<UiImage>();
-            Button(s, "yes", new Vector2(540f, 400f), panel);
-            Button(s, "no", new Vector2(740f, 400f), panel).FocusFirst = true;
+            TestScenes.Button(s, "yes", new Vector2(540f, 400f), panel);
+            TestScenes.Button(s, "no", new Vector2(740f, 400f), panel).FocusFirst = true;
             panel.Hide();
         });
         host.RunFrame();
@@ -120,8 +112,8 @@ public class UiFocusTests
     {
         var host = TestScenes.Single(s =>
         {
-            Button(s, "held", new Vector2(100f, 100f)).Focusable = false;
-            Button(s, "grey", new Vector2(300f, 100f)).Interactable = false;
+            TestScenes.Button(s, "held", new Vector2(100f, 100f)).Focusable = false;
+            TestScenes.Button(s, "grey", new Vector2(300f, 100f)).Interactable = false;
         });
         host.RunFrame();
         var focus = host.Scene.Overlay.Focus;
@@ -140,13 +132,13 @@ public class UiFocusTests
         SceneObject? panel = null;
         var host = TestScenes.Single(s =>
         {
-            var screenBack = Button(s, "screenBack", new Vector2(60f, 60f));
+            var screenBack = TestScenes.Button(s, "screenBack", new Vector2(60f, 60f));
             screenBack.IsBack = true;
             screenBack.Clicked += () => clicks.Add("screen");
-            Button(s, "other", new Vector2(300f, 300f));
+            TestScenes.Button(s, "other", new Vector2(300f, 300f));
             panel = s.CreateObject("panel");
             panel.OverlayOrder = 5;
-            var close = Button(s, "close", new Vector2(640f, 500f), panel);
+            var close = TestScenes.Button(s, "close", new Vector2(640f, 500f), panel);
             close.IsBack = true;
             close.Clicked += () => clicks.Add("panel");
         });
@@ -167,7 +159,7 @@ public class UiFocusTests
         UiSlider? slider = null;
         var host = TestScenes.Single(s =>
         {
-            Button(s, "above", new Vector2(400f, 100f));
+            TestScenes.Button(s, "above", new Vector2(400f, 100f));
             var o = s.CreateObject("volume");
             var r = o.AddComponent<UiRect>();
             r.Position = new Vector2(400f, 300f);
