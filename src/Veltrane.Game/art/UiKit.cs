@@ -130,6 +130,18 @@ public static class UiKit
         return bar;
     }
 
+    /// <summary>A slider the player drags, filled in the accent colour.</summary>
+    public static UiSlider Slider(Scene scene, string name, SceneObject? parent, Vector2 center, Vector2 size, float from, float to)
+    {
+        var o = scene.CreateObject(name, parent);
+        Rect(o, center, size);
+        var slider = o.AddComponent<UiSlider>();
+        slider.MinValue = from;
+        slider.MaxValue = to;
+        slider.FillColor = Palette.Accent;
+        return slider;
+    }
+
     /// <summary>The "Loading..." cover shown just before a scene change.</summary>
     public static SceneObject LoadingPanel(Scene scene, SceneObject? parent, string name = "LoadingPanel")
     {

@@ -37,8 +37,8 @@ public static class CarSelectionScene
         car.brake = [.. vehicles.Select(v => ShowroomStats.Braking(v.Tuning))];
         car.steering = [.. vehicles.Select(v => ShowroomStats.Steering(v.Tuning))];
         car.SliderSpeed = BarFillRate;
-        car.Mm = Sound(scene, showroom, "Music", SoundBank.MenuMusic, loop: true);
-        car.Tap = Sound(scene, showroom, "Tap", SoundBank.Tap, loop: false);
+        car.Mm = SceneAudio.Source(scene, showroom, "Music", SoundBank.MenuMusic, loop: true);
+        car.Tap = SceneAudio.Source(scene, showroom, "Tap", SoundBank.Tap, loop: false);
 
         var canvas = UiKit.Canvas(scene, "ShowroomCanvas");
         var plate = showroom.AddComponent<ShowroomPlate>();
@@ -71,15 +71,6 @@ public static class CarSelectionScene
         orbit.distance = 16.5f;
         orbit.yMinLimit = 2f;
         orbit.yMaxLimit = 34f;
-    }
-
-    private static AudioSource Sound(Scene scene, SceneObject parent, string name, string sound, bool loop)
-    {
-        var source = scene.CreateObject(name, parent).AddComponent<AudioSource>();
-        source.Sound = sound;
-        source.Loop = loop;
-        source.PlayOnStart = loop;
-        return source;
     }
 
     private static void Header(Scene scene, SceneObject canvas, CarSelection car, ShowroomPlate plate)

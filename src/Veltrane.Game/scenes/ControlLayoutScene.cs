@@ -51,11 +51,7 @@ public static class ControlLayoutScene
 
         var editor = scene.CreateObject("ControlLayout");
         var script = editor.AddComponent<ControlLayoutScript>();
-        var music = scene.CreateObject("Music", editor).AddComponent<AudioSource>();
-        music.Sound = SoundBank.MenuMusic;
-        music.Loop = true;
-        music.PlayOnStart = true;
-        script.Mm = music;
+        script.Mm = SceneAudio.Source(scene, editor, "Music", SoundBank.MenuMusic, loop: true);
 
         var root = UiKit.Canvas(scene, "Controls", ControlsOrder);
         var buttons = DrivingOverlay.BuildControls(scene, root);
@@ -169,14 +165,9 @@ public static class ControlLayoutScene
 
     private static UiSlider Slider(Scene scene, SceneObject parent, string name, float y, float from, float to, float value)
     {
-        var o = scene.CreateObject(name, parent);
-        UiKit.Rect(o, new Vector2(SliderX, y), new Vector2(250f, 34f));
-        var slider = o.AddComponent<UiSlider>();
-        slider.MinValue = from;
-        slider.MaxValue = to;
+        var slider = UiKit.Slider(scene, name, parent, new Vector2(SliderX, y), new Vector2(250f, 34f), from, to);
         slider.SetValueWithoutNotify(value);
-        slider.FillColor = Palette.Accent;
-        o.Hide();
+        slider.SceneObject.Hide();
         return slider;
     }
 

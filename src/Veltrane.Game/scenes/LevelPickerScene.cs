@@ -19,14 +19,8 @@ public static class LevelPickerScene
         var pickerObject = scene.CreateObject(typeof(T).Name);
         var picker = pickerObject.AddComponent<T>();
 
-        var music = scene.CreateObject("Music", pickerObject).AddComponent<AudioSource>();
-        music.Sound = SoundBank.MenuMusic;
-        music.Loop = true;
-        music.PlayOnStart = true;
-        picker.Mm = music;
-        var tap = scene.CreateObject("Tap", pickerObject).AddComponent<AudioSource>();
-        tap.Sound = SoundBank.Tap;
-        picker.Tap = tap;
+        picker.Mm = SceneAudio.Source(scene, pickerObject, "Music", SoundBank.MenuMusic, loop: true);
+        picker.Tap = SceneAudio.Source(scene, pickerObject, "Tap", SoundBank.Tap, loop: false);
 
         var canvas = UiKit.Canvas(scene, "PickerCanvas");
         var veil = UiKit.Image(scene, "Veil", canvas, new Vector2(640f, 360f), new Vector2(Overlay.Width, Overlay.Height), new Color4(0.05f, 0.08f, 0.13f, 0.55f)).Require<UiImage>();

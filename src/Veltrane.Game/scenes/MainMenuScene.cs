@@ -25,11 +25,7 @@ public static class MainMenuScene
         menu.Privacy = PrivacyAddress;
         void Handle(string name) => menu.AllButtonHandlerFunction(name);
 
-        var music = scene.CreateObject("Music", menuObject).AddComponent<AudioSource>();
-        music.Sound = SoundBank.MenuMusic;
-        music.Loop = true;
-        music.PlayOnStart = true;
-        menu.Mm = music;
+        menu.Mm = SceneAudio.Source(scene, menuObject, "Music", SoundBank.MenuMusic, loop: true);
 
         var canvas = UiKit.Canvas(scene, "MenuCanvas");
         Shade(scene, canvas, "TopShade", 95f, 190f, true);

@@ -62,12 +62,7 @@ public static class SettingsPage
     private static (UiSlider Slider, UiText Value) SliderRow(Scene scene, SceneObject page, int row, string name, string label, float from, float to)
     {
         Label(scene, page, row, name + "Label", label);
-        var o = scene.CreateObject(name, page);
-        UiKit.Rect(o, new Vector2(ControlX - 30f, Row(row)), new Vector2(260f, 34f));
-        var slider = o.AddComponent<UiSlider>();
-        slider.MinValue = from;
-        slider.MaxValue = to;
-        slider.FillColor = Palette.Accent;
+        var slider = UiKit.Slider(scene, name, page, new Vector2(ControlX - 30f, Row(row)), new Vector2(260f, 34f), from, to);
         var value = UiKit.Text(scene, name + "Value", page, new Vector2(ControlX + 160f, Row(row)), new Vector2(90f, 40f), "", 24f, Palette.Accent, TextAlign.Right);
         return (slider, value);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Ui;
@@ -82,13 +83,7 @@ public sealed class LayoutResetTests
     public void Reset_ThenAPressOnAnotherControl_BringsEveryEditBackInEditorAndPlay()
     {
         var host = LayoutHost.Editor();
-        host.RunSeconds(1.1);
-        host.Drag(2, new Vector2(-300f, -150f));
-        var moved = host.Position(2);
-        host.Object("Size2").Require<UiSlider>().Value = 0.6f;
-        host.Object("Alpha2").Require<UiSlider>().Value = 0.5f;
-        host.RunFrame();
-        host.Click("Reset");
+        var moved = MoveResizeFadeThenReset(host);
 
         host.OpenEditor();
         Assert.Contains("else", host.Log.Lines);
@@ -118,13 +113,7 @@ public sealed class LayoutResetTests
     public void Reset_ThenAPress_PutsTheWholeLayoutBackInTheSameEditorAtOnce()
     {
         var host = LayoutHost.Editor();
-        host.RunSeconds(1.1);
-        host.Drag(2, new Vector2(-300f, -150f));
-        var moved = host.Position(2);
-        host.Object("Size2").Require<UiSlider>().Value = 0.6f;
-        host.Object("Alpha2").Require<UiSlider>().Value = 0.5f;
-        host.RunFrame();
-        host.Click("Reset");
+        var moved = MoveResizeFadeThenReset(host);
         Assert.Equal((LayoutHost.ScenePosition(2), 1f), (host.Position(2), host.Alpha(2)));
 
         host.Press(7);
@@ -180,5 +169,18 @@ public sealed class LayoutResetTests
         Assert.Contains("NothingAlpha", host.Log.Lines);
         Assert.Equal(0.3f, host.Stored(StoredKeys.CustomSize, 8));
         Assert.Equal(new Vector3(LayoutHost.D), host.Control(8).Transform.LocalScale);
+    }
+
+    /// <summary>Moves control 2, sizes it to 0.6 and fades it to 0.5, then presses Reset; returns where it was moved to.</summary>
+    private static Vector3 MoveResizeFadeThenReset(HeadlessHost host)
+    {
+        host.RunSeconds(1.1);
+        host.Drag(2, new Vector2(-300f, -150f));
+        var moved = host.Position(2);
+        host.Object("Size2").Require<UiSlider>().Value = 0.6f;
+        host.Object("Alpha2").Require<UiSlider>().Value = 0.5f;
+        host.RunFrame();
+        host.Click("Reset");
+        return moved;
     }
 }
