@@ -226,7 +226,8 @@ public sealed class Overlay
         }
     }
 
-    private void PlayPressSound(UiButton b)
+    /// <summary>The button's press sound, if it has one; a pointer press and a focus press both play it.</summary>
+    internal void PlayPressSound(UiButton b)
     {
         if (b.PressSound is { } sound)
         {

@@ -211,11 +211,7 @@ public sealed class UiFocus
     private void Tap(UiButton button)
     {
         var engine = _scene.Engine;
-        if (button.PressSound is { } sound)
-        {
-            engine.Audio.PlayOneShot(sound, 1f);
-        }
-
+        _overlay.PlayPressSound(button);
         engine.Guard(button, "press", button.Press);
         engine.Guard(button, "release", button.Release);
         if (button.IsLive && button.Interactable)
