@@ -48,7 +48,7 @@ internal sealed class SceneRenderer : IDisposable
         var camera = LiveCamera(scene);
         if (camera is null)
         {
-            DrawSky(env, 0f, 60f, height, width, float.PositiveInfinity);
+            DrawSky(env, new SkyView(0f, 60f, width, height, float.PositiveInfinity), behindWorld: false);
             return;
         }
 
@@ -61,15 +61,16 @@ internal sealed class SceneRenderer : IDisposable
         var viewProj = view * proj;
 
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI;
-        DrawSky(env, pitch, fov, height, width, HorizonY(eye, forward, viewProj, height, camera.Far));
+        var sky = new SkyView(pitch, fov, width, height, HorizonY(eye, forward, viewProj, height, camera.Far));
         if (!_shader.IsValid)
         {
+            DrawSky(env, sky, behindWorld: false);
             return;
         }
 
         var drawDistance = MathF.Min(camera.Far, graphics.DrawDistance);
         Collect(scene, eye, drawDistance);
-        DrawWorld(env, eye, forward, viewProj, drawDistance, graphics, target, width, height);
+        DrawWorld(env, eye, forward, viewProj, drawDistance, graphics, target, width, height, sky);
     }
 
     /// <summary>The first live camera, found without allocating.</summary>
@@ -122,13 +123,13 @@ internal sealed class SceneRenderer : IDisposable
         var viewProj = Matrix4x4.CreateLookAt(eye, eye + forward, Vector3.UnitY) * GlMatrix.Perspective(1f, 1f, 0.1f, 100f);
         Raylib.BeginTextureMode(picture);
         Raylib.ClearBackground(Color.Black);
-        DrawWorld(new SceneEnvironment(), eye, forward, viewProj, graphics.DrawDistance, graphics, picture.Id, size, size);
+        DrawWorld(new SceneEnvironment(), eye, forward, viewProj, graphics.DrawDistance, graphics, picture.Id, size, size, new SkyView(0f, 60f, size, size, size / 2f));
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(picture);
         ClearBatches();
     }
 
-    private void DrawWorld(SceneEnvironment env, Vector3 eye, Vector3 forward, in Matrix4x4 viewProj, float drawDistance, GraphicsSettings graphics, uint target, int width, int height)
+    private void DrawWorld(SceneEnvironment env, Vector3 eye, Vector3 forward, in Matrix4x4 viewProj, float drawDistance, GraphicsSettings graphics, uint target, int width, int height, in SkyView sky)
     {
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
@@ -138,24 +139,20 @@ internal sealed class SceneRenderer : IDisposable
         if (shadows)
         {
             shadow.Begin();
-            _shader.Begin();
-            _shader.SetPass(true);
-            _shader.SetMatrices(viewProj, lightViewProj);
+            _shader.BeginDepth(lightViewProj);
             foreach (var b in _casters)
             {
                 b.Draw();
             }
 
-            LitShader.End();
+            LitShader.EndDepth();
             ShadowMap.End(target, width, height);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        _shader.Begin();
-        _shader.SetPass(false);
-        _shader.SetMatrices(viewProj, lightViewProj);
+        _shader.Begin(viewProj, lightViewProj);
         var top = env.SkyTop;
         var maxTop = MathF.Max(0.05f, MathF.Max(top.R, MathF.Max(top.G, top.B)));
         var skyTint = Vector3.Lerp(Vector3.One, new Vector3(top.R, top.G, top.B) / maxTop, 0.3f) * 1.08f;
@@ -172,7 +169,12 @@ internal sealed class SceneRenderer : IDisposable
             b.Draw();
         }
 
+        // The sky goes behind what is drawn so far, so only the pixels it shows are shaded;
+        // see-through things come after it, to blend over it.
         Rlgl.DisableDepthMask();
+        LitShader.End();
+        DrawSky(env, sky, behindWorld: true);
+        _shader.Begin(viewProj, lightViewProj);
         foreach (var b in _seeThrough)
         {
             b.Draw();
@@ -306,15 +308,23 @@ internal sealed class SceneRenderer : IDisposable
         return (1f - (clip.Y / clip.W)) * 0.5f * height;
     }
 
-    /// <summary>A sky that deepens with elevation above the horizon and fades to fog below it, in horizontal bands.</summary>
-    private static void DrawSky(SceneEnvironment env, float pitchDegrees, float fovDegrees, int height, int width, float horizonY)
+    /// <summary>Where the sky is seen from: the camera's pitch and field of view, the picture's size, the horizon's row.</summary>
+    private readonly record struct SkyView(float PitchDegrees, float FovDegrees, int Width, int Height, float HorizonY);
+
+    /// <summary>
+    /// A sky that deepens with elevation above the horizon and fades to fog below it, in horizontal bands.
+    /// Behind the world it lies at the far plane and the depth test leaves it only the pixels nothing covers.
+    /// </summary>
+    private static void DrawSky(SceneEnvironment env, in SkyView view, bool behindWorld)
     {
         const int bands = 12;
+        var (width, height, horizonY) = (view.Width, view.Height, view.HorizonY);
+        var (pitch, fov) = (view.PitchDegrees, view.FovDegrees);
         Color4 At(float y)
         {
             var elevation = float.IsFinite(horizonY)
-                ? (horizonY - y) / height * fovDegrees
-                : pitchDegrees + ((0.5f - (y / height)) * fovDegrees);
+                ? (horizonY - y) / height * fov
+                : pitch + ((0.5f - (y / height)) * fov);
             if (elevation >= 0f)
             {
                 var k = MathF.Pow(Math.Clamp(elevation / 55f, 0f, 1f), 0.7f);
@@ -324,11 +334,34 @@ internal sealed class SceneRenderer : IDisposable
             return Color4.Lerp(env.SkyHorizon, env.FogColor, Math.Clamp(-elevation / 8f, 0f, 1f));
         }
 
+        // Raylib's 2D projection puts z = -1 on the far plane (depth 1, what the clear left).
+        var z = behindWorld ? -1f : 0f;
+        Rlgl.DrawRenderBatchActive();
+        if (behindWorld)
+        {
+            Rlgl.EnableDepthTest();
+        }
+
         var bandHeight = (int)MathF.Ceiling(height / (float)bands);
+        Rlgl.CheckRenderBatchLimit(bands * 4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < bands; i++)
         {
-            var y0 = i * bandHeight;
-            Raylib.DrawRectangleGradientV(0, y0, width, bandHeight + 1, Colors.ToRaylib(At(y0)), Colors.ToRaylib(At(y0 + bandHeight)));
+            var (y0, y1) = (i * bandHeight, ((i + 1) * bandHeight) + 1);
+            var (top, bottom) = (Colors.ToRaylib(At(y0)), Colors.ToRaylib(At(y0 + bandHeight)));
+            Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(0f, y0, z);
+            Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+            Rlgl.Vertex3f(0f, y1, z);
+            Rlgl.Vertex3f(width, y1, z);
+            Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+            Rlgl.Vertex3f(width, y0, z);
         }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 }
