@@ -39,7 +39,7 @@ internal static class RenderRun
         var scenes = named is null ? BenchScene.Everything(engine.Catalogue).ToList() : BenchScene.Parse(named).ToList();
         Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
         Console.WriteLine($"yardstick: {(meshesOnly ? "3D meshes only" : "the whole picture")}");
-        Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts | bytes/frame (engine only)"
+        Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts (game: in view, casters) | bytes/frame (engine only)"
             + (sections ? " | game world/overlay/rest ms | yardstick world/overlay/rest ms" : ""));
         foreach (var target in scenes)
         {
@@ -101,7 +101,7 @@ internal static class RenderRun
             var g = Median(game);
             var heaviest = game.Max();
             var line = string.Create(CultureInfo.InvariantCulture,
-                $"{target} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} | {bytes / (rounds * frames)} ({engineBytes})");
+                $"{target} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} ({host.WorldRenderer?.LastInstanceCount ?? 0}, {host.WorldRenderer?.LastCasterCount ?? 0}) | {bytes / (rounds * frames)} ({engineBytes})");
             Console.WriteLine(sections ? line + " | " + Sections(host, yardstick, frames) : line);
         }
 

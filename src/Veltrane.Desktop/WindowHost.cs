@@ -151,6 +151,9 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     /// <summary>When the last frame went to the screen (a <see cref="Stopwatch"/> timestamp), so a benchmark can time what a player sees.</summary>
     internal long LastPresent { get; private set; }
 
+    /// <summary>The 3D renderer once a 3D scene has needed it (its counts are for the benchmark).</summary>
+    internal SceneRenderer? WorldRenderer => _scene;
+
     /// <summary>The overlay's font, for a benchmark that draws the same texts.</summary>
     internal GameFont Font => _font;
 

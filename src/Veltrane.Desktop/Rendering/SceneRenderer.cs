@@ -6,8 +6,9 @@ using Veltrane.Platform.Scenes;
 namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's 3D world from its first live camera: a sky gradient behind, then every live
-/// mesh renderer through the lit shader, batched by shape (opaque casters, opaque others, see-through).
+/// Draws a scene's 3D world from its first live camera: the shadow casters the sun's map covers,
+/// every live mesh renderer in view through the lit shader, batched by shape (opaque, then the sky
+/// behind them, then see-through). Parts outside the view or the map are never sent.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -15,15 +16,15 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private ShadowMap? _shadow;
-    private readonly InstanceBatch[] _casters;
-    private readonly InstanceBatch[] _others;
+    private readonly InstanceBatch[] _shadowCasters;
+    private readonly InstanceBatch[] _opaque;
     private readonly InstanceBatch[] _seeThrough;
 
     public SceneRenderer()
     {
         var shapes = Enum.GetValues<MeshShape>();
-        _casters = [.. shapes.Select(s => new InstanceBatch(s))];
-        _others = [.. shapes.Select(s => new InstanceBatch(s))];
+        _shadowCasters = [.. shapes.Select(s => new InstanceBatch(s))];
+        _opaque = [.. shapes.Select(s => new InstanceBatch(s))];
         _seeThrough = [.. shapes.Select(s => new InstanceBatch(s))];
     }
 
@@ -31,15 +32,18 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool ShadowsValid => _shadow?.IsValid ?? false;
 
-    /// <summary>Instances drawn in the last frame (for the benchmark and the log).</summary>
+    /// <summary>Instances drawn from the camera in the last frame (for the benchmark and the log).</summary>
     public int LastInstanceCount { get; private set; }
+
+    /// <summary>Instances drawn into the shadow map in the last frame.</summary>
+    public int LastCasterCount { get; private set; }
 
     /// <param name="target">The framebuffer the frame draws into (0 for the window), restored after the shadow pass.</param>
     public void Draw(Scene scene, int width, int height, GraphicsSettings graphics, uint target = 0)
     {
         var env = scene.Environment;
         ClearBehind(env);
-        LastInstanceCount = 0;
+        LastInstanceCount = LastCasterCount = 0;
         if (env.OverlayOnly || width <= 0 || height <= 0)
         {
             return;
@@ -69,8 +73,10 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var drawDistance = MathF.Min(camera.Far, graphics.DrawDistance);
-        Collect(scene, eye, drawDistance);
-        DrawWorld(env, eye, forward, viewProj, drawDistance, graphics, target, width, height, sky);
+        var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
+        var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
+        Collect(scene, eye, drawDistance, new ViewVolume(viewProj), shadow.IsValid ? new ViewVolume(lightViewProj) : null);
+        DrawWorld(env, eye, viewProj, lightViewProj, drawDistance, graphics, target, width, height, sky);
     }
 
     /// <summary>The first live camera, found without allocating.</summary>
@@ -110,11 +116,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         ClearBatches();
-        for (var i = 0; i < _casters.Length; i++)
+        for (var i = 0; i < _opaque.Length; i++)
         {
             var at = Matrix4x4.CreateTranslation(i - 2f, 0.5f, -4f);
-            _casters[i].Add(at, new Color4(0.8f, 0.3f, 0.2f), 0f);
-            _others[i].Add(at * Matrix4x4.CreateTranslation(0f, 1f, 0f), new Color4(0.3f, 0.6f, 0.2f), 1f);
+            _shadowCasters[i].Add(at, new Color4(0.8f, 0.3f, 0.2f), 0f);
+            _opaque[i].Add(at, new Color4(0.8f, 0.3f, 0.2f), 0f);
+            _opaque[i].Add(at * Matrix4x4.CreateTranslation(0f, 1f, 0f), new Color4(0.3f, 0.6f, 0.2f), 1f);
             _seeThrough[i].Add(at * Matrix4x4.CreateTranslation(0f, 2f, 0f), new Color4(0.5f, 0.7f, 0.9f, 0.5f), 0f);
         }
 
@@ -123,16 +130,17 @@ internal sealed class SceneRenderer : IDisposable
         var viewProj = Matrix4x4.CreateLookAt(eye, eye + forward, Vector3.UnitY) * GlMatrix.Perspective(1f, 1f, 0.1f, 100f);
         Raylib.BeginTextureMode(picture);
         Raylib.ClearBackground(Color.Black);
-        DrawWorld(new SceneEnvironment(), eye, forward, viewProj, graphics.DrawDistance, graphics, picture.Id, size, size, new SkyView(0f, 60f, size, size, size / 2f));
+        var env = new SceneEnvironment();
+        var lightViewProj = ShadowMapOfSize(graphics.ShadowMapSize).Fit(eye, forward, env.SunDirection);
+        DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, graphics, picture.Id, size, size, new SkyView(0f, 60f, size, size, size / 2f));
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(picture);
         ClearBatches();
     }
 
-    private void DrawWorld(SceneEnvironment env, Vector3 eye, Vector3 forward, in Matrix4x4 viewProj, float drawDistance, GraphicsSettings graphics, uint target, int width, int height, in SkyView sky)
+    private void DrawWorld(SceneEnvironment env, Vector3 eye, in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, float drawDistance, GraphicsSettings graphics, uint target, int width, int height, in SkyView sky)
     {
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
-        var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
         var sunDir = Vector3.Normalize(env.SunDirection.LengthSquared() < 1e-6f ? -Vector3.UnitY : env.SunDirection);
 
         var shadows = shadow.IsValid && AnyCasters();
@@ -140,7 +148,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             shadow.Begin();
             _shader.BeginDepth(lightViewProj);
-            foreach (var b in _casters)
+            foreach (var b in _shadowCasters)
             {
                 b.Draw();
             }
@@ -159,12 +167,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
         _shader.SetFog(Colors.Rgb(env.FogColor), FogDensity(env.FogDensity, drawDistance), eye);
         _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size, graphics.SoftShadows);
-        foreach (var b in _casters)
-        {
-            b.Draw();
-        }
-
-        foreach (var b in _others)
+        foreach (var b in _opaque)
         {
             b.Draw();
         }
@@ -188,7 +191,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _casters.Concat(_others).Concat(_seeThrough))
+        foreach (var b in _shadowCasters.Concat(_opaque).Concat(_seeThrough))
         {
             b.Dispose();
         }
@@ -210,12 +213,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Nothing whose bounding sphere lies wholly beyond the draw distance is drawn.</summary>
     internal static bool WithinDrawDistance(in Matrix4x4 world, Vector3 eye, float drawDistance)
     {
-        var axes = new Vector3(world.M11, world.M12, world.M13).LengthSquared()
-            + new Vector3(world.M21, world.M22, world.M23).LengthSquared()
-            + new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        // A unit shape fits in a box of half-size 0.5: its scaled corner is the farthest point.
-        var radius = 0.5f * MathF.Sqrt(axes);
-        var reach = drawDistance + radius;
+        var reach = drawDistance + ViewVolume.BoundingRadius(world);
         return Vector3.DistanceSquared(world.Translation, eye) <= reach * reach;
     }
 
@@ -232,7 +230,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private bool AnyCasters()
     {
-        foreach (var b in _casters)
+        foreach (var b in _shadowCasters)
         {
             if (b.Count > 0)
             {
@@ -245,19 +243,20 @@ internal sealed class SceneRenderer : IDisposable
 
     private void ClearBatches()
     {
-        for (var i = 0; i < _casters.Length; i++)
+        for (var i = 0; i < _opaque.Length; i++)
         {
-            _casters[i].Clear();
-            _others[i].Clear();
+            _shadowCasters[i].Clear();
+            _opaque[i].Clear();
             _seeThrough[i].Clear();
         }
     }
 
-    private void Collect(Scene scene, Vector3 eye, float drawDistance)
+    /// <param name="light">What the shadow map covers; null when there is no map.</param>
+    private void Collect(Scene scene, Vector3 eye, float drawDistance, in ViewVolume view, ViewVolume? light)
     {
         ClearBatches();
 
-        var count = 0;
+        var (count, casters) = (0, 0);
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -267,26 +266,48 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var shape = (int)r.Shape;
-            if ((uint)shape >= (uint)_casters.Length)
+            if ((uint)shape >= (uint)_opaque.Length)
             {
                 continue;
             }
 
-            var batch = r.Color.A < 0.999f ? _seeThrough[shape] : r.CastsShadow && r.Emission < 0.5f ? _casters[shape] : _others[shape];
             var world = r.WorldMatrix;
             if (!WithinDrawDistance(world, eye, drawDistance))
             {
                 continue;
             }
 
-            var d = Vector3.DistanceSquared(world.Translation, eye);
+            var center = world.Translation;
+            var radius = ViewVolume.BoundingRadius(world);
+            var opaque = r.Color.A >= 0.999f;
+
+            // Something out of view can still throw its shadow into it.
+            if (opaque && r.CastsShadow && r.Emission < 0.5f && light is { } l && l.Touches(center, radius))
+            {
+                _shadowCasters[shape].Add(world, r.Color, r.Emission);
+                casters++;
+            }
+
+            if (!view.Touches(center, radius))
+            {
+                continue;
+            }
 
             // Opaque nearest first (fewer shaded pixels); see-through farthest first (blends in order).
-            batch.Add(world, r.Color, r.Emission, batch == _seeThrough[shape] ? -d : d);
+            var d = Vector3.DistanceSquared(center, eye);
+            if (opaque)
+            {
+                _opaque[shape].Add(world, r.Color, r.Emission, d);
+            }
+            else
+            {
+                _seeThrough[shape].Add(world, r.Color, r.Emission, -d);
+            }
+
             count++;
         }
 
-        LastInstanceCount = count;
+        (LastInstanceCount, LastCasterCount) = (count, casters);
     }
 
     /// <summary>Screen row of the horizon, from a far point straight ahead at eye height; off-screen values are fine.</summary>

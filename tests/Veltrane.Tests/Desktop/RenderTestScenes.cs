@@ -14,10 +14,11 @@ internal static class RenderTestScenes
     public const int IconColumns = 9;
 
     public const string Layers = "RenderLayers";
+    public const string ShadowFromBehind = "RenderShadowFromBehind";
 
     public static readonly Color4 IconColor = new(1f, 0.85f, 0.1f);
 
-    public static SceneCatalogue Catalogue() => new SceneCatalogue().Add(World, BuildWorld).Add(IconSheet, BuildIcons).Add(FadedControls, BuildFaded).Add(Layers, BuildLayers);
+    public static SceneCatalogue Catalogue() => new SceneCatalogue().Add(World, BuildWorld).Add(IconSheet, BuildIcons).Add(FadedControls, BuildFaded).Add(Layers, BuildLayers).Add(ShadowFromBehind, BuildShadowFromBehind);
 
     /// <summary>The cell of icon <paramref name="i"/> in overlay pixels (centre and size).</summary>
     public static (Vector2 Center, float Size) IconCell(int i)
@@ -113,6 +114,21 @@ internal static class RenderTestScenes
         var eye = new Vector3(0f, 3f, 14f);
         cam.Transform.Position = eye;
         cam.Transform.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, Vector3.Normalize(new Vector3(0f, 3f, 0f) - eye), Vector3.UnitY));
+        cam.AddComponent<Camera>();
+    }
+
+    /// <summary>A tall pillar behind the camera throws its shadow forward onto the ground in view.</summary>
+    private static void BuildShadowFromBehind(Scene scene)
+    {
+        scene.Environment.FogDensity = 0f;
+        scene.Environment.SunDirection = Vector3.Normalize(new Vector3(0f, -1f, -0.6f));
+        Mesh(scene, "Ground", MeshShape.Plane, Vector3.Zero, new Vector3(200f, 1f, 200f), Color4.Hex("#d6d6d6"), shadow: false);
+        Mesh(scene, "Pillar", MeshShape.Box, new Vector3(0f, 15f, 24f), new Vector3(2f, 30f, 2f), Color4.Hex("#d8342c"));
+
+        var cam = scene.CreateObject("Camera");
+        var eye = new Vector3(0f, 3f, 14f);
+        cam.Transform.Position = eye;
+        cam.Transform.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY));
         cam.AddComponent<Camera>();
     }
 

@@ -77,6 +77,16 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
     }
 
     [SkippableFact]
+    public void World_CasterBehindTheCamera_StillShadowsTheGroundInView()
+    {
+        var image = _window.Shoot(RenderTestScenes.ShadowFromBehind, quality: GraphicsQuality.Low);
+
+        var shadowed = image.Mean(0.47f, 0.93f, 0.53f, 0.99f);
+        var open = image.Mean(0.1f, 0.93f, 0.3f, 0.99f);
+        Assert.True(shadowed.R < open.R - 40, $"no shadow at the bottom centre: {shadowed} against open ground {open}");
+    }
+
+    [SkippableFact]
     public void Controls_FadedByTheirColour_FadeWholeWithGradientIconAndOutline()
     {
         var image = _window.Shoot(RenderTestScenes.FadedControls);
