@@ -120,6 +120,20 @@ public class LevelPickerTests
         Assert.True(loading.ActiveSelf);
     }
 
+    // The game never writes a count below 1; a damaged file must not shut the whole mode for good.
+    [Theory]
+    [InlineData(SceneNames.LevelSelection, "Level", -3)]
+    [InlineData(SceneNames.LevelParking, "LevelP", -3)]
+    [InlineData(SceneNames.LevelParking, "LevelP", int.MinValue)]
+    public void StoredCount_Negative_OpensTheFirstLevelAndCountsFromOne(string scene, string countKey, int stored)
+    {
+        var host = Picker(scene, countKey, stored);
+
+        Assert.Equal(1, host.Prefs.GetInt(countKey));
+        Assert.All(Enumerable.Range(1, 10), n => Assert.Equal(n == 1, host.FindClickable("Level" + n) is not null));
+        Assert.All(Enumerable.Range(1, 10), n => Assert.Equal(n != 1, host.Object("Lock" + n).ActiveSelf));
+    }
+
     [Fact]
     public void LockedLevel_Clicked_DoesNothing()
     {
@@ -165,7 +179,7 @@ public class LevelPickerTests
     [InlineData(10, 3, 10, 3)]
     [InlineData(4, 10, 10, 4)]
     [InlineData(200, 200, 500, 161)]
-    [InlineData(10, 10, -2, 0)]
+    [InlineData(10, 10, -2, 1)]
     public void StoredCount_BeyondTheLists_StopsAtTheShorterListAndTheBound(int buttons, int locks, int stored, int opened)
     {
         var host = CustomPicker(buttons, locks, stored);
