@@ -134,6 +134,42 @@ public class LevelPickerTests
         Assert.All(Enumerable.Range(1, 10), n => Assert.Equal(n != 1, host.Object("Lock" + n).ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(SceneNames.LevelSelection, "Level", "LastLevelDone", 10, 1, 10)]
+    [InlineData(SceneNames.LevelParking, "LevelP", "LastLevelDoneP", 10, 1, 10)]
+    [InlineData(SceneNames.LevelParking, "LevelP", "LastLevelDoneP", 10, 0, 9)]
+    [InlineData(SceneNames.LevelParking, "LevelP", "LastLevelDone", 10, 1, 9)]
+    public void Ticks_LastLevelMarkedDone_TickTheTenthCardToo(string scene, string countKey, string doneKey, int count, int done, int ticked)
+    {
+        var host = ShellHost.Create();
+        host.Prefs.SetInt(doneKey, done);
+        host.Prefs.SetInt(countKey, count);
+        host.Start(scene);
+        host.RunFrame();
+
+        Assert.All(Enumerable.Range(1, 10), n => Assert.Equal(n <= ticked, host.Object("Level" + n + "Done").ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.LevelSelection, "Level")]
+    [InlineData(SceneNames.LevelParking, "LevelP")]
+    public void Ticks_TenthLevelPlayedToTheEndAndNextPressed_PickerShowsAllTenTicked(string scene, string countKey)
+    {
+        var host = Picker(scene, countKey, 10);
+        host.RunFrame();
+        var tenthBefore = host.Object("Level10Done").ActiveSelf;
+
+        host.ClickAll("Level10");
+        host.Scene.FindComponent<RunManager>()!.CompleteFlag = true;
+        host.RunSeconds(1.1);
+        host.ClickAll("next");
+        host.RunFrame();
+
+        Assert.False(tenthBefore);
+        Assert.Equal(scene, host.SceneName);
+        Assert.All(Enumerable.Range(1, 10), n => Assert.True(host.Object("Level" + n + "Done").ActiveSelf));
+    }
+
     [Fact]
     public void LockedLevel_Clicked_DoesNothing()
     {
