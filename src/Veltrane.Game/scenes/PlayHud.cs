@@ -34,7 +34,14 @@ public static class PlayHud
         pause.Focusable = false;
         var mode = UiKit.Text(scene, "HudMode", hud, new Vector2(Centre.X, 112f), new Vector2(184f, 30f), modeTitle, 22f, Palette.Accent);
         mode.Shadow = true;
-        LevelLabel(scene, manager, "HudLevel", hud, new Vector2(Centre.X, 140f), 28f, Palette.Text, width: 184f).Shadow = true;
+        var level = LevelLabel(scene, manager, "HudLevel", hud, new Vector2(Centre.X, 140f), 28f, Palette.Text, width: 184f);
+        level.Shadow = true;
+
+        // In a window taller than 16:9 the top pieces keep to the top edge.
+        foreach (var piece in new[] { plate.SceneObject, pause.SceneObject, mode.SceneObject, level.SceneObject })
+        {
+            piece.AddComponent<EdgeAnchor>();
+        }
 
         var panels = UiKit.Canvas(scene, "PlayPanels", PanelOrder);
         manager.PausePanel = PausePanel(scene, manager, panels);
