@@ -13,6 +13,7 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Scripting;
 using Veltrane.Platform.Storage;
+using Veltrane.Platform.Ui;
 
 namespace Veltrane.Desktop;
 
@@ -163,6 +164,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     public void RunFrame()
     {
         _scripted.Fill(_frame);
+        Engine.VisibleOverlay = VisibleOverlay();
         Engine.RunFrame(FrameSeconds, _frame);
         _scripted.EndFrame();
         DrawFrame(null);
@@ -245,6 +247,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             }
 
             DeviceInput.Capture(_frame, CurrentLetterbox());
+            Engine.VisibleOverlay = VisibleOverlay();
             // The first frame has no measured time; a stall (window drag, breakpoint) must not become one huge step.
             var dt = Raylib.GetFrameTime();
             Engine.RunFrame(dt <= 0f ? HeadlessHost.FrameTime : MathF.Min(dt, MaxFrameTime), _frame);
@@ -299,6 +302,8 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     }
 
     private static Letterbox CurrentLetterbox() => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static OverlayArea VisibleOverlay() => CurrentLetterbox().Visible(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private void DrawFrame(string? screenshotPath)
     {

@@ -60,6 +60,7 @@ public static class DrivingOverlay
         dashImage.OutlineColor = Palette.PanelEdge;
         dashImage.OutlineWidth = 2f;
         dashImage.RaycastTarget = false;
+        dash.AddComponent<EdgeAnchor>();
         var speed = UiKit.Text(scene, "SpeedText", dash, new Vector2(600f, 662f), new Vector2(110f, 60f), "0", 46f, Palette.Text, TextAlign.Right);
         speed.Shadow = true;
         UiKit.Text(scene, "SpeedUnit", dash, new Vector2(620f, 690f), new Vector2(80f, 20f), "km/h", 16f, Palette.TextMuted, TextAlign.Left);
@@ -104,6 +105,9 @@ public static class DrivingOverlay
         image.IconScale = 0.62f;
         image.FadesWhole = true;
         var button = o.AddComponent<UiButton>();
+
+        // Play and the editor alike, so a layout looks the same in both at any window shape.
+        o.AddComponent<EdgeAnchor>();
         button.PressedTint = new Color4(0.72f, 0.78f, 0.86f);
 
         // Held, not pressed: their keys are in the binding table, not the menu focus.

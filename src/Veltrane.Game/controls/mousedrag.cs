@@ -8,7 +8,9 @@ using Veltrane.Platform.Ui;
 /// Drags the editor control it sits on by the pointer's movement. A step that would put any
 /// corner of the turned, scaled control off the screen is dropped, but for the part along an edge
 /// that keeps it on: the control stays (or slides along the edge), and the next step is measured
-/// from where the pointer is now, so it never jumps to catch up.
+/// from where the pointer is now, so it never jumps to catch up. The control follows the pointer
+/// where it is drawn (an edge anchor may stretch the middle of a wide or tall window), while its
+/// place is kept, and checked against the screen, in the 1280 x 720 reference.
 /// </summary>
 public sealed class mousedrag : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -35,7 +37,10 @@ public sealed class mousedrag : Component, IBeginDragHandler, IDragHandler, IEnd
     private bool TryStep(Vector3 before, Vector2 delta)
     {
         // Depth is kept as it is, whatever it is; the editor's controls lie at depth 0.
-        Transform.Position = new Vector3(before.X + delta.X, before.Y + delta.Y, before.Z);
+        var visible = Scene.Overlay.VisibleArea;
+        var from = new Vector2(before.X, before.Y);
+        var to = EdgeAnchor.ReferenceFor(from + EdgeAnchor.ShiftFor(from, visible) + delta, visible);
+        Transform.Position = new Vector3(to, before.Z);
         if (OnScreen(SceneObject.GetComponent<UiRect>()))
         {
             return true;
@@ -51,7 +56,10 @@ public sealed class mousedrag : Component, IBeginDragHandler, IDragHandler, IEnd
         buttonset.move = false;
     }
 
-    /// <summary>All four world corners inside the overlay: its left and top edges belong to it, its right and bottom edges do not.</summary>
+    /// <summary>
+    /// All four corners inside the 1280 x 720 reference (not shifted by an edge anchor: what is on
+    /// it is on screen in any window): its left and top edges belong to it, its right and bottom edges do not.
+    /// </summary>
     public static bool OnScreen(UiRect? rect)
     {
         if (rect is null)
@@ -61,8 +69,9 @@ public sealed class mousedrag : Component, IBeginDragHandler, IDragHandler, IEnd
 
         const float width = Overlay.Width;
         const float height = Overlay.Height;
-        foreach (var c in rect.WorldCorners())
+        foreach (var drawn in rect.WorldCorners())
         {
+            var c = drawn - rect.Shift;
             if (!(c.X >= 0f && c.X < width && c.Y >= 0f && c.Y < height))
             {
                 return false;

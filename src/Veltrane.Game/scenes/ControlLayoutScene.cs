@@ -107,9 +107,13 @@ public static class ControlLayoutScene
 
         // The keys start on Back, never on Reset, so a stray Enter cannot throw the layout away.
         back.FocusFirst = true;
-        UiKit.Button(scene, "Reset", top, new Vector2(1176f, 48f), new Vector2(176f, 64f), "Reset", Palette.Accent, Icons.Restart, reset.resetButton, 26f);
+        var resetButton = UiKit.Button(scene, "Reset", top, new Vector2(1176f, 48f), new Vector2(176f, 64f), "Reset", Palette.Accent, Icons.Restart, reset.resetButton, 26f);
         var hint = UiKit.Text(scene, "LayoutHint", top, new Vector2(640f, 700f), new Vector2(760f, 28f), LayoutCaption.EditingLine, 19f, Palette.Text.WithAlpha(0.85f));
         hint.Shadow = true;
+        foreach (var piece in new[] { back.SceneObject, resetButton.SceneObject, hint.SceneObject })
+        {
+            piece.AddComponent<EdgeAnchor>();
+        }
         caption.Footer = hint;
     }
 

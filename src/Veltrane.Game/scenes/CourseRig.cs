@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Ui;
 using Veltrane.Platform.Vehicles;
 
 /// <summary>
@@ -35,6 +36,7 @@ public static class CourseRig
         var title = UiKit.Text(scene, "LevelTitle", caption, new Vector2(640f, 186f), new Vector2(520f, 44f), "", 34f, Palette.Accent);
         title.Shadow = true;
         title.Outline = 2.5f;
+        title.SceneObject.AddComponent<EdgeAnchor>();
         var shower = caption.AddComponent<LevelTitle>();
         shower.Course = course;
         shower.Title = title;

@@ -34,7 +34,14 @@ public static class PlayHud
         pause.Focusable = false;
         var mode = UiKit.Text(scene, "HudMode", hud, new Vector2(Centre.X, 112f), new Vector2(184f, 30f), modeTitle, 22f, Palette.Accent);
         mode.Shadow = true;
-        LevelLabel(scene, manager, "HudLevel", hud, new Vector2(Centre.X, 140f), 28f, Palette.Text, width: 184f).Shadow = true;
+        var level = LevelLabel(scene, manager, "HudLevel", hud, new Vector2(Centre.X, 140f), 28f, Palette.Text, width: 184f);
+        level.Shadow = true;
+
+        // In a window taller than 16:9 the top pieces keep to the top edge.
+        foreach (var piece in new[] { plate.SceneObject, pause.SceneObject, mode.SceneObject, level.SceneObject })
+        {
+            piece.AddComponent<EdgeAnchor>();
+        }
 
         var panels = UiKit.Canvas(scene, "PlayPanels", PanelOrder);
         manager.PausePanel = PausePanel(scene, manager, panels);
@@ -81,7 +88,11 @@ public static class PlayHud
         }
 
         LevelLabel(scene, manager, "CompleteLevel", card, Centre + new Vector2(0f, -36f), 30f, Palette.TextMuted);
-        HandledButton(scene, manager, "next", card, Centre + new Vector2(0f, 44f), new Vector2(380f, 80f), "Next", Palette.Go, Icons.Next);
+        var next = HandledButton(scene, manager, "next", card, Centre + new Vector2(0f, 44f), new Vector2(380f, 80f), "Next", Palette.Go, Icons.Next).SceneObject;
+        var last = next.AddComponent<LastLevelNext>();
+        last.Manager = manager;
+        last.Label = next.FindChild("nextLabel")!.Require<UiText>();
+        last.Icon = next.FindChild("nextIcon")!.Require<UiImage>();
         Row(scene, manager, card, Centre.Y + 148f, ("Comprestart", "Replay", Palette.Accent, Icons.Restart), ("home", "Home", Palette.Sky, Icons.Home));
         panel.Hide();
         return panel;

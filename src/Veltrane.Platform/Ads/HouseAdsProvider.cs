@@ -81,6 +81,9 @@ public sealed class HouseAdsProvider : IAdProvider
         image.OutlineColor = ad.Color;
         image.OutlineWidth = 2f;
 
+        // Its corner is the window's, whatever the window's shape.
+        banner.AddComponent<EdgeAnchor>();
+
         var iconCentre = centre - new Vector2((BannerSize.X / 2f) - 32f, 0f);
         var icon = Box(scene, name + "Icon", banner, iconCentre, new Vector2(46f, 46f), ad.Color, 10f).Require<UiImage>();
         icon.Icon = ad.Icon;

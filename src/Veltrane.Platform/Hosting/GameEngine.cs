@@ -72,6 +72,12 @@ public sealed class GameEngine
     /// <summary>Full screen, vertical sync and the frame-rate readout, as the player set them.</summary>
     public DisplaySettings Display { get; } = new();
 
+    /// <summary>
+    /// The part of the overlay the window shows, in overlay pixels; the host sets it before each
+    /// frame, edge anchors read it. Without a window, the 1280 x 720 reference.
+    /// </summary>
+    public OverlayArea VisibleOverlay { get; set; } = OverlayArea.Reference;
+
     public Scene? Scene { get; private set; }
 
     /// <summary>Tests want our own failures as exceptions; the player gets a log line instead.</summary>

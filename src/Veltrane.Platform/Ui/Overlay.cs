@@ -6,7 +6,7 @@ namespace Veltrane.Platform.Ui;
 
 /// <summary>
 /// The overlay layer of one scene: a logical 1280 x 720 canvas that the host letterboxes into
-/// the window. Draw order is hierarchy order (roots by <see cref="SceneObject.OverlayOrder"/>);
+/// the window; a window that is not 16:9 shows more of it on two sides (<see cref="VisibleArea"/>). Draw order is hierarchy order (roots by <see cref="SceneObject.OverlayOrder"/>);
 /// pointers hit the top-most widget first.
 /// </summary>
 public sealed class Overlay
@@ -28,6 +28,9 @@ public sealed class Overlay
         _scene = scene;
         Focus = new UiFocus(this, scene);
     }
+
+    /// <summary>The part of the overlay the window shows (the host's, kept by the engine across scenes).</summary>
+    public OverlayArea VisibleArea => _scene.Engine.VisibleOverlay;
 
     /// <summary>Keyboard and pad focus over the widgets of this overlay.</summary>
     public UiFocus Focus { get; }

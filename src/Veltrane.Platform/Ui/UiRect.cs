@@ -20,6 +20,12 @@ public sealed class UiRect : Component
         set => Transform.Position = new Vector3(value, Transform.Position.Z);
     }
 
+    /// <summary>
+    /// Where the rect is drawn and hit, relative to <see cref="Position"/>, in overlay pixels: an
+    /// <see cref="EdgeAnchor"/> sets it for the window's shape. Position stays in the 1280 x 720 reference.
+    /// </summary>
+    public Vector2 Shift { get; set; }
+
     public Vector2 Scale => new(Transform.LossyScale.X, Transform.LossyScale.Y);
 
     public Vector2 ScaledSize => Size * Scale;
@@ -36,7 +42,7 @@ public sealed class UiRect : Component
 
     public Vector2 Center => LocalToOverlay(new Vector2(0.5f, 0.5f));
 
-    /// <summary>Corners in overlay pixels: bottom-left, top-left, top-right, bottom-right.</summary>
+    /// <summary>Drawn corners in overlay pixels (with the shift): bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector2[] WorldCorners()
     {
         var corners = new Vector2[4];
@@ -71,7 +77,7 @@ public sealed class UiRect : Component
             return false;
         }
 
-        var d = point - Position;
+        var d = point - Position - Shift;
         var a = -Angle;
         var local = new Vector2((d.X * MathF.Cos(a)) - (d.Y * MathF.Sin(a)), (d.X * MathF.Sin(a)) + (d.Y * MathF.Cos(a)));
         var u = (local.X / size.X) + Pivot.X;
@@ -86,6 +92,6 @@ public sealed class UiRect : Component
         var local = (uv - Pivot) * size;
         var a = Angle;
         var turned = new Vector2((local.X * MathF.Cos(a)) - (local.Y * MathF.Sin(a)), (local.X * MathF.Sin(a)) + (local.Y * MathF.Cos(a)));
-        return Position + turned;
+        return Position + Shift + turned;
     }
 }

@@ -82,6 +82,32 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(white > 80, $"only {white} white pixels of the level label");
     }
 
+    [SkippableTheory]
+    [InlineData(900, 600)]
+    [InlineData(1260, 540)]
+    public void ParkingRun_WindowNotSixteenByNine_DrawsSteerLeftAgainstTheWindowsCorner(int width, int height)
+    {
+        File.WriteAllText(Path.Combine(_folder, "prefs.json"), $$"""{ "ints": { "WindowX": 0, "WindowY": 0, "WindowWidth": {{width}}, "WindowHeight": {{height}} }, "floats": {} }""");
+        var shot = Path.Combine(_folder, "edge.png");
+        var image = RunScript($"wait 1\nclick LevelParking\nwait 0.5\nclick Level1\nwait 1\nexpect scene GameParking\nscreenshot {shot}\n", shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+
+        // Steer left is 150 px square with 35 px to the left and 45 px to the bottom of the 1280 x 720 reference:
+        // at this window's scale the same gaps to the window's own corner.
+        var scale = MathF.Min(width / Overlay.Width, height / Overlay.Height);
+        var (x0, x1) = (35f * scale, 185f * scale);
+        var (y0, y1) = (height - (195f * scale), height - (45f * scale));
+
+        // The strip along its lower or outer side lies outside where the letterboxed reference would draw it.
+        var letterboxed = ((width - (Overlay.Width * scale)) / 2f, (height - (Overlay.Height * scale)) / 2f);
+        var strip = letterboxed.Item2 > 0f
+            ? (X0: x0 + ((x1 - x0) * 0.3f), Y0: MathF.Max(y0, y1 - letterboxed.Item2) + 4f, X1: x0 + ((x1 - x0) * 0.7f), Y1: y1 - 4f)
+            : (X0: x0 + 4f, Y0: y0 + ((y1 - y0) * 0.3f), X1: MathF.Min(x1, x0 + letterboxed.Item1) - 4f, Y1: y0 + ((y1 - y0) * 0.7f));
+        var area = (strip.X1 - strip.X0) * (strip.Y1 - strip.Y0);
+        var face = image.Count(strip.X0 / width, strip.Y0 / height, strip.X1 / width, strip.Y1 / height, c => c.R > 170 && c.G > 170 && c.B > 170 && c.B < c.R + 40);
+        Assert.True(face > area * 0.6f, $"only {face} of {area:0} pixels in the strip by the corner are the control's light face");
+    }
+
     [SkippableFact]
     public void Window_StoredPlacement_OpensThereAndIsKeptAgain()
     {
