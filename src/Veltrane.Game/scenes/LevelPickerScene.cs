@@ -76,6 +76,7 @@ public static class LevelPickerScene
         picker.LockImages = locks;
         var progress = pickerObject.AddComponent<LevelCardProgress>();
         progress.UnlockedCountKey = picker.UnlockedCountKey;
+        progress.LastLevelDoneKey = picker.Mode.LastLevelDoneKey;
         progress.Ticks = ticks;
         picker.LoadingPanel = UiKit.LoadingPanel(scene, canvas);
         return picker;

@@ -88,7 +88,11 @@ public static class PlayHud
         }
 
         LevelLabel(scene, manager, "CompleteLevel", card, Centre + new Vector2(0f, -36f), 30f, Palette.TextMuted);
-        HandledButton(scene, manager, "next", card, Centre + new Vector2(0f, 44f), new Vector2(380f, 80f), "Next", Palette.Go, Icons.Next);
+        var next = HandledButton(scene, manager, "next", card, Centre + new Vector2(0f, 44f), new Vector2(380f, 80f), "Next", Palette.Go, Icons.Next).SceneObject;
+        var last = next.AddComponent<LastLevelNext>();
+        last.Manager = manager;
+        last.Label = next.FindChild("nextLabel")!.Require<UiText>();
+        last.Icon = next.FindChild("nextIcon")!.Require<UiImage>();
         Row(scene, manager, card, Centre.Y + 148f, ("Comprestart", "Replay", Palette.Accent, Icons.Restart), ("home", "Home", Palette.Sky, Icons.Home));
         panel.Hide();
         return panel;

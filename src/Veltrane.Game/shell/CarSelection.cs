@@ -48,15 +48,21 @@ public sealed class CarSelection : Component
     /// <summary>The cash as last read at start or after a purchase.</summary>
     public int LastCash => Temp;
 
+    /// <summary>
+    /// The stored cash, never below 0: the game only ever writes 0 or more, so a negative value
+    /// comes from a damaged file and counts as none (which the start tops up).
+    /// </summary>
+    private int StoredCash => Math.Max(0, Prefs.GetInt(StoredKeys.Cash));
+
     protected override void Start()
     {
         SoundSetting.ApplyTo(Prefs, Mm);
-        if (Prefs.GetInt(StoredKeys.Cash) == 0)
+        if (StoredCash == 0)
         {
             Prefs.SetInt(StoredKeys.Cash, StartingCash);
         }
 
-        Temp = Prefs.GetInt(StoredKeys.Cash);
+        Temp = StoredCash;
         if (Cars.Length > 0)
         {
             Cars[0].Show();
@@ -70,7 +76,7 @@ public sealed class CarSelection : Component
             return;
         }
 
-        Show(CashText, Prefs.GetInt(StoredKeys.Cash));
+        Show(CashText, StoredCash);
     }
 
     public void RightButtonFunction()
@@ -111,7 +117,7 @@ public sealed class CarSelection : Component
             return;
         }
 
-        var cash = Prefs.GetInt(StoredKeys.Cash);
+        var cash = StoredCash;
         if (cash < UnlockPrice[counter])
         {
             InsufficientCashPanel?.Show();
@@ -119,7 +125,7 @@ public sealed class CarSelection : Component
         }
 
         Prefs.SetInt(StoredKeys.Cash, cash - UnlockPrice[counter]);
-        Temp = Prefs.GetInt(StoredKeys.Cash);
+        Temp = StoredCash;
         Show(CashText, Temp);
         if (counter >= Cars.Length)
         {

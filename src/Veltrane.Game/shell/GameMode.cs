@@ -7,17 +7,21 @@ public sealed class GameMode
     /// <summary>Levels in each mode's ladder.</summary>
     public const int LevelCount = 10;
 
-    public static readonly GameMode Transport = new(SceneNames.LevelSelection, SceneNames.GamePlay, StoredKeys.TransportUnlocked, StoredKeys.TransportCurrent);
+    public static readonly GameMode Transport = new(SceneNames.LevelSelection, SceneNames.GamePlay, StoredKeys.TransportUnlocked, StoredKeys.TransportCurrent, StoredKeys.TransportLastDone);
 
-    public static readonly GameMode Parking = new(SceneNames.LevelParking, SceneNames.GameParking, StoredKeys.ParkingUnlocked, StoredKeys.ParkingCurrent);
+    public static readonly GameMode Parking = new(SceneNames.LevelParking, SceneNames.GameParking, StoredKeys.ParkingUnlocked, StoredKeys.ParkingCurrent, StoredKeys.ParkingLastDone);
 
-    private GameMode(string pickerScene, string playScene, string unlockedKey, string currentLevelKey)
+    private GameMode(string pickerScene, string playScene, string unlockedKey, string currentLevelKey, string lastLevelDoneKey)
     {
         PickerScene = pickerScene;
         PlayScene = playScene;
         UnlockedKey = unlockedKey;
         CurrentLevelKey = currentLevelKey;
+        LastLevelDoneKey = lastLevelDoneKey;
     }
+
+    /// <summary>The 0-based index of the ladder's last level.</summary>
+    public static int LastLevel => LevelCount - 1;
 
     public string PickerScene { get; }
 
@@ -28,4 +32,7 @@ public sealed class GameMode
 
     /// <summary>The 0-based level the play scene starts.</summary>
     public string CurrentLevelKey { get; }
+
+    /// <summary>1 once the last level was completed.</summary>
+    public string LastLevelDoneKey { get; }
 }

@@ -31,7 +31,9 @@ public abstract class LevelPicker : Component
     {
         SoundSetting.ApplyTo(Prefs, Mm);
 
-        if (Prefs.GetInt(UnlockedCountKey) == 0)
+        // Below 1 is no count the game writes (a hand-edited or half-written file): read as none,
+        // or the first level stays shut and no completion could ever open the second.
+        if (Prefs.GetInt(UnlockedCountKey) < 1)
         {
             Prefs.SetInt(UnlockedCountKey, 1);
         }

@@ -19,6 +19,12 @@ public static class StoredKeys
     /// <summary>Parking mode: 0-based index of the level to play.</summary>
     public const string ParkingCurrent = "CurrentlevelP";
 
+    /// <summary>Transport mode: 1 once its last level was completed (the unlocked count stops at 10 and cannot say so).</summary>
+    public const string TransportLastDone = "LastLevelDone";
+
+    /// <summary>Parking mode: 1 once its last level was completed.</summary>
+    public const string ParkingLastDone = "LastLevelDoneP";
+
     /// <summary>In-game cash in whole units.</summary>
     public const string Cash = "cash";
 
@@ -96,7 +102,7 @@ public static class StoredKeys
 
     /// <summary>The single keys, in one list so a check can look at all of them.</summary>
     public static readonly string[] SingleKeys =
-        [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality,
+        [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, TransportLastDone, ParkingLastDone, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality,
             MusicVolume, EffectsVolume, SteeringSensitivity, FullScreen, VSync, ShowFps, WindowX, WindowY, WindowWidth, WindowHeight];
 
     /// <summary>Every key the game can write, each with what it means; a key of one meaning must never equal another's.</summary>

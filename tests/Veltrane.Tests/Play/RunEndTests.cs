@@ -215,4 +215,42 @@ public sealed class RunEndTests
         Assert.Equal(text, host.Scene.Find(label)!.Require<Veltrane.Platform.Ui.UiText>().Text);
     }
 
+    // Stored current 10 is the restart right after the tenth level: it plays the tenth again.
+    [Theory]
+    [InlineData(PlayHost.Transport, 9, 1, "Levels")]
+    [InlineData(PlayHost.Parking, 9, 1, "Levels")]
+    [InlineData(PlayHost.Parking, 10, 1, "Levels")]
+    [InlineData(PlayHost.Transport, 8, 0, "Next")]
+    [InlineData(PlayHost.Parking, 0, 0, "Next")]
+    public void Completion_LastLevel_MarksTheModeDoneAndTheMainButtonSaysLevels(string scene, int current, int done, string label)
+    {
+        var host = PlayHost.Start(scene, current, 10);
+        var key = scene == PlayHost.Transport ? "LastLevelDone" : "LastLevelDoneP";
+        var other = scene == PlayHost.Transport ? "LastLevelDoneP" : "LastLevelDone";
+        var before = host.Prefs.HasInt(key);
+
+        host.RaiseComplete();
+        host.RunSeconds(1.1);
+        var shown = host.Scene.Find("nextLabel")!.Require<Veltrane.Platform.Ui.UiText>().Text;
+        Assert.True(host.Click("next"));
+
+        Assert.False(before);
+        Assert.Equal(done, host.Stored(key));
+        Assert.False(host.Prefs.HasInt(other));
+        Assert.Equal(label, shown);
+        Assert.Equal(scene == PlayHost.Transport ? SceneNames.LevelSelection : SceneNames.LevelParking, host.SceneName);
+    }
+
+    [Theory]
+    [InlineData(PlayHost.Transport)]
+    [InlineData(PlayHost.Parking)]
+    public void Fail_OnTheLastLevel_LeavesTheModeUnmarked(string scene)
+    {
+        var host = PlayHost.Start(scene, 9, 10);
+
+        host.Manager().FailMethod();
+
+        Assert.True(host.Shown("FailPanel"));
+        Assert.False(host.Prefs.HasInt("LastLevelDone") || host.Prefs.HasInt("LastLevelDoneP"));
+    }
 }

@@ -49,6 +49,8 @@ public class CarSelectionTests
     [InlineData(0, 50)]
     [InlineData(30, 30)]
     [InlineData(999, 999)]
+    [InlineData(-50, 50)]
+    [InlineData(int.MinValue, 50)]
     public void Start_StoredCash_ZeroOrAbsentBecomesFifty(int? stored, int expected)
     {
         var host = Showroom(stored);
@@ -139,6 +141,23 @@ public class CarSelectionTests
 
         Assert.NotEqual(Palette.Danger, colour);
         Assert.Equal(Palette.PanelEdge, colour);
+    }
+
+    [Fact]
+    public void Cash_NegativeInTheStoreWhileOpen_ShownAndSpentAsNoneAndLeftAsStored()
+    {
+        var host = Showroom(50);
+        host.Prefs.SetInt("cash", -50);
+        host.RunSeconds(1);
+        var shown = host.Object("CashText").Require<UiText>().Text;
+
+        host.ClickAll("RightButton", "BuyButton");
+
+        Assert.Equal("0", shown);
+        Assert.Equal("0", host.Object("CashText").Require<UiText>().Text);
+        Assert.True(Shown(host, "InsufficientCashPanel"));
+        Assert.Equal(0, host.Prefs.GetInt("Coach"));
+        Assert.Equal(-50, host.Prefs.GetInt("cash"));
     }
 
     [Fact]

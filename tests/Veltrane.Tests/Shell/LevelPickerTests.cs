@@ -120,6 +120,56 @@ public class LevelPickerTests
         Assert.True(loading.ActiveSelf);
     }
 
+    // The game never writes a count below 1; a damaged file must not shut the whole mode for good.
+    [Theory]
+    [InlineData(SceneNames.LevelSelection, "Level", -3)]
+    [InlineData(SceneNames.LevelParking, "LevelP", -3)]
+    [InlineData(SceneNames.LevelParking, "LevelP", int.MinValue)]
+    public void StoredCount_Negative_OpensTheFirstLevelAndCountsFromOne(string scene, string countKey, int stored)
+    {
+        var host = Picker(scene, countKey, stored);
+
+        Assert.Equal(1, host.Prefs.GetInt(countKey));
+        Assert.All(Enumerable.Range(1, 10), n => Assert.Equal(n == 1, host.FindClickable("Level" + n) is not null));
+        Assert.All(Enumerable.Range(1, 10), n => Assert.Equal(n != 1, host.Object("Lock" + n).ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.LevelSelection, "Level", "LastLevelDone", 10, 1, 10)]
+    [InlineData(SceneNames.LevelParking, "LevelP", "LastLevelDoneP", 10, 1, 10)]
+    [InlineData(SceneNames.LevelParking, "LevelP", "LastLevelDoneP", 10, 0, 9)]
+    [InlineData(SceneNames.LevelParking, "LevelP", "LastLevelDone", 10, 1, 9)]
+    public void Ticks_LastLevelMarkedDone_TickTheTenthCardToo(string scene, string countKey, string doneKey, int count, int done, int ticked)
+    {
+        var host = ShellHost.Create();
+        host.Prefs.SetInt(doneKey, done);
+        host.Prefs.SetInt(countKey, count);
+        host.Start(scene);
+        host.RunFrame();
+
+        Assert.All(Enumerable.Range(1, 10), n => Assert.Equal(n <= ticked, host.Object("Level" + n + "Done").ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.LevelSelection, "Level")]
+    [InlineData(SceneNames.LevelParking, "LevelP")]
+    public void Ticks_TenthLevelPlayedToTheEndAndNextPressed_PickerShowsAllTenTicked(string scene, string countKey)
+    {
+        var host = Picker(scene, countKey, 10);
+        host.RunFrame();
+        var tenthBefore = host.Object("Level10Done").ActiveSelf;
+
+        host.ClickAll("Level10");
+        host.Scene.FindComponent<RunManager>()!.CompleteFlag = true;
+        host.RunSeconds(1.1);
+        host.ClickAll("next");
+        host.RunFrame();
+
+        Assert.False(tenthBefore);
+        Assert.Equal(scene, host.SceneName);
+        Assert.All(Enumerable.Range(1, 10), n => Assert.True(host.Object("Level" + n + "Done").ActiveSelf));
+    }
+
     [Fact]
     public void LockedLevel_Clicked_DoesNothing()
     {
@@ -165,7 +215,7 @@ public class LevelPickerTests
     [InlineData(10, 3, 10, 3)]
     [InlineData(4, 10, 10, 4)]
     [InlineData(200, 200, 500, 161)]
-    [InlineData(10, 10, -2, 0)]
+    [InlineData(10, 10, -2, 1)]
     public void StoredCount_BeyondTheLists_StopsAtTheShorterListAndTheBound(int buttons, int locks, int stored, int opened)
     {
         var host = CustomPicker(buttons, locks, stored);

@@ -62,5 +62,7 @@ public class StoredKeysTests
     {
         Assert.Equal(("Level", "Currentlevel"), (GameMode.Transport.UnlockedKey, GameMode.Transport.CurrentLevelKey));
         Assert.Equal(("LevelP", "CurrentlevelP"), (GameMode.Parking.UnlockedKey, GameMode.Parking.CurrentLevelKey));
+        Assert.Equal(("LastLevelDone", "LastLevelDoneP"), (GameMode.Transport.LastLevelDoneKey, GameMode.Parking.LastLevelDoneKey));
+        Assert.All([GameMode.Transport.LastLevelDoneKey, GameMode.Parking.LastLevelDoneKey], k => Assert.Contains(StoredKeys.All(), a => a.Key == k));
     }
 }

@@ -105,6 +105,9 @@ public abstract class RunManager : Component
         }
     }
 
+    /// <summary>This run plays the ladder's last level, after which no level follows.</summary>
+    public bool PlaysLastLevel => PlayedLevel == GameMode.LastLevel;
+
     /// <summary>Raises the complete flag; a scene event calls it.</summary>
     public void CheckFunction() => CompleteFlag = true;
 
@@ -124,6 +127,13 @@ public abstract class RunManager : Component
         }
 
         Prefs.SetInt(CurrentLevelKey, Prefs.GetInt(CurrentLevelKey) + 1);
+
+        // The unlocked count stops at 10, so it cannot tell that the last level was finished too.
+        if (PlaysLastLevel)
+        {
+            Prefs.SetInt(Mode.LastLevelDoneKey, 1);
+        }
+
         CompletePanel?.Show();
         Ads.ShowBannerTopLeft();
         Ads.ShowInterstitial();
