@@ -73,6 +73,29 @@ public sealed class PlayCameraViewTests
     }
 
     [Theory]
+    [InlineData(PlayHost.Transport, 0)]
+    [InlineData(PlayHost.Transport, 6)]
+    [InlineData(PlayHost.Parking, 0)]
+    [InlineData(PlayHost.Parking, 9)]
+    public void RearCamera_View_ShowsTheGroundRightBehindTheBumperAboveTheBackEdge(string scene, int level)
+    {
+        var (_, cams, player, size, tail) = Scene(scene, level);
+        var rear = cams.cam3!;
+
+        // Half a metre behind the back, across its width, the ground is in view and above the top of
+        // the back end: the line of sight passes over the body, so a dock edge or bay line there shows.
+        foreach (var x in new[] { -0.45f, 0f, 0.45f })
+        {
+            var edge = InView(rear, OnVehicle(player, new Vector3(x * size.X, tail, size.Z / 2f)));
+            var ground = InView(rear, OnVehicle(player, new Vector3(x * size.X, 0f, (size.Z / 2f) + 0.5f)));
+            Assert.NotNull(edge);
+            Assert.NotNull(ground);
+            Assert.InRange(ground.Value.Y, -1f, edge.Value.Y - 0.01f);
+            Assert.InRange(ground.Value.X, -1f, 1f);
+        }
+    }
+
+    [Theory]
     [InlineData(PlayHost.Transport)]
     [InlineData(PlayHost.Parking)]
     public void CabCamera_Dashboard_ShowsAcrossTheLowerViewOnlyWhileTheCabCameraIs(string scene)

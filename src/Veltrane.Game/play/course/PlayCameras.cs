@@ -14,13 +14,17 @@ public static class PlayCameras
     /// <summary>Height of the rear camera over the roof.</summary>
     public const float RearRise = 1.6f;
 
-    /// <summary>Downward tilt of the rear camera, in degrees.</summary>
-    public const float RearPitch = 30f;
+    /// <summary>A wide lens, as a reversing camera has: the horizon and the ground at the bumper both fit.</summary>
+    public const float RearFieldOfView = 100f;
 
-    public const float RearFieldOfView = 72f;
+    /// <summary>How far above the middle of the rear view the horizon stands, as a share of the half height.</summary>
+    public const float RearHorizonRise = 0.88f;
 
     /// <summary>How far below the middle of the rear view the vehicle's back edge shows, as a share of the half height.</summary>
-    public const float RearEdgeDrop = 0.3f;
+    public const float RearEdgeDrop = 0.6f;
+
+    /// <summary>Downward tilt of the rear camera, in degrees: what puts the horizon near the top of the view.</summary>
+    public static readonly float RearPitch = MathF.Atan(RearHorizonRise * MathF.Tan(RearFieldOfView * 0.5f * MathF.PI / 180f)) * 180f / MathF.PI;
 
     /// <summary>
     /// Builds the rig for a vehicle of the given outer size (origin on the ground at its centre).
@@ -67,19 +71,24 @@ public static class PlayCameras
 
     /// <summary>
     /// Puts the rear camera high over the vehicle, looking back and down, so the top of its back
-    /// end (at <paramref name="tailHeight"/>: a roof, or a lorry's deck) runs across the lower part
-    /// of the view with the ground behind it above: the reference a reversing driver needs.
+    /// end (at <paramref name="tailHeight"/>: a roof, or a lorry's deck) runs across the bottom of
+    /// the view with the ground behind it above and the horizon near the top: the reference a
+    /// reversing driver needs. The steeper the line to the back edge, the less ground it hides: the
+    /// strip hidden behind the body is tailHeight / tan(that angle), under half a metre here.
     /// </summary>
     public static void PlaceRear(SceneObject rear, Vector3 bodySize, float tailHeight)
     {
         ArgumentNullException.ThrowIfNull(rear);
         var height = bodySize.Y + RearRise;
         var halfView = RearFieldOfView * 0.5f * MathF.PI / 180f;
-        var below = (RearPitch * MathF.PI / 180f) + MathF.Atan(RearEdgeDrop * MathF.Tan(halfView));
-        var inset = (height - tailHeight) / MathF.Tan(below);
+        var pitch = RearPitch * MathF.PI / 180f;
+        var inset = (height - tailHeight) / MathF.Tan(EdgeAngle(pitch, halfView));
         rear.Transform.LocalPosition = new Vector3(0f, height, (bodySize.Z / 2f) - inset);
-        rear.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, -RearPitch * MathF.PI / 180f, 0f);
+        rear.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, -pitch, 0f);
     }
+
+    /// <summary>The angle below the horizontal at which the rear camera sees the back edge.</summary>
+    private static float EdgeAngle(float pitch, float halfView) => pitch + MathF.Atan(RearEdgeDrop * MathF.Tan(halfView));
 
     /// <summary>
     /// The dashboard and the left windscreen pillar, fixed to the cab camera so they are drawn only
