@@ -11,6 +11,9 @@ namespace Veltrane.Bench;
 /// Play scenes with a course are driven by the autopilot and sampled along the way; the heaviest
 /// round is the heaviest view.
 /// Usage: render [SCENE[:LEVEL[-LEVEL]],...] [--rounds N] [--frames N] [--quality automatic|low|medium|high]
+///        [--yardstick picture|meshes] [--sections]
+/// The "picture" yardstick draws everything the game draws but its icons, lighting and fog; "meshes"
+/// only the 3D meshes. --sections adds where each frame's time goes (3D world, overlay, the rest).
 /// </summary>
 internal static class RenderRun
 {
@@ -27,13 +30,17 @@ internal static class RenderRun
         }
 
         var host = window.Host;
-        using var yardstick = new FairYardstick();
+        var meshesOnly = string.Equals(Text(args, "--yardstick"), "meshes", StringComparison.OrdinalIgnoreCase);
+        var sections = args.Contains("--sections");
+        using var yardstick = new FairYardstick(host.Font, meshesOnly);
         var engine = host.Engine;
         engine.Graphics.Quality = quality;
         var named = Positional(args);
         var scenes = named is null ? BenchScene.Everything(engine.Catalogue).ToList() : BenchScene.Parse(named).ToList();
         Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
-        Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts | bytes/frame (engine only)");
+        Console.WriteLine($"yardstick: {(meshesOnly ? "3D meshes only" : "the whole picture")}");
+        Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts (game: in view, casters) | bytes/frame (engine only)"
+            + (sections ? " | game world/overlay/rest ms | yardstick world/overlay/rest ms" : ""));
         foreach (var target in scenes)
         {
             if (!engine.Catalogue.Contains(target.Scene))
@@ -93,11 +100,35 @@ internal static class RenderRun
             var ratios = game.Zip(bare, (g, b) => g / b).ToList();
             var g = Median(game);
             var heaviest = game.Max();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{target} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} | {bytes / (rounds * frames)} ({engineBytes})"));
+            var line = string.Create(CultureInfo.InvariantCulture,
+                $"{target} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} ({host.WorldRenderer?.LastInstanceCount ?? 0}, {host.WorldRenderer?.LastCasterCount ?? 0}) | {bytes / (rounds * frames)} ({engineBytes})");
+            Console.WriteLine(sections ? line + " | " + Sections(host, yardstick, frames) : line);
         }
 
         return 0;
+    }
+
+    /// <summary>The same view again with the GL drained at each part's end, game then yardstick.</summary>
+    private static string Sections(Veltrane.Desktop.WindowHost host, FairYardstick yardstick, int frames)
+    {
+        var engine = host.Engine;
+        host.Sections.Reset();
+        yardstick.Sections.Reset();
+        host.Sections.Enabled = yardstick.Sections.Enabled = true;
+        for (var i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+        }
+
+        for (var i = 0; i < frames; i++)
+        {
+            yardstick.Frame(engine.Scene!, engine.Graphics);
+        }
+
+        host.Sections.Enabled = yardstick.Sections.Enabled = false;
+        static string Of(Veltrane.Desktop.Rendering.FrameSections s) =>
+            string.Create(CultureInfo.InvariantCulture, $"{s.WorldMs:0.0}/{s.OverlayMs:0.0}/{s.RestMs:0.0}");
+        return Of(host.Sections) + " | " + Of(yardstick.Sections);
     }
 
     internal static double Median(List<double> values)

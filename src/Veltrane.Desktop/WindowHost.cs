@@ -152,6 +152,15 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     /// <summary>When the last frame went to the screen (a <see cref="Stopwatch"/> timestamp), so a benchmark can time what a player sees.</summary>
     internal long LastPresent { get; private set; }
 
+    /// <summary>The 3D renderer once a 3D scene has needed it (its counts are for the benchmark).</summary>
+    internal SceneRenderer? WorldRenderer => _scene;
+
+    /// <summary>The overlay's font, for a benchmark that draws the same texts.</summary>
+    internal GameFont Font => _font;
+
+    /// <summary>Per-part frame timing for the benchmark; off unless it asks.</summary>
+    internal FrameSections Sections { get; } = new();
+
     public void RunFrame()
     {
         _scripted.Fill(_frame);
@@ -310,6 +319,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.BeginDrawing();
+        Sections.BeginFrame();
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _multisample.Begin(Engine.Graphics.Msaa, width, height);
         if (Engine.Scene is { } scene)
@@ -323,7 +333,9 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
                 SceneRendererReady().Draw(scene, width, height, Engine.Graphics, _multisample.Framebuffer);
             }
 
+            Sections.WorldDone();
             _overlay.Draw(scene, CurrentLetterbox());
+            Sections.OverlayDone();
         }
         else
         {
@@ -347,6 +359,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.EndDrawing();
+        Sections.FrameDone();
         LastPresent = Stopwatch.GetTimestamp();
     }
 }

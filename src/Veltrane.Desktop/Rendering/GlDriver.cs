@@ -22,6 +22,7 @@ internal static unsafe class GlDriver
     private static bool _loaded;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, void> _enable;
+    private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<uint, void> _disable;
     private static delegate* unmanaged<int, uint*, void> _genRenderbuffers;
     private static delegate* unmanaged<int, uint*, void> _deleteRenderbuffers;
@@ -52,6 +53,17 @@ internal static unsafe class GlDriver
         {
             Rlgl.DrawRenderBatchActive();
             f(Multisample);
+        }
+    }
+
+    /// <summary>Sends Raylib's pending batch and waits until the GL has drawn everything asked of it.</summary>
+    public static void Finish()
+    {
+        Load();
+        Rlgl.DrawRenderBatchActive();
+        if (_finish != null)
+        {
+            _finish();
         }
     }
 
@@ -142,6 +154,7 @@ internal static unsafe class GlDriver
 
         _getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
         _enable = (delegate* unmanaged<uint, void>)Find("glEnable");
+        _finish = (delegate* unmanaged<void>)Find("glFinish");
         _disable = (delegate* unmanaged<uint, void>)Find("glDisable");
         _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
         _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");

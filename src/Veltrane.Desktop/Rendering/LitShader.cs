@@ -6,7 +6,8 @@ namespace Veltrane.Desktop.Rendering;
 /// <summary>
 /// The one lit shader of the 3D world: sun with soft shadow-map shadows, a sky/ground hemisphere
 /// ambient, a cheap height-based occlusion near the ground, a small highlight, emission and exp2 fog.
-/// The same program renders the shadow map's depth pass (uPass = 1).
+/// The shadow map's depth pass has a program of its own that only places vertices, so a software
+/// renderer spends nothing on shading there.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -20,7 +21,6 @@ internal sealed unsafe class LitShader : IDisposable
 
         uniform mat4 uViewProj;
         uniform mat4 uLightViewProj;
-        uniform int uPass;
 
         out vec3 vWorld;
         out vec3 vNormal;
@@ -41,7 +41,7 @@ internal sealed unsafe class LitShader : IDisposable
             vParams = aParams;
             // A small push along the normal keeps lit faces from shadowing themselves.
             vLight = uLightViewProj * vec4(world.xyz + n * 0.04, 1.0);
-            gl_Position = (uPass == 1 ? uLightViewProj : uViewProj) * world;
+            gl_Position = uViewProj * world;
         }
         """;
 
@@ -53,7 +53,6 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 vParams;
         in vec4 vLight;
 
-        uniform int uPass;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
@@ -87,8 +86,6 @@ internal sealed unsafe class LitShader : IDisposable
 
         void main()
         {
-            if (uPass == 1) { finalColor = vec4(1.0); return; }
-
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 l = -uSunDir;
@@ -116,10 +113,34 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    private const string DepthVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 2) in mat4 aModel;
+
+        uniform mat4 uLightViewProj;
+
+        void main()
+        {
+            gl_Position = uLightViewProj * (aModel * vec4(aPosition, 1.0));
+        }
+        """;
+
+    private const string DepthFragmentSource = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
     private readonly Shader _shader;
+    private readonly Shader _depth;
+    private readonly int _depthLightViewProj;
     private readonly int _viewProj;
     private readonly int _lightViewProj;
-    private readonly int _pass;
     private readonly int _sunDir;
     private readonly int _sunColor;
     private readonly int _ambient;
@@ -136,10 +157,11 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _depth = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
+        IsValid = Loaded(_shader) && Loaded(_depth);
+        _depthLightViewProj = Raylib.GetShaderLocation(_depth, "uLightViewProj");
         _viewProj = Location("uViewProj");
         _lightViewProj = Location("uLightViewProj");
-        _pass = Location("uPass");
         _sunDir = Location("uSunDir");
         _sunColor = Location("uSunColor");
         _ambient = Location("uAmbient");
@@ -157,18 +179,30 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>False when the driver refused the program; the host then draws no 3D world.</summary>
     public bool IsValid { get; }
 
-    public void Begin() => Rlgl.EnableShader(_shader.Id);
-
-    public static void End() => Rlgl.DisableShader();
-
-    public void SetPass(bool shadowPass) => SetInt(_pass, shadowPass ? 1 : 0);
-
-    /// <summary>Matrices in System.Numerics' row-vector layout; Raylib wants them transposed.</summary>
-    public void SetMatrices(in Matrix4x4 viewProj, in Matrix4x4 lightViewProj)
+    /// <summary>The shadow map's pass: depth only, no colour written. Matrices are in System.Numerics' row-vector layout.</summary>
+    public void BeginDepth(in Matrix4x4 lightViewProj)
     {
+        Rlgl.EnableShader(_depth.Id);
+        Rlgl.SetUniformMatrix(_depthLightViewProj, Matrix4x4.Transpose(lightViewProj));
+        Rlgl.ColorMask(false, false, false, false);
+    }
+
+    public static void EndDepth()
+    {
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The lit pass, from the camera; the light's matrix places the shadow lookups.</summary>
+    public void Begin(in Matrix4x4 viewProj, in Matrix4x4 lightViewProj)
+    {
+        Rlgl.EnableShader(_shader.Id);
+        // Raylib wants the matrices transposed.
         Rlgl.SetUniformMatrix(_viewProj, Matrix4x4.Transpose(viewProj));
         Rlgl.SetUniformMatrix(_lightViewProj, Matrix4x4.Transpose(lightViewProj));
     }
+
+    public static void End() => Rlgl.DisableShader();
 
     public void SetLight(Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 skyTint, Vector3 groundTint)
     {
@@ -205,7 +239,13 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_depth);
+    }
+
+    private static bool Loaded(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
     private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
 

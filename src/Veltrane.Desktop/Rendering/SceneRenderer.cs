@@ -6,8 +6,9 @@ using Veltrane.Platform.Scenes;
 namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
-/// Draws a scene's 3D world from its first live camera: a sky gradient behind, then every live
-/// mesh renderer through the lit shader, batched by shape (opaque casters, opaque others, see-through).
+/// Draws a scene's 3D world from its first live camera: the shadow casters the sun's map covers,
+/// every live mesh renderer in view through the lit shader, batched by shape (opaque, then the sky
+/// behind them, then see-through). Parts outside the view or the map are never sent.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -15,15 +16,15 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private ShadowMap? _shadow;
-    private readonly InstanceBatch[] _casters;
-    private readonly InstanceBatch[] _others;
+    private readonly InstanceBatch[] _shadowCasters;
+    private readonly InstanceBatch[] _opaque;
     private readonly InstanceBatch[] _seeThrough;
 
     public SceneRenderer()
     {
         var shapes = Enum.GetValues<MeshShape>();
-        _casters = [.. shapes.Select(s => new InstanceBatch(s))];
-        _others = [.. shapes.Select(s => new InstanceBatch(s))];
+        _shadowCasters = [.. shapes.Select(s => new InstanceBatch(s))];
+        _opaque = [.. shapes.Select(s => new InstanceBatch(s))];
         _seeThrough = [.. shapes.Select(s => new InstanceBatch(s))];
     }
 
@@ -31,15 +32,18 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool ShadowsValid => _shadow?.IsValid ?? false;
 
-    /// <summary>Instances drawn in the last frame (for the benchmark and the log).</summary>
+    /// <summary>Instances drawn from the camera in the last frame (for the benchmark and the log).</summary>
     public int LastInstanceCount { get; private set; }
+
+    /// <summary>Instances drawn into the shadow map in the last frame.</summary>
+    public int LastCasterCount { get; private set; }
 
     /// <param name="target">The framebuffer the frame draws into (0 for the window), restored after the shadow pass.</param>
     public void Draw(Scene scene, int width, int height, GraphicsSettings graphics, uint target = 0)
     {
         var env = scene.Environment;
         ClearBehind(env);
-        LastInstanceCount = 0;
+        LastInstanceCount = LastCasterCount = 0;
         if (env.OverlayOnly || width <= 0 || height <= 0)
         {
             return;
@@ -48,7 +52,7 @@ internal sealed class SceneRenderer : IDisposable
         var camera = LiveCamera(scene);
         if (camera is null)
         {
-            DrawSky(env, 0f, 60f, height, width, float.PositiveInfinity);
+            DrawSky(env, new SkyView(0f, 60f, width, height, float.PositiveInfinity), behindWorld: false);
             return;
         }
 
@@ -61,15 +65,18 @@ internal sealed class SceneRenderer : IDisposable
         var viewProj = view * proj;
 
         var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI;
-        DrawSky(env, pitch, fov, height, width, HorizonY(eye, forward, viewProj, height, camera.Far));
+        var sky = new SkyView(pitch, fov, width, height, HorizonY(eye, forward, viewProj, height, camera.Far));
         if (!_shader.IsValid)
         {
+            DrawSky(env, sky, behindWorld: false);
             return;
         }
 
         var drawDistance = MathF.Min(camera.Far, graphics.DrawDistance);
-        Collect(scene, eye, drawDistance);
-        DrawWorld(env, eye, forward, viewProj, drawDistance, graphics, target, width, height);
+        var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
+        var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
+        Collect(scene, eye, drawDistance, new ViewVolume(viewProj), shadow.IsValid ? new ViewVolume(lightViewProj) : null);
+        DrawWorld(env, eye, viewProj, lightViewProj, drawDistance, graphics, target, width, height, sky);
     }
 
     /// <summary>The first live camera, found without allocating.</summary>
@@ -109,11 +116,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         ClearBatches();
-        for (var i = 0; i < _casters.Length; i++)
+        for (var i = 0; i < _opaque.Length; i++)
         {
             var at = Matrix4x4.CreateTranslation(i - 2f, 0.5f, -4f);
-            _casters[i].Add(at, new Color4(0.8f, 0.3f, 0.2f), 0f);
-            _others[i].Add(at * Matrix4x4.CreateTranslation(0f, 1f, 0f), new Color4(0.3f, 0.6f, 0.2f), 1f);
+            _shadowCasters[i].Add(at, new Color4(0.8f, 0.3f, 0.2f), 0f);
+            _opaque[i].Add(at, new Color4(0.8f, 0.3f, 0.2f), 0f);
+            _opaque[i].Add(at * Matrix4x4.CreateTranslation(0f, 1f, 0f), new Color4(0.3f, 0.6f, 0.2f), 1f);
             _seeThrough[i].Add(at * Matrix4x4.CreateTranslation(0f, 2f, 0f), new Color4(0.5f, 0.7f, 0.9f, 0.5f), 0f);
         }
 
@@ -122,57 +130,54 @@ internal sealed class SceneRenderer : IDisposable
         var viewProj = Matrix4x4.CreateLookAt(eye, eye + forward, Vector3.UnitY) * GlMatrix.Perspective(1f, 1f, 0.1f, 100f);
         Raylib.BeginTextureMode(picture);
         Raylib.ClearBackground(Color.Black);
-        DrawWorld(new SceneEnvironment(), eye, forward, viewProj, graphics.DrawDistance, graphics, picture.Id, size, size);
+        var env = new SceneEnvironment();
+        var lightViewProj = ShadowMapOfSize(graphics.ShadowMapSize).Fit(eye, forward, env.SunDirection);
+        DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, graphics, picture.Id, size, size, new SkyView(0f, 60f, size, size, size / 2f));
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(picture);
         ClearBatches();
     }
 
-    private void DrawWorld(SceneEnvironment env, Vector3 eye, Vector3 forward, in Matrix4x4 viewProj, float drawDistance, GraphicsSettings graphics, uint target, int width, int height)
+    private void DrawWorld(SceneEnvironment env, Vector3 eye, in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, float drawDistance, GraphicsSettings graphics, uint target, int width, int height, in SkyView sky)
     {
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
-        var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
         var sunDir = Vector3.Normalize(env.SunDirection.LengthSquared() < 1e-6f ? -Vector3.UnitY : env.SunDirection);
 
         var shadows = shadow.IsValid && AnyCasters();
         if (shadows)
         {
             shadow.Begin();
-            _shader.Begin();
-            _shader.SetPass(true);
-            _shader.SetMatrices(viewProj, lightViewProj);
-            foreach (var b in _casters)
+            _shader.BeginDepth(lightViewProj);
+            foreach (var b in _shadowCasters)
             {
                 b.Draw();
             }
 
-            LitShader.End();
+            LitShader.EndDepth();
             ShadowMap.End(target, width, height);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        _shader.Begin();
-        _shader.SetPass(false);
-        _shader.SetMatrices(viewProj, lightViewProj);
+        _shader.Begin(viewProj, lightViewProj);
         var top = env.SkyTop;
         var maxTop = MathF.Max(0.05f, MathF.Max(top.R, MathF.Max(top.G, top.B)));
         var skyTint = Vector3.Lerp(Vector3.One, new Vector3(top.R, top.G, top.B) / maxTop, 0.3f) * 1.08f;
         _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
         _shader.SetFog(Colors.Rgb(env.FogColor), FogDensity(env.FogDensity, drawDistance), eye);
         _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size, graphics.SoftShadows);
-        foreach (var b in _casters)
+        foreach (var b in _opaque)
         {
             b.Draw();
         }
 
-        foreach (var b in _others)
-        {
-            b.Draw();
-        }
-
+        // The sky goes behind what is drawn so far, so only the pixels it shows are shaded;
+        // see-through things come after it, to blend over it.
         Rlgl.DisableDepthMask();
+        LitShader.End();
+        DrawSky(env, sky, behindWorld: true);
+        _shader.Begin(viewProj, lightViewProj);
         foreach (var b in _seeThrough)
         {
             b.Draw();
@@ -186,7 +191,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _casters.Concat(_others).Concat(_seeThrough))
+        foreach (var b in _shadowCasters.Concat(_opaque).Concat(_seeThrough))
         {
             b.Dispose();
         }
@@ -208,12 +213,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Nothing whose bounding sphere lies wholly beyond the draw distance is drawn.</summary>
     internal static bool WithinDrawDistance(in Matrix4x4 world, Vector3 eye, float drawDistance)
     {
-        var axes = new Vector3(world.M11, world.M12, world.M13).LengthSquared()
-            + new Vector3(world.M21, world.M22, world.M23).LengthSquared()
-            + new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        // A unit shape fits in a box of half-size 0.5: its scaled corner is the farthest point.
-        var radius = 0.5f * MathF.Sqrt(axes);
-        var reach = drawDistance + radius;
+        var reach = drawDistance + ViewVolume.BoundingRadius(world);
         return Vector3.DistanceSquared(world.Translation, eye) <= reach * reach;
     }
 
@@ -230,7 +230,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private bool AnyCasters()
     {
-        foreach (var b in _casters)
+        foreach (var b in _shadowCasters)
         {
             if (b.Count > 0)
             {
@@ -243,19 +243,20 @@ internal sealed class SceneRenderer : IDisposable
 
     private void ClearBatches()
     {
-        for (var i = 0; i < _casters.Length; i++)
+        for (var i = 0; i < _opaque.Length; i++)
         {
-            _casters[i].Clear();
-            _others[i].Clear();
+            _shadowCasters[i].Clear();
+            _opaque[i].Clear();
             _seeThrough[i].Clear();
         }
     }
 
-    private void Collect(Scene scene, Vector3 eye, float drawDistance)
+    /// <param name="light">What the shadow map covers; null when there is no map.</param>
+    private void Collect(Scene scene, Vector3 eye, float drawDistance, in ViewVolume view, ViewVolume? light)
     {
         ClearBatches();
 
-        var count = 0;
+        var (count, casters) = (0, 0);
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -265,26 +266,48 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var shape = (int)r.Shape;
-            if ((uint)shape >= (uint)_casters.Length)
+            if ((uint)shape >= (uint)_opaque.Length)
             {
                 continue;
             }
 
-            var batch = r.Color.A < 0.999f ? _seeThrough[shape] : r.CastsShadow && r.Emission < 0.5f ? _casters[shape] : _others[shape];
             var world = r.WorldMatrix;
             if (!WithinDrawDistance(world, eye, drawDistance))
             {
                 continue;
             }
 
-            var d = Vector3.DistanceSquared(world.Translation, eye);
+            var center = world.Translation;
+            var radius = ViewVolume.BoundingRadius(world);
+            var opaque = r.Color.A >= 0.999f;
+
+            // Something out of view can still throw its shadow into it.
+            if (opaque && r.CastsShadow && r.Emission < 0.5f && light is { } l && l.Touches(center, radius))
+            {
+                _shadowCasters[shape].Add(world, r.Color, r.Emission);
+                casters++;
+            }
+
+            if (!view.Touches(center, radius))
+            {
+                continue;
+            }
 
             // Opaque nearest first (fewer shaded pixels); see-through farthest first (blends in order).
-            batch.Add(world, r.Color, r.Emission, batch == _seeThrough[shape] ? -d : d);
+            var d = Vector3.DistanceSquared(center, eye);
+            if (opaque)
+            {
+                _opaque[shape].Add(world, r.Color, r.Emission, d);
+            }
+            else
+            {
+                _seeThrough[shape].Add(world, r.Color, r.Emission, -d);
+            }
+
             count++;
         }
 
-        LastInstanceCount = count;
+        (LastInstanceCount, LastCasterCount) = (count, casters);
     }
 
     /// <summary>Screen row of the horizon, from a far point straight ahead at eye height; off-screen values are fine.</summary>
@@ -306,15 +329,23 @@ internal sealed class SceneRenderer : IDisposable
         return (1f - (clip.Y / clip.W)) * 0.5f * height;
     }
 
-    /// <summary>A sky that deepens with elevation above the horizon and fades to fog below it, in horizontal bands.</summary>
-    private static void DrawSky(SceneEnvironment env, float pitchDegrees, float fovDegrees, int height, int width, float horizonY)
+    /// <summary>Where the sky is seen from: the camera's pitch and field of view, the picture's size, the horizon's row.</summary>
+    private readonly record struct SkyView(float PitchDegrees, float FovDegrees, int Width, int Height, float HorizonY);
+
+    /// <summary>
+    /// A sky that deepens with elevation above the horizon and fades to fog below it, in horizontal bands.
+    /// Behind the world it lies at the far plane and the depth test leaves it only the pixels nothing covers.
+    /// </summary>
+    private static void DrawSky(SceneEnvironment env, in SkyView view, bool behindWorld)
     {
         const int bands = 12;
+        var (width, height, horizonY) = (view.Width, view.Height, view.HorizonY);
+        var (pitch, fov) = (view.PitchDegrees, view.FovDegrees);
         Color4 At(float y)
         {
             var elevation = float.IsFinite(horizonY)
-                ? (horizonY - y) / height * fovDegrees
-                : pitchDegrees + ((0.5f - (y / height)) * fovDegrees);
+                ? (horizonY - y) / height * fov
+                : pitch + ((0.5f - (y / height)) * fov);
             if (elevation >= 0f)
             {
                 var k = MathF.Pow(Math.Clamp(elevation / 55f, 0f, 1f), 0.7f);
@@ -324,11 +355,34 @@ internal sealed class SceneRenderer : IDisposable
             return Color4.Lerp(env.SkyHorizon, env.FogColor, Math.Clamp(-elevation / 8f, 0f, 1f));
         }
 
+        // Raylib's 2D projection puts z = -1 on the far plane (depth 1, what the clear left).
+        var z = behindWorld ? -1f : 0f;
+        Rlgl.DrawRenderBatchActive();
+        if (behindWorld)
+        {
+            Rlgl.EnableDepthTest();
+        }
+
         var bandHeight = (int)MathF.Ceiling(height / (float)bands);
+        Rlgl.CheckRenderBatchLimit(bands * 4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < bands; i++)
         {
-            var y0 = i * bandHeight;
-            Raylib.DrawRectangleGradientV(0, y0, width, bandHeight + 1, Colors.ToRaylib(At(y0)), Colors.ToRaylib(At(y0 + bandHeight)));
+            var (y0, y1) = (i * bandHeight, ((i + 1) * bandHeight) + 1);
+            var (top, bottom) = (Colors.ToRaylib(At(y0)), Colors.ToRaylib(At(y0 + bandHeight)));
+            Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(0f, y0, z);
+            Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+            Rlgl.Vertex3f(0f, y1, z);
+            Rlgl.Vertex3f(width, y1, z);
+            Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+            Rlgl.Vertex3f(width, y0, z);
         }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 }

@@ -17,6 +17,7 @@ public sealed class MenuKeys : Component
 
     private readonly bool[] _held = new bool[4];
     private readonly double[] _nextRepeat = new double[4];
+    private bool _rested;
 
     /// <summary>Gives a scene its menu keys; the catalogue runs this after every scene's own builder.</summary>
     public static void AddTo(Scene scene)
@@ -24,6 +25,24 @@ public sealed class MenuKeys : Component
         ArgumentNullException.ThrowIfNull(scene);
         scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
         scene.Overlay.Focus.RingColor = Palette.Accent;
+    }
+
+    protected override void OnDisable() => _rested = true;
+
+    /// <summary>
+    /// Back from a rest (the keys page binding a key), a move key still held is the key that was
+    /// bound: it counts only once released, so it does not move the focus as well.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (!_rested)
+        {
+            return;
+        }
+
+        _rested = false;
+        Array.Fill(_held, true);
+        Array.Fill(_nextRepeat, double.MaxValue);
     }
 
     protected override void OnGui(GuiEvent e)

@@ -36,16 +36,18 @@ public static class MainMenuScene
         UiKit.Image(scene, "TitleStripe", canvas, new Vector2(640f, 102f), new Vector2(260f, 6f), Palette.Accent, 3f).Require<UiImage>().RaycastTarget = false;
         UiKit.Text(scene, "Tagline", canvas, new Vector2(640f, 128f), new Vector2(580f, 34f), "Heavy vehicles. Tight roads.", 24f, Palette.Text).Shadow = true;
 
-        ModeButton(scene, canvas, "LevelSelection", new Vector2(410f, 548f), "Transport", "Load, haul, deliver", Icons.Truck, Palette.Sky, Handle).FocusFirst = true;
-        ModeButton(scene, canvas, "LevelParking", new Vector2(870f, 548f), "Parking", "Ten tight bays", Icons.Parking, Palette.Go, Handle);
+        var transport = ModeButton(scene, canvas, "LevelSelection", new Vector2(410f, 548f), "Transport", "Load, haul, deliver", Icons.Truck, Palette.Sky, Handle);
+        transport.FocusFirst = true;
+        var parking = ModeButton(scene, canvas, "LevelParking", new Vector2(870f, 548f), "Parking", "Ten tight bays", Icons.Parking, Palette.Go, Handle);
 
         SideCaption(scene, canvas, new Vector2(135f, 212f), "Workshop");
-        UiKit.Button(scene, "Garage", canvas, new Vector2(135f, 262f), new Vector2(250f, 62f), "Garage", Palette.AccentDark, Icons.Garage, () => Handle("Garage"), 22f);
-        UiKit.Button(scene, "Controls", canvas, new Vector2(135f, 336f), new Vector2(250f, 62f), "Controls", Palette.SkyDark, Icons.Layout, () =>
+        var garage = UiKit.Button(scene, "Garage", canvas, new Vector2(135f, 262f), new Vector2(250f, 62f), "Garage", Palette.AccentDark, Icons.Garage, () => Handle("Garage"), 22f);
+        var controls = UiKit.Button(scene, "Controls", canvas, new Vector2(135f, 336f), new Vector2(250f, 62f), "Controls", Palette.SkyDark, Icons.Layout, () =>
         {
             menu.LoadingPanel?.Show();
             scene.Engine.LoadScene(SceneNames.ControlLayout);
         }, 22f);
+        menuObject.AddComponent<MenuReturnFocus>().Exits = [transport, parking, garage, controls];
 
         SideCaption(scene, canvas, new Vector2(1145f, 212f), "More from us");
         UiKit.Button(scene, "truckgame", canvas, new Vector2(1145f, 262f), new Vector2(250f, 62f), "Hill Haul", Palette.AccentDark, Icons.Truck, () => Handle("truckgame"), 22f);

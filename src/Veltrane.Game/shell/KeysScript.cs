@@ -60,6 +60,15 @@ public sealed class KeysScript : Component
     public void Wait(ControlSlot slot, int place)
     {
         _waiting = (slot, place);
+
+        // The focus goes to the binding being changed, also when it was clicked: a key pressed now
+        // shows the ring there, not on whichever button the keys last left it on.
+        var index = ((int)slot * 3) + place;
+        if (index < Buttons.Length)
+        {
+            Scene.Overlay.Focus.Focus(Buttons[index]);
+        }
+
         _restedMenuKeys ??= Scene.FindComponent<MenuKeys>();
         if (_restedMenuKeys is not null)
         {

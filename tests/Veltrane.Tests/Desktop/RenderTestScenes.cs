@@ -13,9 +13,12 @@ internal static class RenderTestScenes
     public const string FadedControls = "RenderFaded";
     public const int IconColumns = 9;
 
+    public const string Layers = "RenderLayers";
+    public const string ShadowFromBehind = "RenderShadowFromBehind";
+
     public static readonly Color4 IconColor = new(1f, 0.85f, 0.1f);
 
-    public static SceneCatalogue Catalogue() => new SceneCatalogue().Add(World, BuildWorld).Add(IconSheet, BuildIcons).Add(FadedControls, BuildFaded);
+    public static SceneCatalogue Catalogue() => new SceneCatalogue().Add(World, BuildWorld).Add(IconSheet, BuildIcons).Add(FadedControls, BuildFaded).Add(Layers, BuildLayers).Add(ShadowFromBehind, BuildShadowFromBehind);
 
     /// <summary>The cell of icon <paramref name="i"/> in overlay pixels (centre and size).</summary>
     public static (Vector2 Center, float Size) IconCell(int i)
@@ -93,6 +96,40 @@ internal static class RenderTestScenes
         var buttons = DrivingOverlay.BuildControls(scene, UiKit.Canvas(scene, "Controls"));
         LayoutRecord.ApplyAlpha(buttons[2].SceneObject, 0f);
         LayoutRecord.ApplyAlpha(buttons[3].SceneObject, 0.5f);
+    }
+
+    /// <summary>
+    /// A red pillar on a pale ground in the sun, a green tower standing into the sky and a
+    /// see-through blue box in front of the sky, seen level from the front.
+    /// </summary>
+    private static void BuildLayers(Scene scene)
+    {
+        scene.Environment.FogDensity = 0f;
+        Mesh(scene, "Ground", MeshShape.Plane, Vector3.Zero, new Vector3(200f, 1f, 200f), Color4.Hex("#d6d6d6"), shadow: false);
+        Mesh(scene, "Pillar", MeshShape.Box, new Vector3(1f, 2f, 0f), new Vector3(2f, 4f, 2f), Color4.Hex("#d8342c"));
+        Mesh(scene, "Tower", MeshShape.Box, new Vector3(-7f, 6f, -6f), new Vector3(3f, 12f, 3f), Color4.Hex("#2f9a3a"));
+        Mesh(scene, "Glass", MeshShape.Box, new Vector3(6f, 7f, -6f), new Vector3(4f, 4f, 4f), new Color4(0.1f, 0.2f, 1f, 0.5f), shadow: false);
+
+        var cam = scene.CreateObject("Camera");
+        var eye = new Vector3(0f, 3f, 14f);
+        cam.Transform.Position = eye;
+        cam.Transform.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, Vector3.Normalize(new Vector3(0f, 3f, 0f) - eye), Vector3.UnitY));
+        cam.AddComponent<Camera>();
+    }
+
+    /// <summary>A tall pillar behind the camera throws its shadow forward onto the ground in view.</summary>
+    private static void BuildShadowFromBehind(Scene scene)
+    {
+        scene.Environment.FogDensity = 0f;
+        scene.Environment.SunDirection = Vector3.Normalize(new Vector3(0f, -1f, -0.6f));
+        Mesh(scene, "Ground", MeshShape.Plane, Vector3.Zero, new Vector3(200f, 1f, 200f), Color4.Hex("#d6d6d6"), shadow: false);
+        Mesh(scene, "Pillar", MeshShape.Box, new Vector3(0f, 15f, 24f), new Vector3(2f, 30f, 2f), Color4.Hex("#d8342c"));
+
+        var cam = scene.CreateObject("Camera");
+        var eye = new Vector3(0f, 3f, 14f);
+        cam.Transform.Position = eye;
+        cam.Transform.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY));
+        cam.AddComponent<Camera>();
     }
 
     private static SceneObject Mesh(Scene scene, string name, MeshShape shape, Vector3 position, Vector3 scale, Color4 color, bool shadow = true)

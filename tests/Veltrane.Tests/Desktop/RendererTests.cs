@@ -50,6 +50,42 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         Assert.Equal(low.DistinctColors(), lowAgain.DistinctColors());
     }
 
+    [SkippableTheory]
+    [InlineData(GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.High)]
+    public void World_SkyBehindShadowsAndGlass_EachLayerWhereItBelongs(GraphicsQuality quality)
+    {
+        var image = _window.Shoot(RenderTestScenes.Layers, quality: quality);
+
+        var sky = image.Mean(0.4f, 0.02f, 0.6f, 0.08f);
+        Assert.True(sky.B > sky.R + 20 && sky.B > 150, $"top of the frame is not sky-coloured: {sky}");
+
+        // The sky goes in behind the world: the tower's top, high in the sky, stays green.
+        var tower = image.Count(0.29f, 0.1f, 0.35f, 0.3f, c => c.G > c.R + 40 && c.G > c.B + 30);
+        Assert.True(tower > 4000, $"only {tower} green tower pixels against the sky");
+
+        // The glass blends over the sky: bluer and darker than the sky beside it, lighter than solid.
+        var glass = image.Mean(0.62f, 0.25f, 0.7f, 0.38f);
+        var beside = image.Mean(0.8f, 0.25f, 0.9f, 0.38f);
+        Assert.True(glass.R < beside.R - 30 && glass.R > 45 && glass.B > 150, $"glass {glass} against sky {beside}");
+
+        // The pillar's shadow lies on the pale ground at its left foot; the open ground is lit.
+        var shadow = image.Count(0.45f, 0.65f, 0.5f, 0.69f, c => c.R < 160 && c.G < 160);
+        var open = image.Mean(0.6f, 0.8f, 0.9f, 0.95f);
+        Assert.True(shadow > 300, $"only {shadow} shadowed ground pixels by the pillar");
+        Assert.True(open.R > 200, $"open ground not lit: {open}");
+    }
+
+    [SkippableFact]
+    public void World_CasterBehindTheCamera_StillShadowsTheGroundInView()
+    {
+        var image = _window.Shoot(RenderTestScenes.ShadowFromBehind, quality: GraphicsQuality.Low);
+
+        var shadowed = image.Mean(0.47f, 0.93f, 0.53f, 0.99f);
+        var open = image.Mean(0.1f, 0.93f, 0.3f, 0.99f);
+        Assert.True(shadowed.R < open.R - 40, $"no shadow at the bottom centre: {shadowed} against open ground {open}");
+    }
+
     [SkippableFact]
     public void Controls_FadedByTheirColour_FadeWholeWithGradientIconAndOutline()
     {

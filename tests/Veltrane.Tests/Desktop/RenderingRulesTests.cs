@@ -47,4 +47,39 @@ public class RenderingRulesTests
 
         Assert.Equal(drawn, SceneRenderer.WithinDrawDistance(world, Vector3.Zero, 100f));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, -10f, 0.5f, true)] // straight ahead
+    [InlineData(0f, 0f, 10f, 0.5f, false)] // behind the camera
+    [InlineData(0f, 0f, 0.05f, 0.5f, true)] // round the eye, reaching past the near plane
+    [InlineData(-30f, 0f, -10f, 0.5f, false)] // far off to the left
+    [InlineData(-30f, 0f, -10f, 25f, true)] // big enough to reach into view
+    [InlineData(0f, 40f, -10f, 1f, false)] // above the top edge
+    [InlineData(0f, 0f, -250f, 1f, false)] // beyond the far plane
+    [InlineData(0f, 0f, -200.5f, 1f, true)] // straddling the far plane
+    public void ViewVolume_Perspective_KeepsSpheresThatTouchTheView(float x, float y, float z, float radius, bool seen)
+    {
+        var viewProj = Matrix4x4.CreateLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY) * GlMatrix.Perspective(MathF.PI / 3f, 16f / 9f, 0.1f, 200f);
+
+        Assert.Equal(seen, new ViewVolume(viewProj).Touches(new Vector3(x, y, z), radius));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(31f, 0f, 0f, true)]
+    [InlineData(34f, 0f, 0f, false)] // past the side of a 64 m map
+    [InlineData(0f, 0f, 34f, false)]
+    [InlineData(0f, -120f, 0f, true)] // deep below the sun, still inside the map's depth range
+    public void ViewVolume_SunAboveAnOrthographicMap_KeepsWhatTheMapCovers(float x, float y, float z, bool seen)
+    {
+        var viewProj = Matrix4x4.CreateLookAt(new Vector3(0f, 120f, 0f), Vector3.Zero, -Vector3.UnitZ) * GlMatrix.Orthographic(-32f, 32f, -32f, 32f, 1f, 264f);
+
+        Assert.Equal(seen, new ViewVolume(viewProj).Touches(new Vector3(x, y, z), 1f));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0.866f)]
+    [InlineData(2f, 4f, 2f, 2.449f)]
+    public void BoundingRadius_ScaledUnitShape_ReachesItsCorner(float sx, float sy, float sz, float expected) =>
+        Assert.Equal(expected, ViewVolume.BoundingRadius(Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5f, 1f, 3f)), 0.001f);
 }
