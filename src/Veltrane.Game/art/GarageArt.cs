@@ -157,7 +157,7 @@ public static class GarageArt
             MeshParts.Mesh(drum, MeshShape.Cylinder, new Vector3(0f, 0.2f, 0f), new Vector3(0.93f, 0.05f, 0.93f), Steel);
         }
 
-        var bench = MeshParts.Part(scene, room, "Workbench", MeshShape.Box, new Vector3(-8f, 0.95f, Half - 1.2f), new Vector3(6f, 0.1f, 1.4f), Color4.Hex("#8a5a32"));
+        var bench = MeshParts.Part(scene, room, "Workbench", MeshShape.Box, new Vector3(-8f, 0.95f, Half - 1.2f), new Vector3(6f, 0.1f, 1.4f), Palette.Timber);
         foreach (var x in new[] { -2.8f, 2.8f })
         {
             MeshParts.Mesh(bench, MeshShape.Box, new Vector3(x, -0.5f, 0f), new Vector3(0.12f, 0.9f, 1.2f), Steel.Scaled(0.7f));

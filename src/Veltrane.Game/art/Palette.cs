@@ -34,4 +34,40 @@ public static class Palette
     public static readonly Color4 BeaconRed = Color4.Hex("#ff2b22");
     public static readonly Color4 BeaconBlue = Color4.Hex("#2f6bff");
     public static readonly Color4 BeaconOff = Color4.Hex("#3a3f4a");
+
+    /// <summary>Bare and painted metal: gates, barriers, shelters, posts.</summary>
+    public static readonly Color4 Steel = Color4.Hex("#aab2bb");
+    public static readonly Color4 SteelDark = Color4.Hex("#5d646d");
+    public static readonly Color4 PostGrey = Color4.Hex("#6d747c");
+
+    /// <summary>The parking lot's fence: its rails and posts.</summary>
+    public static readonly Color4 FenceRail = Color4.Hex("#7b8b98");
+    public static readonly Color4 FencePost = Color4.Hex("#5e6a74");
+
+    public static readonly Color4 Timber = Color4.Hex("#8a5a32");
+
+    /// <summary>Timetables and notices on shelters and signs.</summary>
+    public static readonly Color4 NoticeCream = Color4.Hex("#f4f0de");
+
+    /// <summary>Vehicle parts: tyres, bumpers, rubber feet, dark trim and headlamp glass.</summary>
+    public static readonly Color4 Tyre = Color4.Hex("#1b1b1d");
+    public static readonly Color4 Bumper = Color4.Hex("#24272c");
+    public static readonly Color4 Rubber = Color4.Hex("#2b2b2b");
+    public static readonly Color4 Trim = Color4.Hex("#2a2d33");
+    public static readonly Color4 LampWhite = Color4.Hex("#fff6d8");
+
+    /// <summary>The police car's body and its stripe.</summary>
+    public static readonly Color4 PoliceWhite = Color4.Hex("#f3f5f7");
+    public static readonly Color4 PoliceBlue = Color4.Hex("#1f4fb8");
+
+    /// <summary>The city bus that drives its route in transport levels.</summary>
+    public static readonly Color4 PaintCityBusGreen = Color4.Hex("#2f8f5a");
+
+    /// <summary>The cab camera's dashboard and the lip along its far edge.</summary>
+    public static readonly Color4 Dash = Color4.Hex("#2b313c");
+    public static readonly Color4 DashLip = Color4.Hex("#5a6475");
+
+    /// <summary>The lower shade of an on-screen driving control, at rest and held (pushed in).</summary>
+    public static readonly Color4 ControlRestShade = Color4.Hex("#c9d1dc");
+    public static readonly Color4 ControlHeldShade = Color4.Hex("#9fb0c6");
 }

@@ -100,8 +100,8 @@ public static class ParkingProps
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0.6f, s.Y - 0.12f, 0f), new Vector3(0.5f, 0.1f, 0.3f), Color4.Hex("#fff3c4"), 0.9f);
                 break;
             case "bench":
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(s.X, 0.08f, s.Z), Color4.Hex("#8a5a32"));
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.4f, 0.75f, 0f), new Vector3(0.08f, 0.5f, s.Z), Color4.Hex("#8a5a32"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(s.X, 0.08f, s.Z), Palette.Timber);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.4f, 0.75f, 0f), new Vector3(0.08f, 0.5f, s.Z), Palette.Timber);
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.22f, 0f), new Vector3(s.X * 0.8f, 0.44f, 0.1f), Color4.Hex("#3d3d3d"));
                 break;
             default:
@@ -157,7 +157,7 @@ public static class ParkingProps
             MeshParts.Mesh(o, MeshShape.Box, new Vector3(x * s.X * 0.42f, 0.32f, z * s.Z * 0.32f), new Vector3(0.3f, 0.64f, 0.64f), Color4.Hex("#1b1b1b"));
         }
 
-        MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.42f, -s.Z / 2f), new Vector3(s.X * 0.8f, 0.12f, 0.05f), Color4.Hex("#f4f0de"), 0.3f);
+        MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.42f, -s.Z / 2f), new Vector3(s.X * 0.8f, 0.12f, 0.05f), Palette.NoticeCream, 0.3f);
     }
 
     private static void ParkedBus(SceneObject o, Vector3 s, int variant)

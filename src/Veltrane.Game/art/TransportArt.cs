@@ -14,7 +14,6 @@ public static class TransportArt
     public static readonly Color4 FinishGlow = ParkingProps.FinishGlow;
 
     private static readonly Color4 Steel = Color4.Hex("#b3bac2");
-    private static readonly Color4 PostGrey = Color4.Hex("#6d747c");
     private static readonly Color4 Wood = Color4.Hex("#a0703e");
     private static readonly Color4 Brick = Color4.Hex("#9c5a43");
     private static readonly Color4 Roof = Color4.Hex("#5b6571");
@@ -128,7 +127,7 @@ public static class TransportArt
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(-side * 0.05f, 0.72f, 0f), new Vector3(0.03f, 0.1f, s.Z), Steel.Scaled(0.8f));
                 for (var z = -s.Z / 2f; z <= s.Z / 2f; z += 4f)
                 {
-                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(side * 0.06f, 0.45f, z), new Vector3(0.12f, 0.9f, 0.12f), PostGrey);
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(side * 0.06f, 0.45f, z), new Vector3(0.12f, 0.9f, 0.12f), Palette.PostGrey);
                 }
 
                 break;
@@ -140,7 +139,7 @@ public static class TransportArt
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.5f, 0f), alongX ? new Vector3(length, s.Y * 0.75f, 0.02f) : new Vector3(0.02f, s.Y * 0.75f, length), Steel.WithAlpha(0.35f)).CastsShadow = false;
                 for (var p = -length / 2f; p <= (length / 2f) + 0.01f; p += 3f)
                 {
-                    MeshParts.Mesh(o, MeshShape.Box, alongX ? new Vector3(p, s.Y / 2f, 0f) : new Vector3(0f, s.Y / 2f, p), new Vector3(0.1f, s.Y, 0.1f), PostGrey);
+                    MeshParts.Mesh(o, MeshShape.Box, alongX ? new Vector3(p, s.Y / 2f, 0f) : new Vector3(0f, s.Y / 2f, p), new Vector3(0.1f, s.Y, 0.1f), Palette.PostGrey);
                 }
 
                 break;

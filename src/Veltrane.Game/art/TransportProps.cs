@@ -20,12 +20,6 @@ public static class TransportProps
 
     private const VehicleKind BusKind = VehicleKind.CityBus;
 
-    private static readonly Color4 Steel = Color4.Hex("#aab2bb");
-    private static readonly Color4 SteelDark = Color4.Hex("#5d646d");
-    private static readonly Color4 PoliceWhite = Color4.Hex("#f3f5f7");
-    private static readonly Color4 PoliceBlue = Color4.Hex("#1f4fb8");
-    private static readonly Color4 Tyre = Color4.Hex("#1b1b1d");
-
     /// <summary>
     /// A two-leaf depot gate across an opening <paramref name="width"/> wide. Its trigger reaches
     /// <paramref name="triggerDepth"/>/2 either side, so the leaves swing open (away from -z) before a
@@ -40,7 +34,7 @@ public static class TransportProps
         {
             var post = Solid(scene, gate, side < 0f ? "PostL" : "PostR", new Vector3(side * (half + 0.3f), 0f, 0f), new Vector3(0.5f, 2.6f, 0.5f));
             MeshParts.Mesh(post, MeshShape.Box, new Vector3(0f, 1.3f, 0f), new Vector3(0.5f, 2.6f, 0.5f), Surfaces.Concrete);
-            MeshParts.Mesh(post, MeshShape.Box, new Vector3(0f, 2.64f, 0f), new Vector3(0.6f, 0.08f, 0.6f), SteelDark);
+            MeshParts.Mesh(post, MeshShape.Box, new Vector3(0f, 2.64f, 0f), new Vector3(0.6f, 0.08f, 0.6f), Palette.SteelDark);
             MeshParts.Mesh(post, MeshShape.Sphere, new Vector3(0f, 2.78f, 0f), new Vector3(0.22f, 0.22f, 0.22f), Palette.Accent, 0.9f).CastsShadow = false;
 
             // Each leaf hangs on its post's hinge and reaches to the middle.
@@ -48,16 +42,16 @@ public static class TransportProps
             leaf.Transform.LocalPosition = new Vector3(side * half, 0f, 0f);
             var along = -side;
             var mid = along * half / 2f;
-            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(mid, 1.55f, 0f), new Vector3(half, 0.1f, 0.1f), Steel);
-            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(mid, 0.25f, 0f), new Vector3(half, 0.1f, 0.1f), Steel);
+            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(mid, 1.55f, 0f), new Vector3(half, 0.1f, 0.1f), Palette.Steel);
+            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(mid, 0.25f, 0f), new Vector3(half, 0.1f, 0.1f), Palette.Steel);
             MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(mid, 0.9f, 0f), new Vector3(half, 0.32f, 0.06f), Palette.Danger);
             MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(mid, 0.9f, 0f), new Vector3(half * 0.5f, 0.33f, 0.07f), Surfaces.RoadPaint);
-            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(along * 0.06f, 0.9f, 0f), new Vector3(0.12f, 1.42f, 0.12f), SteelDark);
-            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(along * (half - 0.06f), 0.9f, 0f), new Vector3(0.12f, 1.42f, 0.12f), SteelDark);
+            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(along * 0.06f, 0.9f, 0f), new Vector3(0.12f, 1.42f, 0.12f), Palette.SteelDark);
+            MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(along * (half - 0.06f), 0.9f, 0f), new Vector3(0.12f, 1.42f, 0.12f), Palette.SteelDark);
             var bars = Math.Max(2, (int)(half / 0.45f));
             for (var i = 1; i < bars; i++)
             {
-                MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(along * half * i / bars, 0.9f, 0f), new Vector3(0.04f, 1.3f, 0.04f), Steel).CastsShadow = i % 2 == 0;
+                MeshParts.Mesh(leaf, MeshShape.Box, new Vector3(along * half * i / bars, 0.9f, 0f), new Vector3(0.04f, 1.3f, 0.04f), Palette.Steel).CastsShadow = i % 2 == 0;
             }
         }
 
@@ -77,11 +71,11 @@ public static class TransportProps
         var half = width / 2f;
         var housing = Solid(scene, barrier, "Housing", new Vector3(half + 0.45f, 0f, 0f), new Vector3(0.6f, 1.1f, 0.6f));
         MeshParts.Mesh(housing, MeshShape.Box, new Vector3(0f, 0.55f, 0f), new Vector3(0.6f, 1.1f, 0.6f), Palette.Accent);
-        MeshParts.Mesh(housing, MeshShape.Box, new Vector3(0f, 1.12f, 0f), new Vector3(0.66f, 0.06f, 0.66f), SteelDark);
+        MeshParts.Mesh(housing, MeshShape.Box, new Vector3(0f, 1.12f, 0f), new Vector3(0.66f, 0.06f, 0.66f), Palette.SteelDark);
         MeshParts.Mesh(housing, MeshShape.Box, new Vector3(-0.31f, 0.75f, 0f), new Vector3(0.02f, 0.2f, 0.3f), Surfaces.Glass);
         var rest = Solid(scene, barrier, "Rest", new Vector3(-half - 0.2f, 0f, 0f), new Vector3(0.2f, 0.95f, 0.2f));
-        MeshParts.Mesh(rest, MeshShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(0.14f, 0.9f, 0.14f), SteelDark);
-        MeshParts.Mesh(rest, MeshShape.Box, new Vector3(0f, 0.92f, 0f), new Vector3(0.3f, 0.06f, 0.2f), SteelDark);
+        MeshParts.Mesh(rest, MeshShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(0.14f, 0.9f, 0.14f), Palette.SteelDark);
+        MeshParts.Mesh(rest, MeshShape.Box, new Vector3(0f, 0.92f, 0f), new Vector3(0.3f, 0.06f, 0.2f), Palette.SteelDark);
 
         var arm = scene.CreateObject("Arm", barrier);
         var hinge = new Vector3(half + 0.45f, 1.0f, 0f);
@@ -94,7 +88,7 @@ public static class TransportProps
             MeshParts.Mesh(arm, MeshShape.Box, new Vector3(x, 0f, 0f), new Vector3(length / stripes, 0.14f, 0.09f), i % 2 == 0 ? Palette.Danger : Surfaces.RoadPaint);
         }
 
-        MeshParts.Mesh(arm, MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(0.5f, 0.26f, 0.2f), SteelDark);
+        MeshParts.Mesh(arm, MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(0.5f, 0.26f, 0.2f), Palette.SteelDark);
         MeshParts.Mesh(arm, MeshShape.Box, new Vector3(-length - 0.26f, 0f, 0f), new Vector3(0.1f, 0.1f, 0.1f), Palette.BeaconRed, 1f).CastsShadow = false;
 
         var clip = new AnimationClip(name + "Lift", OpenSeconds)
@@ -134,7 +128,7 @@ public static class TransportProps
         var bus = scene.CreateObject(name, parent);
         bus.Transform.SetPositionAndRotation(start, Yaw(firstDir));
         var model = VehicleModel.AddTo(bus, BusTuning);
-        var visuals = VehicleRig.Build(scene, bus, model, BusKind, Color4.Hex("#2f8f5a"));
+        var visuals = VehicleRig.Build(scene, bus, model, BusKind, Palette.PaintCityBusGreen);
 
         // The player hears their own vehicle; a bus down the road stays quiet.
         foreach (var source in bus.GetComponents<AudioSource>())
@@ -186,9 +180,9 @@ public static class TransportProps
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * ((width / 2f) - 0.15f);
-            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.6f, 0f), new Vector3(0.08f, 1.2f, 0.08f), SteelDark);
-            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.06f, 0f), new Vector3(0.3f, 0.12f, 0.7f), Color4.Hex("#2b2b2b"));
-            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 1.16f, 0f), new Vector3(0.14f, 0.08f, 0.14f), SteelDark);
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.6f, 0f), new Vector3(0.08f, 1.2f, 0.08f), Palette.SteelDark);
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.06f, 0f), new Vector3(0.3f, 0.12f, 0.7f), Palette.Rubber);
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 1.16f, 0f), new Vector3(0.14f, 0.08f, 0.14f), Palette.SteelDark);
         }
 
         return Beacons(scene, barrier, new Vector3(-(width / 2f) + 0.15f, 1.34f, 0f), new Vector3((width / 2f) - 0.15f, 1.34f, 0f), 0.3f);
@@ -203,20 +197,20 @@ public static class TransportProps
         c.Size = s;
         c.Center = new Vector3(0f, s.Y / 2f, 0f);
         car.Tag = "obstacle";
-        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.62f, 0f), new Vector3(s.X, 0.62f, s.Z), PoliceWhite);
-        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.62f, 0f), new Vector3(s.X + 0.02f, 0.22f, s.Z * 0.7f), PoliceBlue);
-        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.5f, -s.Z / 2f), new Vector3(s.X * 0.95f, 0.22f, 0.1f), Color4.Hex("#24272c"));
-        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.5f, s.Z / 2f), new Vector3(s.X * 0.95f, 0.22f, 0.1f), Color4.Hex("#24272c"));
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.62f, 0f), new Vector3(s.X, 0.62f, s.Z), Palette.PoliceWhite);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.62f, 0f), new Vector3(s.X + 0.02f, 0.22f, s.Z * 0.7f), Palette.PoliceBlue);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.5f, -s.Z / 2f), new Vector3(s.X * 0.95f, 0.22f, 0.1f), Palette.Bumper);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.5f, s.Z / 2f), new Vector3(s.X * 0.95f, 0.22f, 0.1f), Palette.Bumper);
         MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 1.14f, 0.15f), new Vector3(s.X * 0.86f, 0.46f, s.Z * 0.5f), Surfaces.Glass);
-        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 1.39f, 0.15f), new Vector3(s.X * 0.84f, 0.06f, s.Z * 0.46f), PoliceWhite);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 1.39f, 0.15f), new Vector3(s.X * 0.84f, 0.06f, s.Z * 0.46f), Palette.PoliceWhite);
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
-            MeshParts.Mesh(car, MeshShape.Box, new Vector3(x * s.X * 0.44f, 0.33f, z * s.Z * 0.31f), new Vector3(0.26f, 0.66f, 0.66f), Tyre);
+            MeshParts.Mesh(car, MeshShape.Box, new Vector3(x * s.X * 0.44f, 0.33f, z * s.Z * 0.31f), new Vector3(0.26f, 0.66f, 0.66f), Palette.Tyre);
         }
 
-        MeshParts.Mesh(car, MeshShape.Box, new Vector3(-0.6f, 0.72f, (-s.Z / 2f) - 0.01f), new Vector3(0.34f, 0.12f, 0.04f), Color4.Hex("#fff6d8"), 0.6f);
-        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0.6f, 0.72f, (-s.Z / 2f) - 0.01f), new Vector3(0.34f, 0.12f, 0.04f), Color4.Hex("#fff6d8"), 0.6f);
-        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 1.47f, 0.25f), new Vector3(1.2f, 0.1f, 0.3f), Color4.Hex("#2a2d33"));
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(-0.6f, 0.72f, (-s.Z / 2f) - 0.01f), new Vector3(0.34f, 0.12f, 0.04f), Palette.LampWhite, 0.6f);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0.6f, 0.72f, (-s.Z / 2f) - 0.01f), new Vector3(0.34f, 0.12f, 0.04f), Palette.LampWhite, 0.6f);
+        MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 1.47f, 0.25f), new Vector3(1.2f, 0.1f, 0.3f), Palette.Trim);
         return Beacons(scene, car, new Vector3(-0.32f, 1.6f, 0.25f), new Vector3(0.32f, 1.6f, 0.25f), 0.5f);
     }
 
@@ -261,14 +255,14 @@ public static class TransportProps
         // Kerbside to the bus's right, out of its way.
         var shelter = scene.CreateObject("Shelter", stop);
         shelter.Transform.LocalPosition = new Vector3(3.2f, 0f, 4f);
-        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0f, 2.45f, 0f), new Vector3(1.6f, 0.1f, 4f), SteelDark);
+        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0f, 2.45f, 0f), new Vector3(1.6f, 0.1f, 4f), Palette.SteelDark);
         MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0.75f, 1.2f, 0f), new Vector3(0.05f, 2.3f, 3.9f), Surfaces.Glass.WithAlpha(0.55f));
         MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0f, 1.2f, -1.95f), new Vector3(1.5f, 2.3f, 0.05f), Surfaces.Glass.WithAlpha(0.55f));
-        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0.3f, 0.45f, 0f), new Vector3(0.5f, 0.08f, 2.6f), Color4.Hex("#8a5a32"));
-        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0f, 1.3f, 1.9f), new Vector3(1.2f, 1.7f, 0.08f), Color4.Hex("#f4f0de"), 0.5f);
+        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0.3f, 0.45f, 0f), new Vector3(0.5f, 0.08f, 2.6f), Palette.Timber);
+        MeshParts.Mesh(shelter, MeshShape.Box, new Vector3(0f, 1.3f, 1.9f), new Vector3(1.2f, 1.7f, 0.08f), Palette.NoticeCream, 0.5f);
         var pole = scene.CreateObject("StopSign", stop);
         pole.Transform.LocalPosition = new Vector3(2.4f, 0f, -1f);
-        MeshParts.Mesh(pole, MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.09f, 2.8f, 0.09f), SteelDark);
+        MeshParts.Mesh(pole, MeshShape.Cylinder, new Vector3(0f, 1.4f, 0f), new Vector3(0.09f, 2.8f, 0.09f), Palette.SteelDark);
         MeshParts.Mesh(pole, MeshShape.Box, new Vector3(0f, 2.9f, 0f), new Vector3(0.7f, 0.7f, 0.05f), Palette.Go, 0.35f).CastsShadow = false;
         MeshParts.Mesh(pole, MeshShape.Box, new Vector3(0f, 2.9f, 0f), new Vector3(0.36f, 0.36f, 0.06f), Color4.White, 0.5f).CastsShadow = false;
     }

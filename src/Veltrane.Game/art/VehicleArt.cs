@@ -13,10 +13,8 @@ public static class VehicleArt
 {
     public const float WheelRadius = 0.52f;
     private static readonly Color4 Chrome = Color4.Hex("#c9ced6");
-    private static readonly Color4 Trim = Color4.Hex("#2a2d33");
     private static readonly Color4 Steel = Color4.Hex("#8c939c");
     private static readonly Color4 Roof = Color4.Hex("#e9ecef");
-    private static readonly Color4 LampWhite = Color4.Hex("#fff6d8");
     private static readonly Color4 LampRed = Color4.Hex("#d81e1e");
     private static readonly Color4 LampAmber = Color4.Hex("#ffa31a");
 
@@ -82,8 +80,8 @@ public static class VehicleArt
         MeshParts.Part(scene, root, "Body", MeshShape.Box, new Vector3(0f, (bottom + top) / 2f, 0f), new Vector3(2.5f, top - bottom, length), body);
         MeshParts.Part(scene, root, "Skirt", MeshShape.Box, new Vector3(0f, bottom + 0.23f, 0f), new Vector3(2.52f, 0.42f, length + 0.02f), body.Scaled(0.55f));
         MeshParts.Part(scene, root, "Roof", MeshShape.Box, new Vector3(0f, top + 0.05f, 0f), new Vector3(2.36f, 0.14f, length - 0.3f), coach ? body.Scaled(0.92f) : Roof);
-        MeshParts.Part(scene, root, "FrontBumper", MeshShape.Box, new Vector3(0f, 0.62f, -half - 0.05f), new Vector3(2.5f, 0.34f, 0.16f), Trim);
-        MeshParts.Part(scene, root, "RearBumper", MeshShape.Box, new Vector3(0f, 0.62f, half + 0.05f), new Vector3(2.5f, 0.34f, 0.16f), Trim);
+        MeshParts.Part(scene, root, "FrontBumper", MeshShape.Box, new Vector3(0f, 0.62f, -half - 0.05f), new Vector3(2.5f, 0.34f, 0.16f), Palette.Trim);
+        MeshParts.Part(scene, root, "RearBumper", MeshShape.Box, new Vector3(0f, 0.62f, half + 0.05f), new Vector3(2.5f, 0.34f, 0.16f), Palette.Trim);
         MeshParts.Part(scene, root, "Sign", MeshShape.Box, new Vector3(0f, top - 0.17f, -half - 0.01f), new Vector3(1.9f, 0.3f, 0.05f), LampAmber, 0.9f);
         MeshParts.Part(scene, root, "BrakeLightHigh", MeshShape.Box, new Vector3(0f, top - 0.2f, half + 0.04f), new Vector3(0.9f, 0.1f, 0.05f), LampRed, 0.5f);
         if (coach)
@@ -91,7 +89,7 @@ public static class VehicleArt
             MeshParts.Part(scene, root, "Windows", MeshShape.Box, new Vector3(0f, top - 0.75f, 0.3f), new Vector3(2.54f, 1.15f, length - 1.0f), Surfaces.Glass.Scaled(0.7f));
             MeshParts.Part(scene, root, "Windscreen", MeshShape.Box, new Vector3(0f, top - 1.0f, -half), new Vector3(2.34f, 1.8f, 0.06f), Surfaces.Glass);
             MeshParts.Part(scene, root, "RearWindow", MeshShape.Box, new Vector3(0f, top - 0.6f, half), new Vector3(2.1f, 0.6f, 0.06f), Surfaces.Glass);
-            MeshParts.Part(scene, root, "EngineGrille", MeshShape.Box, new Vector3(0f, 1.35f, half), new Vector3(1.9f, 0.7f, 0.06f), Trim);
+            MeshParts.Part(scene, root, "EngineGrille", MeshShape.Box, new Vector3(0f, 1.35f, half), new Vector3(1.9f, 0.7f, 0.06f), Palette.Trim);
             MeshParts.Part(scene, root, "Stripe", MeshShape.Box, new Vector3(0f, top - 1.45f, 0f), new Vector3(2.54f, 0.12f, length + 0.04f), Palette.Accent);
             MeshParts.Part(scene, root, "Band", MeshShape.Box, new Vector3(0f, top - 1.75f, 0f), new Vector3(2.53f, 0.4f, length + 0.03f), body.Scaled(0.72f));
             MeshParts.Part(scene, root, "Door0", MeshShape.Box, new Vector3(1.26f, (0.65f + top - 0.3f) / 2f, -half + 0.75f), new Vector3(0.05f, top - 0.95f, 1.0f), Surfaces.Glass.Scaled(0.8f));
@@ -136,7 +134,7 @@ public static class VehicleArt
         }
 
         MeshParts.Part(scene, root, "Grille", MeshShape.Box, new Vector3(0f, 1.35f, front), new Vector3(1.6f, 0.7f, 0.06f), Chrome.Scaled(0.55f));
-        MeshParts.Part(scene, root, "FrontBumper", MeshShape.Box, new Vector3(0f, 0.72f, front - 0.04f), new Vector3(2.5f, 0.36f, 0.16f), Trim);
+        MeshParts.Part(scene, root, "FrontBumper", MeshShape.Box, new Vector3(0f, 0.72f, front - 0.04f), new Vector3(2.5f, 0.36f, 0.16f), Palette.Trim);
         MeshParts.Part(scene, root, "Tank", MeshShape.Cylinder, new Vector3(-1.05f, 0.95f, front + 3.05f), new Vector3(0.55f, 1.0f, 0.55f), Chrome).Transform.LocalRotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         MeshParts.Part(scene, root, "Exhaust", MeshShape.Cylinder, new Vector3(1.05f, 2.6f, front + 2.2f), new Vector3(0.14f, 1.9f, 0.14f), Chrome);
@@ -144,7 +142,7 @@ public static class VehicleArt
     }
 
     private static void Chassis(Scene scene, SceneObject root, float from, float to) =>
-        MeshParts.Part(scene, root, "Chassis", MeshShape.Box, new Vector3(0f, 0.78f, (from + to) / 2f), new Vector3(1.9f, 0.36f, to - from), Trim);
+        MeshParts.Part(scene, root, "Chassis", MeshShape.Box, new Vector3(0f, 0.78f, (from + to) / 2f), new Vector3(1.9f, 0.36f, to - from), Palette.Trim);
 
     /// <summary>What a lorry carries behind its cab, from 0.2 m behind the cab to the tail.</summary>
     private static void RearBody(Scene scene, SceneObject root, VehicleKind kind, Color4 body, float front, float tail)
@@ -186,13 +184,13 @@ public static class VehicleArt
                 break;
             default:
                 MeshParts.Part(scene, root, "Catwalk", MeshShape.Box, new Vector3(0f, 1.0f, start + 0.45f), new Vector3(1.8f, 0.06f, 0.9f), Steel);
-                MeshParts.Part(scene, root, "FifthWheel", MeshShape.Cylinder, new Vector3(0f, 1.03f, middle + 0.4f), new Vector3(1.5f, 0.14f, 1.5f), Trim.Scaled(1.4f));
-                MeshParts.Part(scene, root, "FifthWheelSlot", MeshShape.Box, new Vector3(0f, 1.11f, middle + 0.9f), new Vector3(0.3f, 0.03f, 0.7f), Trim);
-                MeshParts.Part(scene, root, "LightBar", MeshShape.Box, new Vector3(0f, 0.95f, tail - 0.01f), new Vector3(2.3f, 0.3f, 0.06f), Trim);
+                MeshParts.Part(scene, root, "FifthWheel", MeshShape.Cylinder, new Vector3(0f, 1.03f, middle + 0.4f), new Vector3(1.5f, 0.14f, 1.5f), Palette.Trim.Scaled(1.4f));
+                MeshParts.Part(scene, root, "FifthWheelSlot", MeshShape.Box, new Vector3(0f, 1.11f, middle + 0.9f), new Vector3(0.3f, 0.03f, 0.7f), Palette.Trim);
+                MeshParts.Part(scene, root, "LightBar", MeshShape.Box, new Vector3(0f, 0.95f, tail - 0.01f), new Vector3(2.3f, 0.3f, 0.06f), Palette.Trim);
                 foreach (var side in new[] { -1f, 1f })
                 {
                     var tandem = (tail + start) / 2f;
-                    MeshParts.Part(scene, root, "Mudguard" + (side < 0f ? "L" : "R"), MeshShape.Box, new Vector3(side * 1.08f, 1.2f, tandem + 0.4f), new Vector3(0.5f, 0.06f, 2.5f), Trim);
+                    MeshParts.Part(scene, root, "Mudguard" + (side < 0f ? "L" : "R"), MeshShape.Box, new Vector3(side * 1.08f, 1.2f, tandem + 0.4f), new Vector3(0.5f, 0.06f, 2.5f), Palette.Trim);
                 }
 
                 break;
@@ -201,8 +199,8 @@ public static class VehicleArt
 
     private static void Mirrors(Scene scene, SceneObject root, float z, float y, float x)
     {
-        MeshParts.Part(scene, root, "MirrorL", MeshShape.Box, new Vector3(-x, y, z), new Vector3(0.08f, 0.55f, 0.22f), Trim);
-        MeshParts.Part(scene, root, "MirrorR", MeshShape.Box, new Vector3(x, y, z), new Vector3(0.08f, 0.55f, 0.22f), Trim);
+        MeshParts.Part(scene, root, "MirrorL", MeshShape.Box, new Vector3(-x, y, z), new Vector3(0.08f, 0.55f, 0.22f), Palette.Trim);
+        MeshParts.Part(scene, root, "MirrorR", MeshShape.Box, new Vector3(x, y, z), new Vector3(0.08f, 0.55f, 0.22f), Palette.Trim);
     }
 
     private static void Lamps(Scene scene, SceneObject root, float halfLength, float y, float x)
@@ -212,7 +210,7 @@ public static class VehicleArt
             var s = side < 0f ? "L" : "R";
             var front = -halfLength - 0.04f;
             var back = halfLength + 0.04f;
-            MeshParts.Part(scene, root, "Headlight" + s, MeshShape.Box, new Vector3(side * x, y, front), new Vector3(0.42f, 0.22f, 0.05f), LampWhite, 0.8f);
+            MeshParts.Part(scene, root, "Headlight" + s, MeshShape.Box, new Vector3(side * x, y, front), new Vector3(0.42f, 0.22f, 0.05f), Palette.LampWhite, 0.8f);
             MeshParts.Part(scene, root, "Indicator" + s + "Front", MeshShape.Box, new Vector3(side * (x + 0.28f), y, front), new Vector3(0.14f, 0.16f, 0.05f), LampAmber, 0.5f);
             MeshParts.Part(scene, root, "BrakeLight" + s, MeshShape.Box, new Vector3(side * x, y + 0.1f, back), new Vector3(0.3f, 0.32f, 0.05f), LampRed, 0.5f);
             MeshParts.Part(scene, root, "Indicator" + s + "Rear", MeshShape.Box, new Vector3(side * x, y - 0.2f, back), new Vector3(0.3f, 0.12f, 0.05f), LampAmber, 0.5f);

@@ -16,10 +16,10 @@ public static class DrivingOverlay
     /// <summary>A control's outline while it is not held.</summary>
     public static readonly Color4 RestOutline = new(0f, 0f, 0f, 0.35f);
 
-    public static readonly Color4 RestBottom = Color4.Hex("#c9d1dc");
+    public static readonly Color4 RestBottom = Palette.ControlRestShade;
 
     /// <summary>The lower shade of a held control: darker, as a key pushed in.</summary>
-    public static readonly Color4 HeldBottom = Color4.Hex("#9fb0c6");
+    public static readonly Color4 HeldBottom = Palette.ControlHeldShade;
 
     public static readonly Color4 RestIcon = Palette.PanelBottom;
 

@@ -80,12 +80,12 @@ public static class ParkingWorld
             var alongX = box.Size.X > box.Size.Z;
             var length = alongX ? box.Size.X : box.Size.Z;
             var railSize = alongX ? new Vector3(length, 0.12f, 0.08f) : new Vector3(0.08f, 0.12f, length);
-            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.15f, 0f), railSize, Color4.Hex("#7b8b98"));
-            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, 0f), railSize, Color4.Hex("#7b8b98"));
+            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.15f, 0f), railSize, Palette.FenceRail);
+            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, 0f), railSize, Palette.FenceRail);
             for (var p = -length / 2f; p <= (length / 2f) + 0.01f; p += 8f)
             {
                 var at = alongX ? new Vector3(p, 0.65f, 0f) : new Vector3(0f, 0.65f, p);
-                MeshParts.Mesh(o, MeshShape.Box, at, new Vector3(0.12f, 1.3f, 0.12f), Color4.Hex("#5e6a74"));
+                MeshParts.Mesh(o, MeshShape.Box, at, new Vector3(0.12f, 1.3f, 0.12f), Palette.FencePost);
             }
         }
 

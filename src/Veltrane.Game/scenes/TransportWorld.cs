@@ -17,7 +17,6 @@ public static class TransportWorld
     public const float RoadStart = TransportRoad.Start;
     public const float RoadEnd = TransportRoad.End;
 
-    private static readonly Color4 PostGrey = Color4.Hex("#6d747c");
 
     /// <summary>Builds the world into the scene and wires it to the run manager.</summary>
     public static LevelCourse Build(Scene scene, GamaManager manager) => Build(scene, manager, TransportLevels.Shipped);
@@ -106,7 +105,7 @@ public static class TransportWorld
 
         foreach (var x in new[] { -width / 2f + 0.6f, width / 2f - 0.6f, 0f })
         {
-            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.4f, 0f), new Vector3(0.16f, 0.8f, 0.16f), PostGrey);
+            MeshParts.Mesh(barrier, MeshShape.Box, new Vector3(x, 0.4f, 0f), new Vector3(0.16f, 0.8f, 0.16f), Palette.PostGrey);
         }
 
         return box;

@@ -97,14 +97,14 @@ public static class PlayCameras
     private static void Dashboard(Scene scene, SceneObject cab, float width)
     {
         var dash = scene.CreateObject("CabDash", cab);
-        MeshParts.Mesh(dash, MeshShape.Box, new Vector3(CabOffset, -0.66f, -1.0f), new Vector3(width, 0.4f, 0.6f), Color4.Hex("#2b313c")).CastsShadow = false;
+        MeshParts.Mesh(dash, MeshShape.Box, new Vector3(CabOffset, -0.66f, -1.0f), new Vector3(width, 0.4f, 0.6f), Palette.Dash).CastsShadow = false;
 
         var lip = scene.CreateObject("CabDashLip", cab);
-        MeshParts.Mesh(lip, MeshShape.Box, new Vector3(CabOffset, -0.455f, -1.27f), new Vector3(width, 0.03f, 0.06f), Color4.Hex("#5a6475")).CastsShadow = false;
+        MeshParts.Mesh(lip, MeshShape.Box, new Vector3(CabOffset, -0.455f, -1.27f), new Vector3(width, 0.03f, 0.06f), Palette.DashLip).CastsShadow = false;
 
         var pillar = scene.CreateObject("CabPillar", cab);
         pillar.Transform.LocalPosition = new Vector3(-1.02f, 0.05f, -0.85f);
         pillar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.18f);
-        MeshParts.Mesh(pillar, MeshShape.Box, Vector3.Zero, new Vector3(0.08f, 1.6f, 0.1f), Color4.Hex("#2b313c")).CastsShadow = false;
+        MeshParts.Mesh(pillar, MeshShape.Box, Vector3.Zero, new Vector3(0.08f, 1.6f, 0.1f), Palette.Dash).CastsShadow = false;
     }
 }
