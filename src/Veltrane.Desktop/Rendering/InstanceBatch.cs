@@ -70,11 +70,9 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <param name="sortKey">Instances go out in rising key order (nearest first lets the depth test skip hidden pixels).</param>
     public void Add(in Matrix4x4 world, Color4 color, float emission, float sortKey = 0f)
     {
-        if ((Count + 1) * Stride > _data.Length)
+        if (Count + 1 > _keys.Length)
         {
-            Array.Resize(ref _data, _data.Length * 2);
-            Array.Resize(ref _keys, _keys.Length * 2);
-            Array.Resize(ref _order, _order.Length * 2);
+            Reserve(_keys.Length * 2);
         }
 
         _keys[Count] = sortKey;
@@ -90,6 +88,28 @@ internal sealed unsafe class InstanceBatch : IDisposable
         _data[o + 22] = 0f;
         _data[o + 23] = 0f;
         Count++;
+    }
+
+    /// <summary>
+    /// Room for <paramref name="instances"/> without growing again, so a batch whose count swings as
+    /// the camera turns allocates nothing once it has seen everything in range.
+    /// </summary>
+    public void Reserve(int instances)
+    {
+        if (instances <= _keys.Length)
+        {
+            return;
+        }
+
+        var size = _keys.Length;
+        while (size < instances)
+        {
+            size *= 2;
+        }
+
+        Array.Resize(ref _data, size * Stride);
+        Array.Resize(ref _keys, size);
+        Array.Resize(ref _order, size);
     }
 
     /// <summary>Draws every instance with whatever shader is bound; the first call of a frame uploads them.</summary>
@@ -124,7 +144,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
         {
             Rlgl.EnableVertexArray(_vao);
             Rlgl.UnloadVertexBuffer(_instanceVbo);
-            CreateInstanceBuffer(Math.Max(Count, _capacity * 2));
+            CreateInstanceBuffer(Math.Max(_keys.Length, _capacity * 2));
             Rlgl.DisableVertexArray();
         }
 

@@ -19,12 +19,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceBatch[] _shadowCasters;
     private readonly InstanceBatch[] _opaque;
     private readonly InstanceBatch[] _seeThrough;
+    private readonly int[] _inRange;
 
     public SceneRenderer()
     {
         var shapes = Enum.GetValues<MeshShape>();
         _shadowCasters = [.. shapes.Select(s => new InstanceBatch(s))];
         _opaque = [.. shapes.Select(s => new InstanceBatch(s))];
+        _inRange = new int[shapes.Length];
         _seeThrough = [.. shapes.Select(s => new InstanceBatch(s))];
     }
 
@@ -257,6 +259,7 @@ internal sealed class SceneRenderer : IDisposable
         ClearBatches();
 
         var (count, casters) = (0, 0);
+        Array.Clear(_inRange);
         var components = scene.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -280,6 +283,7 @@ internal sealed class SceneRenderer : IDisposable
             var center = world.Translation;
             var radius = ViewVolume.BoundingRadius(world);
             var opaque = r.Color.A >= 0.999f;
+            _inRange[shape]++;
 
             // Something out of view can still throw its shadow into it.
             if (opaque && r.CastsShadow && r.Emission < 0.5f && light is { } l && l.Touches(center, radius))
@@ -308,6 +312,14 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         (LastInstanceCount, LastCasterCount) = (count, casters);
+
+        // Whatever is in range may turn into view: make room once instead of growing as it does.
+        for (var shape = 0; shape < _inRange.Length; shape++)
+        {
+            _shadowCasters[shape].Reserve(_inRange[shape]);
+            _opaque[shape].Reserve(_inRange[shape]);
+            _seeThrough[shape].Reserve(_inRange[shape]);
+        }
     }
 
     /// <summary>Screen row of the horizon, from a far point straight ahead at eye height; off-screen values are fine.</summary>

@@ -25,7 +25,7 @@ public sealed class GraphicsSettings
     /// <summary>Texels along each side of the sun's shadow map.</summary>
     public int ShadowMapSize => Effective switch
     {
-        GraphicsQuality.Low => 512,
+        GraphicsQuality.Low => 1024,
         GraphicsQuality.Medium => 1024,
         _ => 2048,
     };

@@ -6,10 +6,10 @@ namespace Veltrane.Tests.Platform;
 public class GraphicsSettingsTests
 {
     [Theory]
-    [InlineData(GraphicsQuality.Low, GraphicsQuality.High, false, 512, false, 220f)]
+    [InlineData(GraphicsQuality.Low, GraphicsQuality.High, false, 1024, false, 220f)]
     [InlineData(GraphicsQuality.Medium, GraphicsQuality.High, false, 1024, true, 320f)]
     [InlineData(GraphicsQuality.High, GraphicsQuality.Low, true, 2048, true, 600f)]
-    [InlineData(GraphicsQuality.Automatic, GraphicsQuality.Low, false, 512, false, 220f)]
+    [InlineData(GraphicsQuality.Automatic, GraphicsQuality.Low, false, 1024, false, 220f)]
     [InlineData(GraphicsQuality.Automatic, GraphicsQuality.High, true, 2048, true, 600f)]
     [InlineData((GraphicsQuality)9, GraphicsQuality.Medium, false, 1024, true, 320f)]
     public void Settings_ChosenAndDetectedQuality_GiveThatQualitysDrawing(GraphicsQuality chosen, GraphicsQuality detected, bool msaa, int shadowMap, bool soft, float distance)

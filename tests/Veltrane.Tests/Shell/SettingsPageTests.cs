@@ -50,7 +50,7 @@ public class SettingsPageTests
     }
 
     [Theory]
-    [InlineData("QualityLow", GraphicsQuality.Low, 512, false)]
+    [InlineData("QualityLow", GraphicsQuality.Low, 1024, false)]
     [InlineData("QualityMedium", GraphicsQuality.Medium, 1024, false)]
     [InlineData("QualityHigh", GraphicsQuality.High, 2048, true)]
     public void Quality_Picked_ChangesTheRenderersSettingsAndIsStored(string button, GraphicsQuality quality, int shadowMap, bool msaa)

@@ -9,6 +9,9 @@ using Veltrane.Platform.Timing;
 /// </summary>
 public sealed class RedBlue : Component
 {
+    // One wait serves every turn of every light: the routine restarts each period, and a new wait per turn was most of what play allocated.
+    private static readonly WaitForSeconds Turn = new(0.2f);
+
     public SceneObject? _Red;
     public SceneObject? _Blue;
 
@@ -28,10 +31,10 @@ public sealed class RedBlue : Component
         }
 
         _Blue.Hide();
-        yield return new WaitForSeconds(0.2f);
+        yield return Turn;
         _Red.Hide();
         _Blue.Show();
-        yield return new WaitForSeconds(0.2f);
+        yield return Turn;
         StartRoutine(load());
     }
 }
