@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {

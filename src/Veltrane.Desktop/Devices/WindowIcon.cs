@@ -7,7 +7,8 @@ namespace Veltrane.Desktop.Devices;
 
 /// <summary>
 /// The game's icon, painted with the same shapes as its own truck icon: the window's icon at
-/// start-up, and the 256 px picture the Linux folder ships beside its desktop entry.
+/// start-up, the 256 px picture the Linux folder ships beside its desktop entry, and the Windows
+/// exe's icon file.
 /// </summary>
 internal static unsafe class WindowIcon
 {
@@ -25,9 +26,20 @@ internal static unsafe class WindowIcon
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>Writes the icon as a PNG; false when it could not be painted or saved.</summary>
+    /// <summary>The sizes a Windows icon file carries: Explorer's views, the taskbar, title bars and lists.</summary>
+    public static readonly int[] WindowsSizes = [DesktopSize, 48, 32, 24, 16];
+
+    /// <summary>
+    /// Writes the icon as a PNG, or as a Windows icon file (at <see cref="WindowsSizes"/>) when the
+    /// path ends in .ico; false when it could not be painted or saved.
+    /// </summary>
     public static bool Write(GameFont font, int size, string path)
     {
+        if (path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase))
+        {
+            return WriteWindowsIcon(font, path);
+        }
+
         if (Paint(font, size) is not { } image)
         {
             return false;
@@ -36,6 +48,57 @@ internal static unsafe class WindowIcon
         var saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         return saved;
+    }
+
+    private static bool WriteWindowsIcon(GameFont font, string path)
+    {
+        var pictures = new List<IconFile.Picture>();
+        foreach (var size in WindowsSizes)
+        {
+            if (Paint(font, size) is not { } image)
+            {
+                return false;
+            }
+
+            try
+            {
+                var rgba = new ReadOnlySpan<byte>(image.Data, size * size * 4).ToArray();
+                byte[]? png = null;
+                if (size == DesktopSize)
+                {
+                    var length = 0;
+                    byte* data;
+                    fixed (byte* type = ".png\0"u8)
+                    {
+                        data = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &length);
+                    }
+
+                    if (data is null || length <= 0)
+                    {
+                        return false;
+                    }
+
+                    png = new ReadOnlySpan<byte>(data, length).ToArray();
+                    Raylib.MemFree(data);
+                }
+
+                pictures.Add(new IconFile.Picture(size, rgba, png));
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        try
+        {
+            File.WriteAllBytes(path, IconFile.Encode(pictures));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The icon at a size, in RGBA; null without a GL context to paint in.</summary>

@@ -16,7 +16,8 @@ internal sealed class LaunchOptions
           --script FILE           play a script of commands and exit with its result
           --print-startup         print how long it took until the main menu was first drawn
           --quit-after-startup    quit right after the main menu was first drawn
-          --write-icon PATH       paint the game's 256 px icon into a PNG file (needs a display)
+          --write-icon PATH       paint the game's 256 px icon into a PNG file, or into a Windows
+                                  icon file at every size when PATH ends in .ico (needs a display)
           --version               print the version
           --help                  show this help
         """;

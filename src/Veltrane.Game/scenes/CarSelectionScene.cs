@@ -78,6 +78,8 @@ public static class CarSelectionScene
         var shade = UiKit.Image(scene, "TopShade", canvas, new Vector2(640f, 100f), new Vector2(Overlay.Width, 200f), new Color4(0.03f, 0.05f, 0.09f, 0.88f)).Require<UiImage>();
         shade.GradientBottom = Color4.Clear;
         shade.RaycastTarget = false;
+        shade.SceneObject.AddComponent<OverlayFill>();
+        shade.SceneObject.AddComponent<EdgeAnchor>();
 
         UiKit.RoundButton(scene, "Back", canvas, new Vector2(60f, 56f), 76f, Icons.Back, Palette.PanelEdge, car.BackFunctioned).IsBack = true;
         UiKit.Text(scene, "GarageCaption", canvas, new Vector2(640f, 22f), new Vector2(400f, 26f), "GARAGE", 20f, Palette.Accent).Shadow = true;

@@ -26,8 +26,11 @@ public static class LevelPickerScene
         var veil = UiKit.Image(scene, "Veil", canvas, new Vector2(640f, 360f), new Vector2(Overlay.Width, Overlay.Height), new Color4(0.05f, 0.08f, 0.13f, 0.55f)).Require<UiImage>();
         veil.GradientBottom = new Color4(0.03f, 0.04f, 0.07f, 0.85f);
         veil.RaycastTarget = false;
+        veil.SceneObject.AddComponent<OverlayFill>().Down = true;
 
-        UiKit.RoundButton(scene, "Back", canvas, new Vector2(64f, 60f), 76f, Icons.ArrowLeft, Palette.PanelEdge, picker.BackButtonFunction).IsBack = true;
+        var back = UiKit.RoundButton(scene, "Back", canvas, new Vector2(64f, 60f), 76f, Icons.ArrowLeft, Palette.PanelEdge, picker.BackButtonFunction);
+        back.IsBack = true;
+        back.SceneObject.AddComponent<EdgeAnchor>();
         var badge = UiKit.Image(scene, "ModeIcon", canvas, new Vector2(640f - 200f, 62f), new Vector2(64f, 64f), accent, 16f).Require<UiImage>();
         badge.Icon = icon;
         badge.IconColor = Palette.Text;

@@ -88,6 +88,10 @@ public static class MainMenuScene
         var image = UiKit.Image(scene, name, canvas, new Vector2(640f, y), new Vector2(Overlay.Width, height), darkTop ? dark : Color4.Clear).Require<UiImage>();
         image.GradientBottom = darkTop ? Color4.Clear : dark;
         image.RaycastTarget = false;
+
+        // Across the whole window and against its top or bottom edge, whatever the window's shape.
+        image.SceneObject.AddComponent<OverlayFill>();
+        image.SceneObject.AddComponent<EdgeAnchor>();
     }
 
     private static void SideCaption(Scene scene, SceneObject canvas, Vector2 at, string text) =>

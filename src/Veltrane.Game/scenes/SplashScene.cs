@@ -15,10 +15,12 @@ public static class SplashScene
         var centre = new Vector2(Overlay.Width / 2f, Overlay.Height / 2f);
         var back = UiKit.Image(scene, "Background", canvas, centre, new Vector2(Overlay.Width, Overlay.Height), Palette.PanelTop);
         back.Require<UiImage>().GradientBottom = Color4.Hex("#070a10");
+        back.AddComponent<OverlayFill>().Down = true;
 
         var stripe = UiKit.Image(scene, "Stripe", canvas, centre + new Vector2(0f, 64f), new Vector2(Overlay.Width, 10f), Palette.Accent);
         stripe.Require<UiImage>().GradientBottom = Palette.AccentDark;
-        UiKit.Image(scene, "StripeShadow", canvas, centre + new Vector2(0f, 74f), new Vector2(Overlay.Width, 4f), Palette.AccentDark.WithAlpha(0.5f));
+        stripe.AddComponent<OverlayFill>();
+        UiKit.Image(scene, "StripeShadow", canvas, centre + new Vector2(0f, 74f), new Vector2(Overlay.Width, 4f), Palette.AccentDark.WithAlpha(0.5f)).AddComponent<OverlayFill>();
 
         var title = UiKit.Text(scene, "Title", canvas, centre - new Vector2(0f, 20f), new Vector2(900f, 130f), "VELTRANE", 112f, Palette.Text);
         title.Shadow = true;
