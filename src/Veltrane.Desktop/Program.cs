@@ -38,13 +38,26 @@ public static class Program
             return 2;
         }
 
-        // Both hosts, before any window: a broken level file is one line, never a crash later on.
-        if (LevelCheck.FirstFault() is { } fault)
+        // Both hosts read every level file before the first scene: a broken one is one line and an
+        // exit code, never a crash later on. The reading runs while the window opens.
+        var levels = Task.Run(LevelCheck.FirstFault);
+        if (options.Headless)
         {
-            Console.Error.WriteLine($"veltrane: {fault}");
-            return LevelCheck.ExitCode;
+            return LevelsRead(levels) ? HeadlessRun.Run(options) : LevelCheck.ExitCode;
         }
 
-        return options.Headless ? HeadlessRun.Run(options) : WindowHost.Run(options);
+        return WindowHost.Run(options, levels);
+    }
+
+    /// <summary>True when every level file read; else says which one did not.</summary>
+    internal static bool LevelsRead(Task<string?> check)
+    {
+        if (check.GetAwaiter().GetResult() is not { } fault)
+        {
+            return true;
+        }
+
+        Console.Error.WriteLine($"veltrane: {fault}");
+        return false;
     }
 }

@@ -94,9 +94,16 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     /// <summary>What a scripted frame advances; play measures real frames instead.</summary>
     public float FrameSeconds { get; set; } = HeadlessHost.FrameTime;
 
-    public static int Run(LaunchOptions options)
+    /// <param name="levels">The level files' check, running while the window opens; nothing is built before it passed.</param>
+    public static int Run(LaunchOptions options, Task<string?> levels)
     {
-        using var host = TryOpen(options, GameScenes.CreateCatalogue());
+        bool? levelsRead = null;
+        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => (levelsRead = Program.LevelsRead(levels)).Value);
+        if (!(levelsRead ?? Program.LevelsRead(levels)))
+        {
+            return LevelCheck.ExitCode;
+        }
+
         if (host is null)
         {
             Console.Error.WriteLine("veltrane: could not open a window (no display?). Run with --headless --seconds N to play without one.");
@@ -136,7 +143,8 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     }
 
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
-    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue)
+    /// <param name="mayBuild">Asked once the window is open; false closes it again and builds nothing.</param>
+    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild = null)
     {
         var startup = new StartupClock(options.PrintStartup, Console.Out);
         startup.Mark("runtime");
@@ -148,6 +156,12 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         startup.Mark("window");
+        if (mayBuild is not null && !mayBuild())
+        {
+            Raylib.CloseWindow();
+            return null;
+        }
+
         return new WindowHost(options, catalogue, startup, font);
     }
 

@@ -76,7 +76,11 @@ internal static class DisplayProbe
             : null;
     }
 
-    private static bool ConnectUnix(string path)
+    private static bool ConnectUnix(string path) =>
+        OperatingSystem.IsLinux() ? UnixSocket.CanConnect(path) : ConnectThroughSockets(path);
+
+    /// <summary>The portable way; on Linux the game asks libc directly, which is some 20 ms sooner at start-up.</summary>
+    private static bool ConnectThroughSockets(string path)
     {
         try
         {

@@ -70,6 +70,37 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--no-ads")]
     public void LevelFile_Broken_OneLineAndExitThreeBeforeAnyWindow(params string[] args)
     {
+        var levels = BrokenLevels();
+
+        // No display: a window run that got as far as the window would exit 1 instead.
+        var (code, output, error) = VeltraneProcess.Run(
+            [.. args, "--prefs", Path.Combine(_folder, "prefs.json")],
+            new Dictionary<string, string?> { ["VELTRANE_LEVELS"] = levels, ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(3, code);
+        Assert.Equal("veltrane: parking.json: level 1: finish.size: must be three positive numbers", error.TrimEnd());
+        Assert.Equal("", output);
+    }
+
+    // The files are read while the window opens: a broken one still ends the launch before any scene.
+    [SkippableFact]
+    public void LevelFile_BrokenWithADisplay_OneLineAndExitThreeBeforeAnyScene()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        var levels = BrokenLevels();
+
+        var (code, output, error) = VeltraneProcess.Run(
+            ["--no-ads", "--prefs", Path.Combine(_folder, "prefs.json")],
+            new Dictionary<string, string?> { ["VELTRANE_LEVELS"] = levels });
+
+        Assert.Equal(3, code);
+        Assert.Equal("veltrane: parking.json: level 1: finish.size: must be three positive numbers", error.TrimEnd());
+        // The host logs the GL renderer as it is built: nothing past the bare window was.
+        Assert.DoesNotContain("GL renderer", output, StringComparison.Ordinal);
+    }
+
+    private string BrokenLevels()
+    {
         var levels = Path.Combine(_folder, "levels");
         Directory.CreateDirectory(levels);
         foreach (var file in Directory.GetFiles(Path.GetDirectoryName(ParkingLevels.DefaultPath)!, "*.json"))
@@ -81,15 +112,7 @@ public sealed class CommandLineTests : IDisposable
         var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
         root["levels"]![0]!["finish"]!["size"] = new System.Text.Json.Nodes.JsonArray(4, 0, 8);
         File.WriteAllText(path, root.ToJsonString());
-
-        // No display: a window run that got as far as the window would exit 1 instead.
-        var (code, output, error) = VeltraneProcess.Run(
-            [.. args, "--prefs", Path.Combine(_folder, "prefs.json")],
-            new Dictionary<string, string?> { ["VELTRANE_LEVELS"] = levels, ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-
-        Assert.Equal(3, code);
-        Assert.Equal("veltrane: parking.json: level 1: finish.size: must be three positive numbers", error.TrimEnd());
-        Assert.Equal("", output);
+        return levels;
     }
 
     [Theory]

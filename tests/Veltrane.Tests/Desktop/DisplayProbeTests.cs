@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Veltrane.Desktop.Launch;
 using Xunit;
 
@@ -23,4 +24,40 @@ public sealed class DisplayProbeTests
     {
         Assert.False(DisplayProbe.CanConnect(display));
     }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UnixSocket_ListeningFileOrAbstractName_Connects(bool abstractName)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Linux sockets");
+        var name = abstractName ? "\0veltrane-probe-" + Guid.NewGuid().ToString("N") : Path.Combine(Path.GetTempPath(), "vp-" + Guid.NewGuid().ToString("N")[..8]);
+        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        listener.Bind(new UnixDomainSocketEndPoint(name));
+        listener.Listen(1);
+        try
+        {
+            Assert.True(UnixSocket.CanConnect(name));
+        }
+        finally
+        {
+            if (!abstractName)
+            {
+                File.Delete(name);
+            }
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("/tmp/.X11-unix/X65000")]
+    [InlineData("\0veltrane-nobody-listens-here")]
+    [InlineData("")]
+    public void UnixSocket_NobodyListening_DoesNotConnect(string name)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Linux sockets");
+        Assert.False(UnixSocket.CanConnect(name));
+    }
+
+    [Fact]
+    public void UnixSocket_PathTooLongForTheAddress_IsNo() => Assert.False(UnixSocket.CanConnect("/tmp/" + new string('x', 200)));
 }
