@@ -43,13 +43,13 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private int _raylibShots;
     private int _framesDrawn;
 
-    private WindowHost(LaunchOptions options, SceneCatalogue catalogue, StartupClock startup)
+    private WindowHost(LaunchOptions options, SceneCatalogue catalogue, StartupClock startup, Task<PreparedFont?> font)
     {
         _options = options;
         _log = new DebugLog(Console.Out);
         _logFile = LogFile.Open(_log);
         _startup = startup;
-        _font = GameFont.Load(_log.Warning);
+        _font = GameFont.Load(font, _log.Warning);
         _startup.Mark("font");
         _overlay = new OverlayRenderer(_font);
         _audio = RaylibAudioDevice.TryOpen();
@@ -140,13 +140,15 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     {
         var startup = new StartupClock(options.PrintStartup, Console.Out);
         startup.Mark("runtime");
+        // The font needs the GL only for its upload; the rest runs while the window opens.
+        var font = GameFont.Prepare();
         if (!OpenWindow())
         {
             return null;
         }
 
         startup.Mark("window");
-        return new WindowHost(options, catalogue, startup);
+        return new WindowHost(options, catalogue, startup, font);
     }
 
     /// <summary>When the last frame went to the screen (a <see cref="Stopwatch"/> timestamp), so a benchmark can time what a player sees.</summary>

@@ -7,7 +7,6 @@ namespace Veltrane.Desktop.Overlay;
 internal sealed class GameFont : IDisposable
 {
     public const string RelativePath = "assets/fonts/DejaVuSans-Bold.ttf";
-    private const int AtlasSize = 88;
 
     private readonly bool _owned;
 
@@ -19,30 +18,33 @@ internal sealed class GameFont : IDisposable
 
     public Font Font { get; }
 
-    public static GameFont Load(Action<string> warn)
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, RelativePath);
-        if (File.Exists(path))
-        {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                font.Texture = WithMipmaps(font.Texture, out var white);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                if (white is { } block)
-                {
-                    // Shapes then sample the atlas too: text and shapes share one texture, so the
-                    // overlay goes out in a few draw calls instead of one per switch between them.
-                    Raylib.SetShapesTexture(font.Texture, block);
-                    Shapes2D.UseTexture(font.Texture.Id, new Vector2((block.X + (block.Width / 2f)) / font.Texture.Width, (block.Y + (block.Height / 2f)) / font.Texture.Height));
-                }
+    public static GameFont Load(Action<string> warn) => Load(Prepare(), warn);
 
-                return new GameFont(font, true);
+    /// <summary>
+    /// Rasterises the glyphs, packs the atlas and makes its mipmaps on a worker thread: all of it is
+    /// CPU work, so it runs while the window opens and only the upload waits for the GL.
+    /// </summary>
+    public static Task<PreparedFont?> Prepare() => Task.Run(PreparedFont.Rasterise);
+
+    /// <summary>Uploads a prepared atlas (on the GL thread), or falls back to Raylib's built-in font.</summary>
+    public static GameFont Load(Task<PreparedFont?> prepared, Action<string> warn)
+    {
+        var ready = prepared.GetAwaiter().GetResult();
+        if (ready?.Upload() is { } font)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            if (ready.White is { } block)
+            {
+                // Shapes then sample the atlas too: text and shapes share one texture, so the
+                // overlay goes out in a few draw calls instead of one per switch between them.
+                Raylib.SetShapesTexture(font.Texture, block);
+                Shapes2D.UseTexture(font.Texture.Id, new Vector2((block.X + (block.Width / 2f)) / font.Texture.Width, (block.Y + (block.Height / 2f)) / font.Texture.Height));
             }
+
+            return new GameFont(font, true);
         }
 
-        warn($"font {path} could not be loaded; using the built-in font");
+        warn($"font {PreparedFont.FilePath} could not be loaded; using the built-in font");
         return new GameFont(Raylib.GetFontDefault(), false);
     }
 
@@ -70,63 +72,5 @@ internal sealed class GameFont : IDisposable
 
         Shapes2D.StopUsing(Font.Texture.Id);
         Raylib.UnloadFont(Font);
-    }
-
-    /// <summary>
-    /// The atlas again with its mipmap chain made on the CPU: a software GL spends about 100 ms on
-    /// its first glGenerateMipmap, the CPU about 15 ms on the same chain.
-    /// </summary>
-    /// <param name="white">A small opaque white block painted into an empty corner of the atlas, or null when the corner is taken.</param>
-    private static Texture2D WithMipmaps(Texture2D atlas, out Rectangle? white)
-    {
-        var image = Raylib.LoadImageFromTexture(atlas);
-        white = PaintWhite(ref image);
-        Raylib.ImageMipmaps(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (texture.Id == 0)
-        {
-            return atlas;
-        }
-
-        Raylib.UnloadTexture(atlas);
-        return texture;
-    }
-
-    private static Rectangle? PaintWhite(ref Image image)
-    {
-        const int size = 4;
-        var (x0, y0) = (image.Width - size, image.Height - size);
-        for (var y = y0; y < image.Height; y++)
-        {
-            for (var x = x0; x < image.Width; x++)
-            {
-                if (Raylib.GetImageColor(image, x, y).A != 0)
-                {
-                    return null;
-                }
-            }
-        }
-
-        Raylib.ImageDrawRectangle(ref image, x0, y0, size, size, Color.White);
-        // The middle of the block: bilinear sampling there never reaches its transparent border.
-        return new Rectangle(x0 + 1, y0 + 1, size - 2, size - 2);
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
-        return [.. list];
     }
 }

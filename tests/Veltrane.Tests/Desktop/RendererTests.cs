@@ -118,6 +118,37 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         Assert.True(half > clear + 60 && half < full - 60, $"a half-faded control is not between the background and an opaque one: {clear}, {half}, {full}");
     }
 
+    // Shapes sample one white point of the font atlas: filtering there must never reach the clear
+    // pixels round it, or icons drawn from Raylib's shapes show pale seams at Low (no multisampling).
+    [SkippableFact]
+    public void IconSheet_ShapesSampleTheAtlasWhite_IconsHaveNoPaleSeams()
+    {
+        var image = _window.Shoot(RenderTestScenes.IconSheet, quality: GraphicsQuality.Low);
+        var icon = Colors255(RenderTestScenes.IconColor);
+        var background = image.At(2, image.Height - 3);
+        bool PartAlpha(Raylib_cs.Color c)
+        {
+            // Any blend of icon and background lies on the line between them; a seam is a blend at part alpha.
+            var t = ((c.R - background.R) * (icon.R - background.R)) + ((c.G - background.G) * (icon.G - background.G)) + ((c.B - background.B) * (icon.B - background.B));
+            var full = ((icon.R - background.R) * (icon.R - background.R)) + ((icon.G - background.G) * (icon.G - background.G)) + ((icon.B - background.B) * (icon.B - background.B));
+            var k = t / (float)full;
+            return k is > 0.15f and < 0.85f;
+        }
+
+        // Icons of rings, arcs and strokes only (no dark cut-outs, which are part-alpha on purpose).
+        string[] plain = [Icons.SteerLeft, Icons.SteerRight, Icons.Headlights, Icons.Hazard, Icons.Restart, Icons.SoundOn, Icons.Power, Icons.Gear, Icons.Star];
+        foreach (var name in plain)
+        {
+            var (center, size) = RenderTestScenes.IconCell(Icons.All.ToList().IndexOf(name));
+            var (x0, y0) = ((center.X - (size / 2f)) / 1280f, (center.Y - (size / 2f)) / 720f);
+            var (x1, y1) = ((center.X + (size / 2f)) / 1280f, (center.Y + (size / 2f)) / 720f);
+            var seams = image.Count(x0, y0, x1, y1, PartAlpha);
+            Assert.True(seams <= 3, $"{name} has {seams} part-alpha pixels");
+        }
+    }
+
+    private static (int R, int G, int B) Colors255(Color4 c) => ((int)(c.R * 255f), (int)(c.G * 255f), (int)(c.B * 255f));
+
     [SkippableFact]
     public void TextLayout_SameTextAgain_KeepsItsLinesAndWrapsOnlyOnChange()
     {
