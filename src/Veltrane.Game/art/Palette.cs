@@ -67,6 +67,69 @@ public static class Palette
     public static readonly Color4 Dash = Color4.Hex("#2b313c");
     public static readonly Color4 DashLip = Color4.Hex("#5a6475");
 
+    /// <summary>Zone glows: the parking bay to reach and the transport drop-off.</summary>
+    public static readonly Color4 FinishGlow = Color4.Hex("#38f08a");
+    public static readonly Color4 DropGlow = Color4.Hex("#3aa8ff");
+
+    /// <summary>Road paint: bay lines and markings.</summary>
+    public static readonly Color4 PaintYellow = Color4.Hex("#f2c230");
+
+    /// <summary>Parked cars in the lot, one of these each.</summary>
+    public static readonly Color4 CarRed = Color4.Hex("#c8322b");
+    public static readonly Color4 CarBlue = Color4.Hex("#2f6fc4");
+    public static readonly Color4 CarWhite = Color4.Hex("#e8e8e8");
+    public static readonly Color4 CarBlack = Color4.Hex("#2b2f36");
+    public static readonly Color4 CarMustard = Color4.Hex("#d9a21c");
+    public static readonly Color4 CarGreen = Color4.Hex("#4d8c4a");
+    public static readonly Color4 CarSilver = Color4.Hex("#8a8f96");
+
+    /// <summary>Parked buses, by turns.</summary>
+    public static readonly Color4 ParkedBusTeal = Color4.Hex("#2d8fb5");
+    public static readonly Color4 ParkedBusAmber = Color4.Hex("#e2a017");
+
+    /// <summary>Building fronts round the lot, one of these each.</summary>
+    public static readonly Color4 BuildingSand = Color4.Hex("#c9b79c");
+    public static readonly Color4 BuildingSteelBlue = Color4.Hex("#a7b3bd");
+    public static readonly Color4 BuildingStone = Color4.Hex("#d8cfc0");
+    public static readonly Color4 BuildingTerracotta = Color4.Hex("#b07a62");
+    public static readonly Color4 BuildingSlate = Color4.Hex("#8e9aa6");
+
+    /// <summary>Cones, barriers, walls, pillars, rocks, trees, lamps, benches and hedges in the lot.</summary>
+    public static readonly Color4 ConeBase = Color4.Hex("#2a2a2a");
+    public static readonly Color4 ConeOrange = Color4.Hex("#ff6a13");
+    public static readonly Color4 BarrierLeg = Color4.Hex("#444444");
+    public static readonly Color4 WallCoping = Color4.Hex("#7d8083");
+    public static readonly Color4 PillarBand = Color4.Hex("#1f1f1f");
+    public static readonly Color4 Rock = Color4.Hex("#7b736a");
+    public static readonly Color4 RockLight = Color4.Hex("#8d857b");
+    public static readonly Color4 TreeTrunk = Color4.Hex("#6b4a2b");
+    public static readonly Color4 Leaves = Color4.Hex("#3f7a35");
+    public static readonly Color4 LeavesLight = Color4.Hex("#4f9141");
+    public static readonly Color4 Hedge = Color4.Hex("#3e7034");
+    public static readonly Color4 LampPost = Color4.Hex("#50565c");
+    public static readonly Color4 LampLight = Color4.Hex("#fff3c4");
+    public static readonly Color4 BenchFoot = Color4.Hex("#3d3d3d");
+    public static readonly Color4 TyreWorn = Color4.Hex("#1b1b1b");
+
+    /// <summary>Cargo, by kind: crates and their paint, pallet wrap, barrel lids.</summary>
+    public static readonly Color4 CargoWood = Color4.Hex("#b07a3c");
+    public static readonly Color4 CargoBlue = Color4.Hex("#2f7fd8");
+    public static readonly Color4 CargoRed = Color4.Hex("#c23a2c");
+    public static readonly Color4 CargoGreen = Color4.Hex("#2fb55a");
+    public static readonly Color4 CargoAmber = Color4.Hex("#e0a021");
+    public static readonly Color4 PalletWrap = Color4.Hex("#e8e4da");
+    public static readonly Color4 BarrelLid = Color4.Hex("#3a3d42");
+
+    /// <summary>Depots and yards along the transport road.</summary>
+    public static readonly Color4 SteelLight = Color4.Hex("#b3bac2");
+    public static readonly Color4 Wood = Color4.Hex("#a0703e");
+    public static readonly Color4 Brick = Color4.Hex("#9c5a43");
+    public static readonly Color4 RoofSlate = Color4.Hex("#5b6571");
+    public static readonly Color4 DockBumper = Color4.Hex("#1e1e1e");
+    public static readonly Color4 HouseCream = Color4.Hex("#e6d8bd");
+    public static readonly Color4 HouseStone = Color4.Hex("#d0c4b0");
+    public static readonly Color4 HouseRoof = Color4.Hex("#9c4a36");
+
     /// <summary>The lower shade of an on-screen driving control, at rest and held (pushed in).</summary>
     public static readonly Color4 ControlRestShade = Color4.Hex("#c9d1dc");
     public static readonly Color4 ControlHeldShade = Color4.Hex("#9fb0c6");

@@ -8,18 +8,18 @@ using Veltrane.Platform.Scenes;
 /// </summary>
 public static class ParkingProps
 {
-    public static readonly Color4 PaintYellow = Color4.Hex("#f2c230");
-    public static readonly Color4 FinishGlow = Color4.Hex("#38f08a");
+    public static readonly Color4 PaintYellow = Palette.PaintYellow;
+    public static readonly Color4 FinishGlow = Palette.FinishGlow;
 
     private static readonly Color4[] CarColours =
     [
-        Color4.Hex("#c8322b"), Color4.Hex("#2f6fc4"), Color4.Hex("#e8e8e8"), Color4.Hex("#2b2f36"),
-        Color4.Hex("#d9a21c"), Color4.Hex("#4d8c4a"), Color4.Hex("#8a8f96"),
+        Palette.CarRed, Palette.CarBlue, Palette.CarWhite, Palette.CarBlack,
+        Palette.CarMustard, Palette.CarGreen, Palette.CarSilver,
     ];
 
     private static readonly Color4[] BuildingColours =
     [
-        Color4.Hex("#c9b79c"), Color4.Hex("#a7b3bd"), Color4.Hex("#d8cfc0"), Color4.Hex("#b07a62"), Color4.Hex("#8e9aa6"),
+        Palette.BuildingSand, Palette.BuildingSteelBlue, Palette.BuildingStone, Palette.BuildingTerracotta, Palette.BuildingSlate,
     ];
 
     /// <summary>The look of an obstacle box; <paramref name="o"/> stands on the ground at the box's position.</summary>
@@ -29,8 +29,8 @@ public static class ParkingProps
         switch (box.Kind)
         {
             case "cone":
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.03f, 0f), new Vector3(s.X, 0.06f, s.Z), Color4.Hex("#2a2a2a"));
-                MeshParts.Mesh(o, MeshShape.Cone, new Vector3(0f, s.Y / 2f, 0f), new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f), Color4.Hex("#ff6a13"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.03f, 0f), new Vector3(s.X, 0.06f, s.Z), Palette.ConeBase);
+                MeshParts.Mesh(o, MeshShape.Cone, new Vector3(0f, s.Y / 2f, 0f), new Vector3(s.X * 0.8f, s.Y, s.Z * 0.8f), Palette.ConeOrange);
                 MeshParts.Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y * 0.55f, 0f), new Vector3(s.X * 0.47f, s.Y * 0.12f, s.Z * 0.47f), Color4.White);
                 break;
             case "barrier":
@@ -42,12 +42,12 @@ public static class ParkingProps
                     MeshParts.Mesh(o, MeshShape.Box, new Vector3(x, s.Y * 0.62f, 0f), new Vector3(s.X / stripes * 0.45f, s.Y * 0.46f, s.Z * 0.52f), Palette.Danger);
                 }
 
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444444"));
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Color4.Hex("#444444"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Palette.BarrierLeg);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(s.X * 0.42f, s.Y * 0.2f, 0f), new Vector3(0.12f, s.Y * 0.4f, s.Z), Palette.BarrierLeg);
                 break;
             case "wall":
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y + 0.04f, 0f), new Vector3(s.X + 0.05f, 0.08f, s.Z + 0.05f), Color4.Hex("#7d8083"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y + 0.04f, 0f), new Vector3(s.X + 0.05f, 0.08f, s.Z + 0.05f), Palette.WallCoping);
                 break;
             case "parked-car":
                 Car(o, s, CarColours[variant % CarColours.Length]);
@@ -58,11 +58,11 @@ public static class ParkingProps
             case "pillar":
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(s.X + 0.02f, 0.8f, s.Z + 0.02f), PaintYellow);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(s.X + 0.03f, 0.2f, s.Z + 0.03f), Color4.Hex("#1f1f1f"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.4f, 0f), new Vector3(s.X + 0.03f, 0.2f, s.Z + 0.03f), Palette.PillarBand);
                 break;
             case "rock":
-                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(0f, s.Y * 0.45f, 0f), s, Color4.Hex("#7b736a"));
-                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(s.X * 0.25f, s.Y * 0.3f, s.Z * 0.2f), s * 0.6f, Color4.Hex("#8d857b"));
+                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(0f, s.Y * 0.45f, 0f), s, Palette.Rock);
+                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(s.X * 0.25f, s.Y * 0.3f, s.Z * 0.2f), s * 0.6f, Palette.RockLight);
                 break;
             default:
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Surfaces.Concrete);
@@ -90,22 +90,22 @@ public static class ParkingProps
 
                 break;
             case "tree":
-                MeshParts.Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y * 0.25f, 0f), new Vector3(0.35f, s.Y * 0.5f, 0.35f), Color4.Hex("#6b4a2b"));
-                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(0f, s.Y * 0.62f, 0f), new Vector3(s.X, s.Y * 0.55f, s.Z), Color4.Hex("#3f7a35"));
-                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(0.3f, s.Y * 0.86f, -0.2f), new Vector3(s.X * 0.65f, s.Y * 0.35f, s.Z * 0.65f), Color4.Hex("#4f9141"));
+                MeshParts.Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y * 0.25f, 0f), new Vector3(0.35f, s.Y * 0.5f, 0.35f), Palette.TreeTrunk);
+                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(0f, s.Y * 0.62f, 0f), new Vector3(s.X, s.Y * 0.55f, s.Z), Palette.Leaves);
+                MeshParts.Mesh(o, MeshShape.Sphere, new Vector3(0.3f, s.Y * 0.86f, -0.2f), new Vector3(s.X * 0.65f, s.Y * 0.35f, s.Z * 0.65f), Palette.LeavesLight);
                 break;
             case "lamp":
-                MeshParts.Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y / 2f, 0f), new Vector3(0.18f, s.Y, 0.18f), Color4.Hex("#50565c"));
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y, 0f), new Vector3(1.4f, 0.12f, 0.22f), Color4.Hex("#50565c"));
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0.6f, s.Y - 0.12f, 0f), new Vector3(0.5f, 0.1f, 0.3f), Color4.Hex("#fff3c4"), 0.9f);
+                MeshParts.Mesh(o, MeshShape.Cylinder, new Vector3(0f, s.Y / 2f, 0f), new Vector3(0.18f, s.Y, 0.18f), Palette.LampPost);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y, 0f), new Vector3(1.4f, 0.12f, 0.22f), Palette.LampPost);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0.6f, s.Y - 0.12f, 0f), new Vector3(0.5f, 0.1f, 0.3f), Palette.LampLight, 0.9f);
                 break;
             case "bench":
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(s.X, 0.08f, s.Z), Palette.Timber);
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(-s.X * 0.4f, 0.75f, 0f), new Vector3(0.08f, 0.5f, s.Z), Palette.Timber);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.22f, 0f), new Vector3(s.X * 0.8f, 0.44f, 0.1f), Color4.Hex("#3d3d3d"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.22f, 0f), new Vector3(s.X * 0.8f, 0.44f, 0.1f), Palette.BenchFoot);
                 break;
             default:
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Color4.Hex("#3e7034"));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Palette.Hedge);
                 break;
         }
     }
@@ -154,7 +154,7 @@ public static class ParkingProps
         MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.94f, s.Z * 0.05f), new Vector3(s.X * 0.84f, 0.06f, s.Z * 0.48f), colour);
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
-            MeshParts.Mesh(o, MeshShape.Box, new Vector3(x * s.X * 0.42f, 0.32f, z * s.Z * 0.32f), new Vector3(0.3f, 0.64f, 0.64f), Color4.Hex("#1b1b1b"));
+            MeshParts.Mesh(o, MeshShape.Box, new Vector3(x * s.X * 0.42f, 0.32f, z * s.Z * 0.32f), new Vector3(0.3f, 0.64f, 0.64f), Palette.TyreWorn);
         }
 
         MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.42f, -s.Z / 2f), new Vector3(s.X * 0.8f, 0.12f, 0.05f), Palette.NoticeCream, 0.3f);
@@ -162,13 +162,13 @@ public static class ParkingProps
 
     private static void ParkedBus(SceneObject o, Vector3 s, int variant)
     {
-        var body = variant % 2 == 0 ? Color4.Hex("#2d8fb5") : Color4.Hex("#e2a017");
+        var body = variant % 2 == 0 ? Palette.ParkedBusTeal : Palette.ParkedBusAmber;
         MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, (s.Y / 2f) + 0.15f, 0f), new Vector3(s.X, s.Y - 0.3f, s.Z), body);
         MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.66f, 0f), new Vector3(s.X + 0.04f, s.Y * 0.28f, s.Z * 0.9f), Surfaces.Glass);
         MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.6f, -s.Z / 2f), new Vector3(s.X * 0.9f, s.Y * 0.4f, 0.05f), Surfaces.Glass);
         foreach (var z in new[] { -s.Z * 0.33f, s.Z * 0.3f })
         {
-            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.45f, z), new Vector3(s.X + 0.05f, 0.9f, 0.95f), Color4.Hex("#1b1b1b"));
+            MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.45f, z), new Vector3(s.X + 0.05f, 0.9f, 0.95f), Palette.TyreWorn);
         }
     }
 }

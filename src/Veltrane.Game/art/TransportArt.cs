@@ -10,15 +10,11 @@ using Veltrane.Platform.Scenes;
 public static class TransportArt
 {
     public static readonly Color4 PickGlow = Palette.Accent;
-    public static readonly Color4 DropGlow = Color4.Hex("#3aa8ff");
+    public static readonly Color4 DropGlow = Palette.DropGlow;
     public static readonly Color4 FinishGlow = ParkingProps.FinishGlow;
 
-    private static readonly Color4 Steel = Color4.Hex("#b3bac2");
-    private static readonly Color4 Wood = Color4.Hex("#a0703e");
-    private static readonly Color4 Brick = Color4.Hex("#9c5a43");
-    private static readonly Color4 Roof = Color4.Hex("#5b6571");
 
-    private static readonly Color4[] CargoColours = [Color4.Hex("#b07a3c"), Color4.Hex("#2f7fd8"), Color4.Hex("#c23a2c"), Color4.Hex("#2fb55a"), Color4.Hex("#e0a021")];
+    private static readonly Color4[] CargoColours = [Palette.CargoWood, Palette.CargoBlue, Palette.CargoRed, Palette.CargoGreen, Palette.CargoAmber];
 
     /// <summary>A zone's painted bay in its colour, edged, with corner posts and a floating marker above it.</summary>
     public static void Zone(Scene scene, SceneObject zone, LevelBox box, Color4 glow, string label)
@@ -66,9 +62,9 @@ public static class TransportArt
                 for (var i = 0; i < 3; i++)
                 {
                     var z = (i - 1) * 2f;
-                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.07f, z), new Vector3(1.9f, 0.14f, 1.7f), Wood.Scaled(0.8f));
-                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.55f, z), new Vector3(1.8f, 0.82f, 1.6f), Brick.Scaled(1f + (i * 0.06f)));
-                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.55f, z), new Vector3(1.83f, 0.1f, 1.63f), Color4.Hex("#e8e4da"));
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.07f, z), new Vector3(1.9f, 0.14f, 1.7f), Palette.Wood.Scaled(0.8f));
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.55f, z), new Vector3(1.8f, 0.82f, 1.6f), Palette.Brick.Scaled(1f + (i * 0.06f)));
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.55f, z), new Vector3(1.83f, 0.1f, 1.63f), Palette.PalletWrap);
                 }
 
                 break;
@@ -77,7 +73,7 @@ public static class TransportArt
                 {
                     var at = new Vector3((i % 2 == 0 ? -0.55f : 0.55f), 0.6f, ((i / 2) - 1) * 1.9f);
                     MeshParts.Mesh(o, MeshShape.Cylinder, at, new Vector3(0.95f, 1.2f, 0.95f), tint);
-                    MeshParts.Mesh(o, MeshShape.Cylinder, at + new Vector3(0f, 0.25f, 0f), new Vector3(0.97f, 0.08f, 0.97f), Color4.Hex("#3a3d42"));
+                    MeshParts.Mesh(o, MeshShape.Cylinder, at + new Vector3(0f, 0.25f, 0f), new Vector3(0.97f, 0.08f, 0.97f), Palette.BarrelLid);
                 }
 
                 break;
@@ -99,17 +95,17 @@ public static class TransportArt
                     var pipe = scene.CreateObject("Pipe" + i, o);
                     pipe.Transform.LocalPosition = new Vector3(x + ((i / 3) * 0.31f), y, 0f);
                     pipe.Transform.LocalRotation = turn;
-                    MeshParts.Mesh(pipe, MeshShape.Cylinder, Vector3.Zero, new Vector3(0.56f, 5.8f, 0.56f), Steel.Scaled(0.9f + ((i % 2) * 0.1f)));
+                    MeshParts.Mesh(pipe, MeshShape.Cylinder, Vector3.Zero, new Vector3(0.56f, 5.8f, 0.56f), Palette.SteelLight.Scaled(0.9f + ((i % 2) * 0.1f)));
                 }
 
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.05f, -2f), new Vector3(2.1f, 0.1f, 0.2f), Wood);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.05f, 2f), new Vector3(2.1f, 0.1f, 0.2f), Wood);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.05f, -2f), new Vector3(2.1f, 0.1f, 0.2f), Palette.Wood);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.05f, 2f), new Vector3(2.1f, 0.1f, 0.2f), Palette.Wood);
                 break;
             default:
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, -1.9f), new Vector3(2.1f, 1.2f, 1.9f), Wood);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-0.52f, 0.45f, 0.2f), new Vector3(1.0f, 0.9f, 1.9f), Wood.Scaled(0.85f));
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0.55f, 0.5f, 0.2f), new Vector3(1.0f, 1.0f, 1.9f), Wood.Scaled(1.1f));
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.55f, 2.2f), new Vector3(2.0f, 1.1f, 1.8f), Wood);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, -1.9f), new Vector3(2.1f, 1.2f, 1.9f), Palette.Wood);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-0.52f, 0.45f, 0.2f), new Vector3(1.0f, 0.9f, 1.9f), Palette.Wood.Scaled(0.85f));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0.55f, 0.5f, 0.2f), new Vector3(1.0f, 1.0f, 1.9f), Palette.Wood.Scaled(1.1f));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.55f, 2.2f), new Vector3(2.0f, 1.1f, 1.8f), Palette.Wood);
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.21f, -1.9f), new Vector3(0.6f, 0.02f, 0.6f), tint, 0.2f).CastsShadow = false;
                 break;
         }
@@ -123,8 +119,8 @@ public static class TransportArt
         {
             case "rail":
                 var side = MathF.Sign(o.Transform.Position.X);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-side * 0.02f, 0.72f, 0f), new Vector3(0.08f, 0.34f, s.Z), Steel);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-side * 0.05f, 0.72f, 0f), new Vector3(0.03f, 0.1f, s.Z), Steel.Scaled(0.8f));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-side * 0.02f, 0.72f, 0f), new Vector3(0.08f, 0.34f, s.Z), Palette.SteelLight);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(-side * 0.05f, 0.72f, 0f), new Vector3(0.03f, 0.1f, s.Z), Palette.SteelLight.Scaled(0.8f));
                 for (var z = -s.Z / 2f; z <= s.Z / 2f; z += 4f)
                 {
                     MeshParts.Mesh(o, MeshShape.Box, new Vector3(side * 0.06f, 0.45f, z), new Vector3(0.12f, 0.9f, 0.12f), Palette.PostGrey);
@@ -135,8 +131,8 @@ public static class TransportArt
                 var alongX = s.X > s.Z;
                 var length = alongX ? s.X : s.Z;
                 var bar = alongX ? new Vector3(length, 0.1f, 0.06f) : new Vector3(0.06f, 0.1f, length);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.9f, 0f), bar, Steel);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.5f, 0f), alongX ? new Vector3(length, s.Y * 0.75f, 0.02f) : new Vector3(0.02f, s.Y * 0.75f, length), Steel.WithAlpha(0.35f)).CastsShadow = false;
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.9f, 0f), bar, Palette.SteelLight);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.5f, 0f), alongX ? new Vector3(length, s.Y * 0.75f, 0.02f) : new Vector3(0.02f, s.Y * 0.75f, length), Palette.SteelLight.WithAlpha(0.35f)).CastsShadow = false;
                 for (var p = -length / 2f; p <= (length / 2f) + 0.01f; p += 3f)
                 {
                     MeshParts.Mesh(o, MeshShape.Box, alongX ? new Vector3(p, s.Y / 2f, 0f) : new Vector3(0f, s.Y / 2f, p), new Vector3(0.1f, s.Y, 0.1f), Palette.PostGrey);
@@ -147,12 +143,12 @@ public static class TransportArt
                 // A loading platform against a warehouse wall, with a roller door and bumpers.
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(s.X, 1.2f, s.Z), Surfaces.Concrete);
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.22f, 0f), new Vector3(s.X + 0.04f, 0.04f, s.Z + 0.04f), ParkingProps.PaintYellow);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 4f, s.Z / 2f), new Vector3(s.X + 4f, 8f, 0.6f), Brick);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 3f, (s.Z / 2f) - 0.32f), new Vector3(3.2f, 3.4f, 0.06f), Steel.Scaled(0.85f));
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 8.1f, s.Z / 2f), new Vector3(s.X + 4.4f, 0.3f, 1f), Roof);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 4f, s.Z / 2f), new Vector3(s.X + 4f, 8f, 0.6f), Palette.Brick);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 3f, (s.Z / 2f) - 0.32f), new Vector3(3.2f, 3.4f, 0.06f), Palette.SteelLight.Scaled(0.85f));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 8.1f, s.Z / 2f), new Vector3(s.X + 4.4f, 0.3f, 1f), Palette.RoofSlate);
                 foreach (var x in new[] { -1.1f, 1.1f })
                 {
-                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(x, 0.8f, -s.Z / 2f - 0.1f), new Vector3(0.35f, 0.5f, 0.2f), Color4.Hex("#1e1e1e"));
+                    MeshParts.Mesh(o, MeshShape.Box, new Vector3(x, 0.8f, -s.Z / 2f - 0.1f), new Vector3(0.35f, 0.5f, 0.2f), Palette.DockBumper);
                 }
 
                 break;
@@ -185,14 +181,14 @@ public static class TransportArt
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.062f, 0f), new Vector3(s.X - 0.6f, 0.005f, s.Z - 0.6f), Surfaces.Concrete.Scaled(0.92f)).CastsShadow = false;
                 break;
             case "shed":
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.4f, 0f), new Vector3(s.X, s.Y * 0.8f, s.Z), Color4.Hex("#8e9aa6"));
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.85f, 0f), new Vector3(s.X + 0.6f, s.Y * 0.12f, s.Z + 0.6f), Roof);
-                MeshParts.Mesh(o, MeshShape.Box, new Vector3(MathF.Sign(-o.Transform.Position.X) * s.X / 2f, s.Y * 0.3f, 0f), new Vector3(0.06f, s.Y * 0.55f, s.Z * 0.5f), Steel.Scaled(0.8f));
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.4f, 0f), new Vector3(s.X, s.Y * 0.8f, s.Z), Palette.BuildingSlate);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.85f, 0f), new Vector3(s.X + 0.6f, s.Y * 0.12f, s.Z + 0.6f), Palette.RoofSlate);
+                MeshParts.Mesh(o, MeshShape.Box, new Vector3(MathF.Sign(-o.Transform.Position.X) * s.X / 2f, s.Y * 0.3f, 0f), new Vector3(0.06f, s.Y * 0.55f, s.Z * 0.5f), Palette.SteelLight.Scaled(0.8f));
                 break;
             case "house":
-                var wall = variant % 2 == 0 ? Color4.Hex("#e6d8bd") : Color4.Hex("#d0c4b0");
+                var wall = variant % 2 == 0 ? Palette.HouseCream : Palette.HouseStone;
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.35f, 0f), new Vector3(s.X, s.Y * 0.7f, s.Z), wall);
-                MeshParts.Mesh(o, MeshShape.Cone, new Vector3(0f, s.Y * 0.85f, 0f), new Vector3(s.X * 1.25f, s.Y * 0.32f, s.Z * 1.25f), Color4.Hex("#9c4a36"));
+                MeshParts.Mesh(o, MeshShape.Cone, new Vector3(0f, s.Y * 0.85f, 0f), new Vector3(s.X * 1.25f, s.Y * 0.32f, s.Z * 1.25f), Palette.HouseRoof);
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.32f, 0f), new Vector3(s.X + 0.05f, s.Y * 0.16f, s.Z * 0.6f), Surfaces.Glass);
                 break;
             default:

@@ -160,7 +160,7 @@ public static class VehicleArt
             case VehicleKind.Flatbed:
                 MeshParts.Part(scene, root, "Deck", MeshShape.Box, new Vector3(0f, 1.1f, middle), new Vector3(2.5f, 0.22f, length), Color4.Hex("#6b4f35"));
                 MeshParts.Part(scene, root, "Headboard", MeshShape.Box, new Vector3(0f, 1.9f, start + 0.08f), new Vector3(2.45f, 1.4f, 0.12f), Chrome.Scaled(0.7f));
-                var crate = Color4.Hex("#b07a3c");
+                var crate = Palette.CargoWood;
                 MeshParts.Part(scene, root, "Crate0", MeshShape.Box, new Vector3(0f, 1.81f, start + 1.4f), new Vector3(2.1f, 1.2f, 2.0f), crate);
                 MeshParts.Part(scene, root, "Crate1", MeshShape.Box, new Vector3(-0.55f, 1.66f, start + 3.7f), new Vector3(1.0f, 0.9f, 1.8f), crate.Scaled(0.85f));
                 MeshParts.Part(scene, root, "Crate2", MeshShape.Box, new Vector3(0.55f, 1.66f, start + 3.7f), new Vector3(1.0f, 0.9f, 1.8f), crate.Scaled(1.1f));
