@@ -24,6 +24,8 @@ internal sealed class FairYardstick : IDisposable
     private const int SkyBands = 12;
     private const int CornerSegments = 8;
 
+    private static readonly Texture2D PlainWhite = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     private readonly Dictionary<MeshShape, Mesh> _meshes = [];
     private readonly MultisampleTarget _multisample = new();
     private readonly GameFont _font;
@@ -57,6 +59,9 @@ internal sealed class FairYardstick : IDisposable
     public int Frame(Scene scene, GraphicsSettings graphics)
     {
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // A plain program's shapes sample Raylib's own white texel, not the game's font atlas.
+        var (gameShapes, gameRect) = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
+        Raylib.SetShapesTexture(PlainWhite, new Rectangle(0f, 0f, 1f, 1f));
         Raylib.BeginDrawing();
         Sections.BeginFrame();
         _multisample.Begin(graphics.Msaa, width, height);
@@ -108,6 +113,7 @@ internal sealed class FairYardstick : IDisposable
         _multisample.Resolve();
         Raylib.EndDrawing();
         Sections.FrameDone();
+        Raylib.SetShapesTexture(gameShapes, gameRect);
         return drawn;
     }
 

@@ -45,8 +45,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The quality's choices are compiled in, not branched on: a software renderer runs both sides
+    // of a branch for every pixel, so a soft-shadow branch cost four texture taps even when off.
     private const string FragmentSource = """
-        #version 330
         in vec3 vWorld;
         in vec3 vNormal;
         in vec4 vColor;
@@ -64,7 +65,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D uShadowMap;
         uniform int uShadowOn;
         uniform float uShadowTexel;
-        uniform int uShadowSoft;
 
         out vec4 finalColor;
 
@@ -73,15 +73,18 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0004 + 0.0012 * (1.0 - ndl);
-            // Five taps: the centre and a rotated square around it, about a texel and a half out.
-            vec2 o = vec2(uShadowTexel * 1.5, uShadowTexel * 0.5);
+            // Soft: five taps, the centre and a rotated square around it, about a texel and a half out.
             float lit = (p.z - bias > texture(uShadowMap, p.xy).r) ? 0.0 : 2.0;
-            if (uShadowSoft == 0) return lit * 0.5;
+        #ifdef SOFT
+            vec2 o = vec2(uShadowTexel * 1.5, uShadowTexel * 0.5);
             lit += (p.z - bias > texture(uShadowMap, p.xy + o).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(uShadowMap, p.xy - o).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(-o.y, o.x)).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(o.y, -o.x)).r) ? 0.0 : 1.0;
             return lit / 6.0;
+        #else
+            return lit * 0.5;
+        #endif
         }
 
         void main()
@@ -97,9 +100,13 @@ internal sealed unsafe class LitShader : IDisposable
             float nearGround = mix(0.55, 1.0, clamp(vWorld.y / 1.6 + 0.1, 0.0, 1.0));
             float occlusion = mix(1.0, nearGround, 1.0 - abs(n.y));
 
+        #ifdef SOFT
             vec3 v = normalize(uCameraPos - vWorld);
             vec3 h = normalize(l + v);
             float highlight = pow(max(dot(n, h), 0.0), 48.0) * 0.22 * sun * step(0.001, ndl);
+        #else
+            float highlight = 0.0;
+        #endif
 
             vec3 base = vColor.rgb;
             vec3 lit = base * (ambient * occlusion + uSunColor * ndl * sun * 0.9) + uSunColor * highlight;
@@ -136,44 +143,20 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
+    private readonly LitProgram _soft;
+    private readonly LitProgram _hard;
     private readonly Shader _depth;
     private readonly int _depthLightViewProj;
-    private readonly int _viewProj;
-    private readonly int _lightViewProj;
-    private readonly int _sunDir;
-    private readonly int _sunColor;
-    private readonly int _ambient;
-    private readonly int _skyTint;
-    private readonly int _groundTint;
-    private readonly int _fogColor;
-    private readonly int _fogDensity;
-    private readonly int _cameraPos;
-    private readonly int _shadowMap;
-    private readonly int _shadowOn;
-    private readonly int _shadowTexel;
-    private readonly int _shadowSoft;
+    private LitProgram _current;
 
     public LitShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _soft = new LitProgram(VertexSource, "#version 330\n#define SOFT\n" + FragmentSource);
+        _hard = new LitProgram(VertexSource, "#version 330\n" + FragmentSource);
+        _current = _hard;
         _depth = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
-        IsValid = Loaded(_shader) && Loaded(_depth);
+        IsValid = _soft.IsValid && _hard.IsValid && Loaded(_depth);
         _depthLightViewProj = Raylib.GetShaderLocation(_depth, "uLightViewProj");
-        _viewProj = Location("uViewProj");
-        _lightViewProj = Location("uLightViewProj");
-        _sunDir = Location("uSunDir");
-        _sunColor = Location("uSunColor");
-        _ambient = Location("uAmbient");
-        _skyTint = Location("uSkyTint");
-        _groundTint = Location("uGroundTint");
-        _fogColor = Location("uFogColor");
-        _fogDensity = Location("uFogDensity");
-        _cameraPos = Location("uCameraPos");
-        _shadowMap = Location("uShadowMap");
-        _shadowOn = Location("uShadowOn");
-        _shadowTexel = Location("uShadowTexel");
-        _shadowSoft = Location("uShadowSoft");
     }
 
     /// <summary>False when the driver refused the program; the host then draws no 3D world.</summary>
@@ -194,39 +177,40 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>The lit pass, from the camera; the light's matrix places the shadow lookups.</summary>
-    public void Begin(in Matrix4x4 viewProj, in Matrix4x4 lightViewProj)
+    /// <param name="soft">Soft shadows and the sun's highlight (the qualities above Low).</param>
+    public void Begin(in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, bool soft)
     {
-        Rlgl.EnableShader(_shader.Id);
+        _current = soft ? _soft : _hard;
+        Rlgl.EnableShader(_current.Id);
         // Raylib wants the matrices transposed.
-        Rlgl.SetUniformMatrix(_viewProj, Matrix4x4.Transpose(viewProj));
-        Rlgl.SetUniformMatrix(_lightViewProj, Matrix4x4.Transpose(lightViewProj));
+        Rlgl.SetUniformMatrix(_current.ViewProj, Matrix4x4.Transpose(viewProj));
+        Rlgl.SetUniformMatrix(_current.LightViewProj, Matrix4x4.Transpose(lightViewProj));
     }
 
     public static void End() => Rlgl.DisableShader();
 
     public void SetLight(Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 skyTint, Vector3 groundTint)
     {
-        SetVec3(_sunDir, sunDir);
-        SetVec3(_sunColor, sunColor);
-        SetVec3(_ambient, ambient);
-        SetVec3(_skyTint, skyTint);
-        SetVec3(_groundTint, groundTint);
+        SetVec3(_current.SunDir, sunDir);
+        SetVec3(_current.SunColor, sunColor);
+        SetVec3(_current.Ambient, ambient);
+        SetVec3(_current.SkyTint, skyTint);
+        SetVec3(_current.GroundTint, groundTint);
     }
 
     public void SetFog(Vector3 color, float density, Vector3 cameraPos)
     {
-        SetVec3(_fogColor, color);
-        SetFloat(_fogDensity, density);
-        SetVec3(_cameraPos, cameraPos);
+        SetVec3(_current.FogColor, color);
+        SetFloat(_current.FogDensity, density);
+        SetVec3(_current.CameraPos, cameraPos);
     }
 
-    /// <summary>Binds the shadow map to texture unit 1 (one tap a pixel unless soft), or switches shadows off for a map of 0.</summary>
-    public void SetShadow(uint depthTexture, int size, bool soft)
+    /// <summary>Binds the shadow map to texture unit 1, or switches shadows off for a map of 0.</summary>
+    public void SetShadow(uint depthTexture, int size)
     {
-        SetInt(_shadowOn, depthTexture == 0 ? 0 : 1);
-        SetInt(_shadowSoft, soft ? 1 : 0);
-        SetFloat(_shadowTexel, size > 0 ? 1f / size : 0f);
-        SetInt(_shadowMap, 1);
+        SetInt(_current.ShadowOn, depthTexture == 0 ? 0 : 1);
+        SetFloat(_current.ShadowTexel, size > 0 ? 1f / size : 0f);
+        SetInt(_current.ShadowMap, 1);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
@@ -241,17 +225,74 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
+        _soft.Dispose();
+        _hard.Dispose();
         Raylib.UnloadShader(_depth);
     }
 
     private static bool Loaded(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-
-    private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
 
     private static void SetInt(int loc, int value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
 
     private static void SetFloat(int loc, float value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
 
     private static void SetVec3(int loc, Vector3 value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    /// <summary>One compiled variant of the lit shader and where its uniforms are.</summary>
+    private sealed class LitProgram : IDisposable
+    {
+        private readonly Shader _shader;
+
+        public LitProgram(string vertex, string fragment)
+        {
+            _shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            ViewProj = Location("uViewProj");
+            LightViewProj = Location("uLightViewProj");
+            SunDir = Location("uSunDir");
+            SunColor = Location("uSunColor");
+            Ambient = Location("uAmbient");
+            SkyTint = Location("uSkyTint");
+            GroundTint = Location("uGroundTint");
+            FogColor = Location("uFogColor");
+            FogDensity = Location("uFogDensity");
+            CameraPos = Location("uCameraPos");
+            ShadowMap = Location("uShadowMap");
+            ShadowOn = Location("uShadowOn");
+            ShadowTexel = Location("uShadowTexel");
+        }
+
+        public uint Id => _shader.Id;
+
+        public bool IsValid => Loaded(_shader);
+
+        public int ViewProj { get; }
+
+        public int LightViewProj { get; }
+
+        public int SunDir { get; }
+
+        public int SunColor { get; }
+
+        public int Ambient { get; }
+
+        public int SkyTint { get; }
+
+        public int GroundTint { get; }
+
+        public int FogColor { get; }
+
+        public int FogDensity { get; }
+
+        public int CameraPos { get; }
+
+        public int ShadowMap { get; }
+
+        public int ShadowOn { get; }
+
+        public int ShadowTexel { get; }
+
+        public void Dispose() => Raylib.UnloadShader(_shader);
+
+        private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
+    }
 }

@@ -78,7 +78,7 @@ internal sealed class SceneRenderer : IDisposable
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
         Collect(scene, eye, drawDistance, new ViewVolume(viewProj), shadow.IsValid ? new ViewVolume(lightViewProj) : null);
-        DrawWorld(env, eye, viewProj, lightViewProj, drawDistance, graphics, target, width, height, sky);
+        DrawWorld(env, eye, viewProj, lightViewProj, drawDistance, graphics, graphics.SoftShadows, target, width, height, sky);
     }
 
     /// <summary>The first live camera, found without allocating.</summary>
@@ -134,17 +134,23 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(Color.Black);
         var env = new SceneEnvironment();
         var lightViewProj = ShadowMapOfSize(graphics.ShadowMapSize).Fit(eye, forward, env.SunDirection);
-        DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, graphics, picture.Id, size, size, new SkyView(0f, 60f, size, size, size / 2f));
+        // Both lit variants, so changing the quality later compiles nothing mid-game.
+        foreach (var soft in (bool[])[false, true])
+        {
+            DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, graphics, soft, picture.Id, size, size, new SkyView(0f, 60f, size, size, size / 2f));
+        }
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(picture);
         ClearBatches();
     }
 
-    private void DrawWorld(SceneEnvironment env, Vector3 eye, in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, float drawDistance, GraphicsSettings graphics, uint target, int width, int height, in SkyView sky)
+    /// <param name="soft">Which lit shader: soft shadows and highlights, or the plain one of Low.</param>
+    private void DrawWorld(SceneEnvironment env, Vector3 eye, in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, float drawDistance, GraphicsSettings graphics, bool soft, uint target, int width, int height, in SkyView sky)
     {
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var sunDir = Vector3.Normalize(env.SunDirection.LengthSquared() < 1e-6f ? -Vector3.UnitY : env.SunDirection);
 
+        Lap(0);
         var shadows = shadow.IsValid && AnyCasters();
         if (shadows)
         {
@@ -159,16 +165,17 @@ internal sealed class SceneRenderer : IDisposable
             ShadowMap.End(target, width, height);
         }
 
+        Lap(1);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        _shader.Begin(viewProj, lightViewProj);
+        _shader.Begin(viewProj, lightViewProj, soft);
         var top = env.SkyTop;
         var maxTop = MathF.Max(0.05f, MathF.Max(top.R, MathF.Max(top.G, top.B)));
         var skyTint = Vector3.Lerp(Vector3.One, new Vector3(top.R, top.G, top.B) / maxTop, 0.3f) * 1.08f;
         _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
         _shader.SetFog(Colors.Rgb(env.FogColor), FogDensity(env.FogDensity, drawDistance), eye);
-        _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size, graphics.SoftShadows);
+        _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size);
         foreach (var b in _opaque)
         {
             b.Draw();
@@ -176,10 +183,12 @@ internal sealed class SceneRenderer : IDisposable
 
         // The sky goes behind what is drawn so far, so only the pixels it shows are shaded;
         // see-through things come after it, to blend over it.
-        Rlgl.DisableDepthMask();
         LitShader.End();
+        Lap(2);
+        Rlgl.DisableDepthMask();
         DrawSky(env, sky, behindWorld: true);
-        _shader.Begin(viewProj, lightViewProj);
+        Lap(3);
+        _shader.Begin(viewProj, lightViewProj, soft);
         foreach (var b in _seeThrough)
         {
             b.Draw();
@@ -189,6 +198,18 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.UnbindShadow();
         LitShader.End();
         Rlgl.DisableDepthTest();
+        Lap(4);
+        if (++_n % 100 == 0) { var f = System.Diagnostics.Stopwatch.Frequency / 1000.0; Console.WriteLine($"pre {_t[0] / f / 100:0.00} shadow {_t[1] / f / 100:0.00} opaque {_t[2] / f / 100:0.00} sky {_t[3] / f / 100:0.00} glass {_t[4] / f / 100:0.00} n={LastInstanceCount} c={LastCasterCount}"); Array.Clear(_t); }
+    }
+
+    private static readonly long[] _t = new long[5];
+    private static long _last, _n;
+    private static void Lap(int i)
+    {
+        GlDriver.Finish();
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (i > 0) { _t[i] += now - _last; }
+        _last = now;
     }
 
     public void Dispose()
