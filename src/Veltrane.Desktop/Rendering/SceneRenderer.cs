@@ -150,7 +150,6 @@ internal sealed class SceneRenderer : IDisposable
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var sunDir = Vector3.Normalize(env.SunDirection.LengthSquared() < 1e-6f ? -Vector3.UnitY : env.SunDirection);
 
-        Lap(0);
         var shadows = shadow.IsValid && AnyCasters();
         if (shadows)
         {
@@ -165,7 +164,6 @@ internal sealed class SceneRenderer : IDisposable
             ShadowMap.End(target, width, height);
         }
 
-        Lap(1);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -183,11 +181,9 @@ internal sealed class SceneRenderer : IDisposable
 
         // The sky goes behind what is drawn so far, so only the pixels it shows are shaded;
         // see-through things come after it, to blend over it.
-        LitShader.End();
-        Lap(2);
         Rlgl.DisableDepthMask();
+        LitShader.End();
         DrawSky(env, sky, behindWorld: true);
-        Lap(3);
         _shader.Begin(viewProj, lightViewProj, soft);
         foreach (var b in _seeThrough)
         {
@@ -198,18 +194,6 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.UnbindShadow();
         LitShader.End();
         Rlgl.DisableDepthTest();
-        Lap(4);
-        if (++_n % 100 == 0) { var f = System.Diagnostics.Stopwatch.Frequency / 1000.0; Console.WriteLine($"pre {_t[0] / f / 100:0.00} shadow {_t[1] / f / 100:0.00} opaque {_t[2] / f / 100:0.00} sky {_t[3] / f / 100:0.00} glass {_t[4] / f / 100:0.00} n={LastInstanceCount} c={LastCasterCount}"); Array.Clear(_t); }
-    }
-
-    private static readonly long[] _t = new long[5];
-    private static long _last, _n;
-    private static void Lap(int i)
-    {
-        GlDriver.Finish();
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (i > 0) { _t[i] += now - _last; }
-        _last = now;
     }
 
     public void Dispose()
