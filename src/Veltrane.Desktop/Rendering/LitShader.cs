@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
-/// The one lit shader of the 3D world: sun with soft shadow-map shadows, a sky/ground hemisphere
-/// ambient, a cheap height-based occlusion near the ground, a small highlight, emission and exp2 fog.
+/// The lit shader of the 3D world: sun with soft shadow-map shadows, a sky/ground hemisphere
+/// ambient, a cheap height-based occlusion near the ground, a small highlight, emission and exp2 fog;
+/// at Low the same light worked out per vertex, with one shadow tap and no highlight.
 /// The shadow map's depth pass has a program of its own that only places vertices, so a software
 /// renderer spends nothing on shading there.
 /// </summary>
@@ -45,9 +46,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // The quality's choices are compiled in, not branched on: a software renderer runs both sides
-    // of a branch for every pixel, so a soft-shadow branch cost four texture taps even when off.
     private const string FragmentSource = """
+        #version 330
         in vec3 vWorld;
         in vec3 vNormal;
         in vec4 vColor;
@@ -73,18 +73,14 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0004 + 0.0012 * (1.0 - ndl);
-            // Soft: five taps, the centre and a rotated square around it, about a texel and a half out.
+            // Five taps: the centre and a rotated square around it, about a texel and a half out.
             float lit = (p.z - bias > texture(uShadowMap, p.xy).r) ? 0.0 : 2.0;
-        #ifdef SOFT
             vec2 o = vec2(uShadowTexel * 1.5, uShadowTexel * 0.5);
             lit += (p.z - bias > texture(uShadowMap, p.xy + o).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(uShadowMap, p.xy - o).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(-o.y, o.x)).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(o.y, -o.x)).r) ? 0.0 : 1.0;
             return lit / 6.0;
-        #else
-            return lit * 0.5;
-        #endif
         }
 
         void main()
@@ -100,13 +96,9 @@ internal sealed unsafe class LitShader : IDisposable
             float nearGround = mix(0.55, 1.0, clamp(vWorld.y / 1.6 + 0.1, 0.0, 1.0));
             float occlusion = mix(1.0, nearGround, 1.0 - abs(n.y));
 
-        #ifdef SOFT
             vec3 v = normalize(uCameraPos - vWorld);
             vec3 h = normalize(l + v);
             float highlight = pow(max(dot(n, h), 0.0), 48.0) * 0.22 * sun * step(0.001, ndl);
-        #else
-            float highlight = 0.0;
-        #endif
 
             vec3 base = vColor.rgb;
             vec3 lit = base * (ambient * occlusion + uSunColor * ndl * sun * 0.9) + uSunColor * highlight;
@@ -117,6 +109,90 @@ internal sealed unsafe class LitShader : IDisposable
             float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
             lit = mix(lit, uFogColor, fog);
             finalColor = vec4(lit, vColor.a);
+        }
+        """;
+
+    // Low is a program of its own, not a branch: a software renderer runs both sides of a branch for
+    // every pixel. Its light is worked out per vertex (exact for flat faces, smooth on round ones), leaving the
+    // pixel only the shadow tap, the near-ground darkening and fog: pixel work is what a software
+    // renderer pays most for.
+    private const string LowVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in mat4 aModel;
+        layout(location = 6) in vec4 aColor;
+        layout(location = 7) in vec4 aParams;
+
+        uniform mat4 uViewProj;
+        uniform mat4 uLightViewProj;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uSkyTint;
+        uniform vec3 uGroundTint;
+
+        out vec3 vWorld;
+        out vec3 vAmbient;
+        out vec3 vSun;
+        out vec3 vGlow;
+        out vec3 vShadow;
+        out vec2 vWallNdl;
+        out float vAlpha;
+
+        void main()
+        {
+            vec4 world = aModel * vec4(aPosition, 1.0);
+            mat3 m = mat3(aModel);
+            vec3 axes = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (aNormal / max(axes, vec3(1e-8))));
+            float ndl = max(dot(n, -uSunDir), 0.0);
+            float e = clamp(aParams.x, 0.0, 1.0);
+            vec3 base = aColor.rgb;
+            vAmbient = (1.0 - e) * base * uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
+            vSun = (1.0 - e) * base * uSunColor * ndl * 0.9;
+            vGlow = e * base * 1.15;
+            vWallNdl = vec2(1.0 - abs(n.y), ndl);
+            vAlpha = aColor.a;
+            vWorld = world.xyz;
+            // The sun's projection is orthographic: no divide, so the map position interpolates exactly.
+            vShadow = (uLightViewProj * vec4(world.xyz + n * 0.04, 1.0)).xyz * 0.5 + 0.5;
+            gl_Position = uViewProj * world;
+        }
+        """;
+
+    private const string LowFragmentSource = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vAmbient;
+        in vec3 vSun;
+        in vec3 vGlow;
+        in vec3 vShadow;
+        in vec2 vWallNdl;
+        in float vAlpha;
+
+        uniform vec3 uFogColor;
+        uniform float uFogDensity;
+        uniform vec3 uCameraPos;
+        uniform sampler2D uShadowMap;
+        uniform int uShadowOn;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 p = vShadow;
+            bool inside = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
+            float bias = 0.0004 + 0.0012 * (1.0 - vWallNdl.y);
+            float sun = (uShadowOn == 1 && inside && p.z - bias > texture(uShadowMap, p.xy).r) ? 0.0 : 1.0;
+
+            // Walls darken towards the ground, as if the ground kept some sky from them.
+            float nearGround = mix(0.55, 1.0, clamp(vWorld.y / 1.6 + 0.1, 0.0, 1.0));
+            vec3 lit = vAmbient * mix(1.0, nearGround, vWallNdl.x) + vSun * sun + vGlow;
+
+            float d = length(uCameraPos - vWorld) * uFogDensity;
+            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            finalColor = vec4(mix(lit, uFogColor, fog), vAlpha);
         }
         """;
 
@@ -144,18 +220,18 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly LitProgram _soft;
-    private readonly LitProgram _hard;
+    private readonly LitProgram _low;
     private readonly Shader _depth;
     private readonly int _depthLightViewProj;
     private LitProgram _current;
 
     public LitShader()
     {
-        _soft = new LitProgram(VertexSource, "#version 330\n#define SOFT\n" + FragmentSource);
-        _hard = new LitProgram(VertexSource, "#version 330\n" + FragmentSource);
-        _current = _hard;
+        _soft = new LitProgram(VertexSource, FragmentSource);
+        _low = new LitProgram(LowVertexSource, LowFragmentSource);
+        _current = _low;
         _depth = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
-        IsValid = _soft.IsValid && _hard.IsValid && Loaded(_depth);
+        IsValid = _soft.IsValid && _low.IsValid && Loaded(_depth);
         _depthLightViewProj = Raylib.GetShaderLocation(_depth, "uLightViewProj");
     }
 
@@ -177,10 +253,10 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>The lit pass, from the camera; the light's matrix places the shadow lookups.</summary>
-    /// <param name="soft">Soft shadows and the sun's highlight (the qualities above Low).</param>
+    /// <param name="soft">Per-pixel light with soft shadows and the sun's highlight (the qualities above Low).</param>
     public void Begin(in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, bool soft)
     {
-        _current = soft ? _soft : _hard;
+        _current = soft ? _soft : _low;
         Rlgl.EnableShader(_current.Id);
         // Raylib wants the matrices transposed.
         Rlgl.SetUniformMatrix(_current.ViewProj, Matrix4x4.Transpose(viewProj));
@@ -226,7 +302,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         _soft.Dispose();
-        _hard.Dispose();
+        _low.Dispose();
         Raylib.UnloadShader(_depth);
     }
 
