@@ -31,6 +31,8 @@ internal static class Shapes2D
     private static readonly List<Vector2> Inner = [];
     private static uint _texture;
     private static Vector2 _white = new(0.5f, 0.5f);
+    private static Color _color;
+    private static bool _colorSet;
 
     /// <summary>Shapes sample this texture at a white texel (the font atlas), so they batch with text.</summary>
     public static void UseTexture(uint texture, Vector2 whiteTexel) => (_texture, _white) = (texture, whiteTexel);
@@ -152,6 +154,10 @@ internal static class Shapes2D
         Rlgl.CheckRenderBatchLimit(vertices);
         Rlgl.SetTexture(_texture != 0 ? _texture : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
+        // Raylib keeps the texture coordinate and colour for every vertex that follows: the white
+        // texel is set once a shape, a colour only when it changes (each is a call into native code).
+        Rlgl.TexCoord2f(_white.X, _white.Y);
+        _colorSet = false;
     }
 
     private static void End()
@@ -162,9 +168,13 @@ internal static class Shapes2D
 
     private static void Vertex(in RectFrame f, Vector2 local, Color c)
     {
+        if (!_colorSet || c.R != _color.R || c.G != _color.G || c.B != _color.B || c.A != _color.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            (_color, _colorSet) = (c, true);
+        }
+
         var p = f.Point(local.X, local.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(_white.X, _white.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 }
