@@ -12,7 +12,8 @@ namespace Veltrane.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    // GLSL has no include: what both lit programs share is put together from these pieces.
+    private const string VertexCommon = """
         #version 330
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
@@ -23,6 +24,68 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 uViewProj;
         uniform mat4 uLightViewProj;
 
+        // Rotation times scale: dividing by the squared axis lengths gives the inverse transpose.
+        vec3 worldNormal()
+        {
+            mat3 m = mat3(aModel);
+            vec3 axes = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            return normalize(m * (aNormal / max(axes, vec3(1e-8))));
+        }
+
+        // A small push along the normal keeps lit faces from shadowing themselves.
+        vec4 inLight(vec3 world, vec3 n)
+        {
+            return uLightViewProj * vec4(world + n * 0.04, 1.0);
+        }
+
+        """;
+
+    private const string FragmentCommon = """
+        #version 330
+        uniform vec3 uFogColor;
+        uniform float uFogDensity;
+        uniform vec3 uCameraPos;
+        uniform sampler2D uShadowMap;
+        uniform int uShadowOn;
+
+        out vec4 finalColor;
+
+        // Steeper faces to the sun need a larger bias against shadowing themselves.
+        float shadowBias(float ndl)
+        {
+            return 0.0004 + 0.0012 * (1.0 - ndl);
+        }
+
+        // Walls darken towards the ground, as if the ground kept some sky from them.
+        float nearGround(float y)
+        {
+            return mix(0.55, 1.0, clamp(y / 1.6 + 0.1, 0.0, 1.0));
+        }
+
+        vec3 fogged(vec3 lit, vec3 world)
+        {
+            float d = length(uCameraPos - world) * uFogDensity;
+            return mix(lit, uFogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0));
+        }
+
+        """;
+
+    // The sun and the sky/ground hemisphere: per pixel in the full program, per vertex at Low.
+    private const string LightCommon = """
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uSkyTint;
+        uniform vec3 uGroundTint;
+
+        vec3 hemisphere(vec3 n)
+        {
+            return uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
+        }
+
+        """;
+
+    private const string VertexSource = VertexCommon + """
         out vec3 vWorld;
         out vec3 vNormal;
         out vec4 vColor;
@@ -32,47 +95,30 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec4 world = aModel * vec4(aPosition, 1.0);
-            // Rotation times scale: dividing by the squared axis lengths gives the inverse transpose.
-            mat3 m = mat3(aModel);
-            vec3 axes = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            vec3 n = normalize(m * (aNormal / max(axes, vec3(1e-8))));
+            vec3 n = worldNormal();
             vWorld = world.xyz;
             vNormal = n;
             vColor = aColor;
             vParams = aParams;
-            // A small push along the normal keeps lit faces from shadowing themselves.
-            vLight = uLightViewProj * vec4(world.xyz + n * 0.04, 1.0);
+            vLight = inLight(world.xyz, n);
             gl_Position = uViewProj * world;
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentSource = FragmentCommon + LightCommon + """
         in vec3 vWorld;
         in vec3 vNormal;
         in vec4 vColor;
         in vec4 vParams;
         in vec4 vLight;
 
-        uniform vec3 uSunDir;
-        uniform vec3 uSunColor;
-        uniform vec3 uAmbient;
-        uniform vec3 uSkyTint;
-        uniform vec3 uGroundTint;
-        uniform vec3 uFogColor;
-        uniform float uFogDensity;
-        uniform vec3 uCameraPos;
-        uniform sampler2D uShadowMap;
-        uniform int uShadowOn;
         uniform float uShadowTexel;
-
-        out vec4 finalColor;
 
         float sunVisibility(float ndl)
         {
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0004 + 0.0012 * (1.0 - ndl);
+            float bias = shadowBias(ndl);
             // Five taps: the centre and a rotated square around it, about a texel and a half out.
             float lit = (p.z - bias > texture(uShadowMap, p.xy).r) ? 0.0 : 2.0;
             vec2 o = vec2(uShadowTexel * 1.5, uShadowTexel * 0.5);
@@ -91,24 +137,17 @@ internal sealed unsafe class LitShader : IDisposable
             float ndl = max(dot(n, l), 0.0);
             float sun = (uShadowOn == 1 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
 
-            vec3 ambient = uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
-            // Walls darken towards the ground, as if the ground kept some sky from them.
-            float nearGround = mix(0.55, 1.0, clamp(vWorld.y / 1.6 + 0.1, 0.0, 1.0));
-            float occlusion = mix(1.0, nearGround, 1.0 - abs(n.y));
+            float occlusion = mix(1.0, nearGround(vWorld.y), 1.0 - abs(n.y));
 
             vec3 v = normalize(uCameraPos - vWorld);
             vec3 h = normalize(l + v);
             float highlight = pow(max(dot(n, h), 0.0), 48.0) * 0.22 * sun * step(0.001, ndl);
 
             vec3 base = vColor.rgb;
-            vec3 lit = base * (ambient * occlusion + uSunColor * ndl * sun * 0.9) + uSunColor * highlight;
+            vec3 lit = base * (hemisphere(n) * occlusion + uSunColor * ndl * sun * 0.9) + uSunColor * highlight;
             float e = clamp(vParams.x, 0.0, 1.0);
             lit = mix(lit, base * 1.15, e);
-
-            float d = length(uCameraPos - vWorld) * uFogDensity;
-            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
-            lit = mix(lit, uFogColor, fog);
-            finalColor = vec4(lit, vColor.a);
+            finalColor = vec4(fogged(lit, vWorld), vColor.a);
         }
         """;
 
@@ -116,22 +155,7 @@ internal sealed unsafe class LitShader : IDisposable
     // every pixel. Its light is worked out per vertex (exact for flat faces, smooth on round ones), leaving the
     // pixel only the shadow tap, the near-ground darkening and fog: pixel work is what a software
     // renderer pays most for.
-    private const string LowVertexSource = """
-        #version 330
-        layout(location = 0) in vec3 aPosition;
-        layout(location = 1) in vec3 aNormal;
-        layout(location = 2) in mat4 aModel;
-        layout(location = 6) in vec4 aColor;
-        layout(location = 7) in vec4 aParams;
-
-        uniform mat4 uViewProj;
-        uniform mat4 uLightViewProj;
-        uniform vec3 uSunDir;
-        uniform vec3 uSunColor;
-        uniform vec3 uAmbient;
-        uniform vec3 uSkyTint;
-        uniform vec3 uGroundTint;
-
+    private const string LowVertexSource = VertexCommon + LightCommon + """
         out vec3 vWorld;
         out vec3 vAmbient;
         out vec3 vSun;
@@ -143,26 +167,23 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec4 world = aModel * vec4(aPosition, 1.0);
-            mat3 m = mat3(aModel);
-            vec3 axes = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            vec3 n = normalize(m * (aNormal / max(axes, vec3(1e-8))));
+            vec3 n = worldNormal();
             float ndl = max(dot(n, -uSunDir), 0.0);
             float e = clamp(aParams.x, 0.0, 1.0);
             vec3 base = aColor.rgb;
-            vAmbient = (1.0 - e) * base * uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
+            vAmbient = (1.0 - e) * base * hemisphere(n);
             vSun = (1.0 - e) * base * uSunColor * ndl * 0.9;
             vGlow = e * base * 1.15;
             vWallNdl = vec2(1.0 - abs(n.y), ndl);
             vAlpha = aColor.a;
             vWorld = world.xyz;
             // The sun's projection is orthographic: no divide, so the map position interpolates exactly.
-            vShadow = (uLightViewProj * vec4(world.xyz + n * 0.04, 1.0)).xyz * 0.5 + 0.5;
+            vShadow = inLight(world.xyz, n).xyz * 0.5 + 0.5;
             gl_Position = uViewProj * world;
         }
         """;
 
-    private const string LowFragmentSource = """
-        #version 330
+    private const string LowFragmentSource = FragmentCommon + """
         in vec3 vWorld;
         in vec3 vAmbient;
         in vec3 vSun;
@@ -171,28 +192,13 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 vWallNdl;
         in float vAlpha;
 
-        uniform vec3 uFogColor;
-        uniform float uFogDensity;
-        uniform vec3 uCameraPos;
-        uniform sampler2D uShadowMap;
-        uniform int uShadowOn;
-
-        out vec4 finalColor;
-
         void main()
         {
             vec3 p = vShadow;
             bool inside = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
-            float bias = 0.0004 + 0.0012 * (1.0 - vWallNdl.y);
-            float sun = (uShadowOn == 1 && inside && p.z - bias > texture(uShadowMap, p.xy).r) ? 0.0 : 1.0;
-
-            // Walls darken towards the ground, as if the ground kept some sky from them.
-            float nearGround = mix(0.55, 1.0, clamp(vWorld.y / 1.6 + 0.1, 0.0, 1.0));
-            vec3 lit = vAmbient * mix(1.0, nearGround, vWallNdl.x) + vSun * sun + vGlow;
-
-            float d = length(uCameraPos - vWorld) * uFogDensity;
-            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(lit, uFogColor, fog), vAlpha);
+            float sun = (uShadowOn == 1 && inside && p.z - shadowBias(vWallNdl.y) > texture(uShadowMap, p.xy).r) ? 0.0 : 1.0;
+            vec3 lit = vAmbient * mix(1.0, nearGround(vWorld.y), vWallNdl.x) + vSun * sun + vGlow;
+            finalColor = vec4(fogged(lit, vWorld), vAlpha);
         }
         """;
 
