@@ -78,19 +78,7 @@ public sealed class PublishedBuildTests : IDisposable
         var shipped = ScreenImage.Load(Path.Combine(RepoRoot(), "src", "Veltrane.Desktop", "packaging", "linux", "veltrane.png"));
         Assert.Equal((256, 256), (now.Width, now.Height));
         Assert.Equal((now.Width, now.Height), (shipped.Width, shipped.Height));
-        var differing = 0;
-        for (var y = 0; y < now.Height; y++)
-        {
-            for (var x = 0; x < now.Width; x++)
-            {
-                var a = now.At(x, y);
-                var b = shipped.At(x, y);
-                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) + Math.Abs(a.A - b.A) > 24)
-                {
-                    differing++;
-                }
-            }
-        }
+        var differing = now.DifferingPixels(shipped);
 
         // Edge smoothing may differ a little between GL drivers; the picture may not.
         Assert.True(differing < 256 * 256 / 100, $"{differing} pixels differ: repaint it with veltrane --write-icon");

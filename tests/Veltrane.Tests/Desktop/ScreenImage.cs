@@ -62,6 +62,22 @@ public sealed unsafe class ScreenImage
 
     public int Count(float x0, float y0, float x1, float y1, Func<Color, bool> match) => Region(x0, y0, x1, y1).Count(match);
 
+    /// <summary>Pixels of a picture of the same size whose colours (alpha included) differ from this one's by more than <paramref name="tolerance"/> in all.</summary>
+    public int DifferingPixels(ScreenImage other, int tolerance = 24)
+    {
+        var differing = 0;
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            var (a, b) = (_pixels[i], other._pixels[i]);
+            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) + Math.Abs(a.A - b.A) > tolerance)
+            {
+                differing++;
+            }
+        }
+
+        return differing;
+    }
+
     /// <summary>How many different colours the picture holds (a blank frame has one).</summary>
     public int DistinctColors() => _pixels.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
 

@@ -209,19 +209,7 @@ public sealed class WindowsPackageTests : IDisposable
     private static void AssertSamePicture(ScreenImage expected, ScreenImage actual)
     {
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
-        var differing = 0;
-        for (var y = 0; y < expected.Height; y++)
-        {
-            for (var x = 0; x < expected.Width; x++)
-            {
-                var a = expected.At(x, y);
-                var b = actual.At(x, y);
-                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) + Math.Abs(a.A - b.A) > 24)
-                {
-                    differing++;
-                }
-            }
-        }
+        var differing = expected.DifferingPixels(actual);
 
         Assert.True(differing < expected.Width * expected.Height / 100, $"{differing} pixels differ: repaint it with veltrane --write-icon");
     }
