@@ -78,7 +78,7 @@ internal sealed class SceneRenderer : IDisposable
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
         Collect(scene, eye, drawDistance, new ViewVolume(viewProj), shadow.IsValid ? new ViewVolume(lightViewProj) : null);
-        DrawWorld(env, eye, viewProj, lightViewProj, drawDistance, graphics, graphics.SoftShadows, target, width, height, sky);
+        DrawWorld(env, eye, viewProj, lightViewProj, drawDistance, shadow, graphics.SoftShadows, target, width, height, sky);
     }
 
     /// <summary>The first live camera, found without allocating.</summary>
@@ -133,11 +133,12 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(picture);
         Raylib.ClearBackground(Color.Black);
         var env = new SceneEnvironment();
-        var lightViewProj = ShadowMapOfSize(graphics.ShadowMapSize).Fit(eye, forward, env.SunDirection);
+        var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
+        var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
         // Both lit variants, so changing the quality later compiles nothing mid-game.
         foreach (var soft in (bool[])[false, true])
         {
-            DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, graphics, soft, picture.Id, size, size, new SkyView(0f, 60f, size, size, size / 2f));
+            DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, shadow, soft, picture.Id, size, size, new SkyView(0f, 60f, size, size, size / 2f));
         }
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(picture);
@@ -145,9 +146,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <param name="soft">Which lit shader: soft shadows and highlights, or the plain one of Low.</param>
-    private void DrawWorld(SceneEnvironment env, Vector3 eye, in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, float drawDistance, GraphicsSettings graphics, bool soft, uint target, int width, int height, in SkyView sky)
+    private void DrawWorld(SceneEnvironment env, Vector3 eye, in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, float drawDistance, ShadowMap shadow, bool soft, uint target, int width, int height, in SkyView sky)
     {
-        var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var sunDir = Vector3.Normalize(env.SunDirection.LengthSquared() < 1e-6f ? -Vector3.UnitY : env.SunDirection);
 
         var shadows = shadow.IsValid && AnyCasters();
@@ -218,10 +218,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Nothing whose bounding sphere lies wholly beyond the draw distance is drawn.</summary>
-    internal static bool WithinDrawDistance(in Matrix4x4 world, Vector3 eye, float drawDistance)
+    internal static bool WithinDrawDistance(in Matrix4x4 world, Vector3 eye, float drawDistance) =>
+        WithinDrawDistance(world.Translation, ViewVolume.BoundingRadius(world), eye, drawDistance);
+
+    private static bool WithinDrawDistance(Vector3 center, float radius, Vector3 eye, float drawDistance)
     {
-        var reach = drawDistance + ViewVolume.BoundingRadius(world);
-        return Vector3.DistanceSquared(world.Translation, eye) <= reach * reach;
+        var reach = drawDistance + radius;
+        return Vector3.DistanceSquared(center, eye) <= reach * reach;
     }
 
     private ShadowMap ShadowMapOfSize(int size)
@@ -280,13 +283,13 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var world = r.WorldMatrix;
-            if (!WithinDrawDistance(world, eye, drawDistance))
+            var center = world.Translation;
+            var radius = ViewVolume.BoundingRadius(world);
+            if (!WithinDrawDistance(center, radius, eye, drawDistance))
             {
                 continue;
             }
 
-            var center = world.Translation;
-            var radius = ViewVolume.BoundingRadius(world);
             var opaque = r.Color.A >= 0.999f;
             _inRange[shape]++;
 
