@@ -97,9 +97,10 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     /// <param name="levels">The level files' check, running while the window opens; nothing is built before it passed.</param>
     public static int Run(LaunchOptions options, Task<string?> levels)
     {
-        bool? levelsRead = null;
-        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => (levelsRead = Program.LevelsRead(levels)).Value);
-        if (!(levelsRead ?? Program.LevelsRead(levels)))
+        // Asked once the window is open, or after a window that would not open: the fault is said once.
+        var levelsRead = new Lazy<bool>(() => Program.LevelsRead(levels));
+        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value);
+        if (!levelsRead.Value)
         {
             return LevelCheck.ExitCode;
         }
