@@ -8,6 +8,7 @@ public static class ParkingLevels
 {
     public const string FileName = "parking.json";
 
+    /// <summary>The tags an obstacle may carry; the parking rules crash the vehicle on touching any of them.</summary>
     public static readonly IReadOnlyList<string> ObstacleTags = ["obstacle", "obstacles", "Stone"];
 
     public static readonly IReadOnlyList<string> ObstacleKinds = ["cone", "barrier", "wall", "parked-car", "parked-bus", "pillar", "rock"];
