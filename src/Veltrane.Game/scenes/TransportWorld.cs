@@ -18,7 +18,7 @@ public static class TransportWorld
 
 
     /// <summary>Builds the world into the scene and wires it to the run manager.</summary>
-    public static LevelCourse Build(Scene scene, GamaManager manager) => Build(scene, manager, TransportLevels.Shipped);
+    public static LevelCourse Build(Scene scene, GamaManager manager) => Build(scene, manager, TransportLevels.InForce);
 
     public static LevelCourse Build(Scene scene, GamaManager manager, IReadOnlyList<TransportLevel> levels)
     {
