@@ -10,7 +10,7 @@ namespace Veltrane.Desktop.Rendering;
 /// every live mesh renderer in view through the lit shader, batched by shape (opaque, then the sky
 /// behind them, then see-through). Parts outside the view or the map are never sent.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private static readonly Vector3 GroundTint = new(0.62f, 0.57f, 0.5f);
 
@@ -217,16 +217,6 @@ internal sealed class SceneRenderer : IDisposable
         return density <= 0f ? 0f : MathF.Max(density, 1.87f / MathF.Max(1f, drawDistance));
     }
 
-    /// <summary>Nothing whose bounding sphere lies wholly beyond the draw distance is drawn.</summary>
-    internal static bool WithinDrawDistance(in Matrix4x4 world, Vector3 eye, float drawDistance) =>
-        WithinDrawDistance(world.Translation, ViewVolume.BoundingRadius(world), eye, drawDistance);
-
-    private static bool WithinDrawDistance(Vector3 center, float radius, Vector3 eye, float drawDistance)
-    {
-        var reach = drawDistance + radius;
-        return Vector3.DistanceSquared(center, eye) <= reach * reach;
-    }
-
     private ShadowMap ShadowMapOfSize(int size)
     {
         if (_shadow is null || _shadow.Size != size)
@@ -249,160 +239,5 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return false;
-    }
-
-    private void ClearBatches()
-    {
-        for (var i = 0; i < _opaque.Length; i++)
-        {
-            _shadowCasters[i].Clear();
-            _opaque[i].Clear();
-            _seeThrough[i].Clear();
-        }
-    }
-
-    /// <param name="light">What the shadow map covers; null when there is no map.</param>
-    private void Collect(Scene scene, Vector3 eye, float drawDistance, in ViewVolume view, ViewVolume? light)
-    {
-        ClearBatches();
-
-        var (count, casters) = (0, 0);
-        Array.Clear(_inRange);
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not MeshRenderer r || !r.IsLive || r.Color.A <= 0.001f)
-            {
-                continue;
-            }
-
-            var shape = (int)r.Shape;
-            if ((uint)shape >= (uint)_opaque.Length)
-            {
-                continue;
-            }
-
-            var world = r.WorldMatrix;
-            var center = world.Translation;
-            var radius = ViewVolume.BoundingRadius(world);
-            if (!WithinDrawDistance(center, radius, eye, drawDistance))
-            {
-                continue;
-            }
-
-            var opaque = r.Color.A >= 0.999f;
-            _inRange[shape]++;
-
-            // Something out of view can still throw its shadow into it.
-            if (opaque && r.CastsShadow && r.Emission < 0.5f && light is { } l && l.Touches(center, radius))
-            {
-                _shadowCasters[shape].Add(world, r.Color, r.Emission);
-                casters++;
-            }
-
-            if (!view.Touches(center, radius))
-            {
-                continue;
-            }
-
-            // Opaque nearest first (fewer shaded pixels); see-through farthest first (blends in order).
-            var d = Vector3.DistanceSquared(center, eye);
-            if (opaque)
-            {
-                _opaque[shape].Add(world, r.Color, r.Emission, d);
-            }
-            else
-            {
-                _seeThrough[shape].Add(world, r.Color, r.Emission, -d);
-            }
-
-            count++;
-        }
-
-        (LastInstanceCount, LastCasterCount) = (count, casters);
-
-        // Whatever is in range may turn into view: make room once instead of growing as it does.
-        for (var shape = 0; shape < _inRange.Length; shape++)
-        {
-            _shadowCasters[shape].Reserve(_inRange[shape]);
-            _opaque[shape].Reserve(_inRange[shape]);
-            _seeThrough[shape].Reserve(_inRange[shape]);
-        }
-    }
-
-    /// <summary>Screen row of the horizon, from a far point straight ahead at eye height; off-screen values are fine.</summary>
-    private static float HorizonY(Vector3 eye, Vector3 forward, Matrix4x4 viewProj, int height, float far)
-    {
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        if (flat.LengthSquared() < 1e-6f)
-        {
-            return forward.Y < 0f ? float.NegativeInfinity : float.PositiveInfinity;
-        }
-
-        var p = eye + (Vector3.Normalize(flat) * MathF.Max(10f, far * 0.5f));
-        var clip = Vector4.Transform(new Vector4(p, 1f), viewProj);
-        if (clip.W <= 1e-5f)
-        {
-            return forward.Y < 0f ? float.NegativeInfinity : float.PositiveInfinity;
-        }
-
-        return (1f - (clip.Y / clip.W)) * 0.5f * height;
-    }
-
-    /// <summary>Where the sky is seen from: the camera's pitch and field of view, the picture's size, the horizon's row.</summary>
-    private readonly record struct SkyView(float PitchDegrees, float FovDegrees, int Width, int Height, float HorizonY);
-
-    /// <summary>
-    /// A sky that deepens with elevation above the horizon and fades to fog below it, in horizontal bands.
-    /// Behind the world it lies at the far plane and the depth test leaves it only the pixels nothing covers.
-    /// </summary>
-    private static void DrawSky(SceneEnvironment env, in SkyView view, bool behindWorld)
-    {
-        const int bands = 12;
-        var (width, height, horizonY) = (view.Width, view.Height, view.HorizonY);
-        var (pitch, fov) = (view.PitchDegrees, view.FovDegrees);
-        Color4 At(float y)
-        {
-            var elevation = float.IsFinite(horizonY)
-                ? (horizonY - y) / height * fov
-                : pitch + ((0.5f - (y / height)) * fov);
-            if (elevation >= 0f)
-            {
-                var k = MathF.Pow(Math.Clamp(elevation / 55f, 0f, 1f), 0.7f);
-                return Color4.Lerp(env.SkyHorizon, env.SkyTop, k);
-            }
-
-            return Color4.Lerp(env.SkyHorizon, env.FogColor, Math.Clamp(-elevation / 8f, 0f, 1f));
-        }
-
-        // Raylib's 2D projection puts z = -1 on the far plane (depth 1, what the clear left).
-        var z = behindWorld ? -1f : 0f;
-        Rlgl.DrawRenderBatchActive();
-        if (behindWorld)
-        {
-            Rlgl.EnableDepthTest();
-        }
-
-        var bandHeight = (int)MathF.Ceiling(height / (float)bands);
-        Rlgl.CheckRenderBatchLimit(bands * 4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        for (var i = 0; i < bands; i++)
-        {
-            var (y0, y1) = (i * bandHeight, ((i + 1) * bandHeight) + 1);
-            var (top, bottom) = (Colors.ToRaylib(At(y0)), Colors.ToRaylib(At(y0 + bandHeight)));
-            Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-            Rlgl.TexCoord2f(0f, 0f);
-            Rlgl.Vertex3f(0f, y0, z);
-            Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
-            Rlgl.Vertex3f(0f, y1, z);
-            Rlgl.Vertex3f(width, y1, z);
-            Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-            Rlgl.Vertex3f(width, y0, z);
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
     }
 }

@@ -23,6 +23,12 @@ public static class Palette
     public static readonly Color4 Text = Color4.Hex("#f4f6fb");
     public static readonly Color4 TextMuted = Color4.Hex("#a9b4c8");
     public static readonly Color4 Locked = Color4.Hex("#4a5366");
+
+    /// <summary>The level pickers: the veil over the street behind the cards, the cards' edge and the lock that covers a shut level.</summary>
+    public static readonly Color4 PickerVeil = new(0.05f, 0.08f, 0.13f, 0.55f);
+    public static readonly Color4 PickerVeilBottom = new(0.03f, 0.04f, 0.07f, 0.85f);
+    public static readonly Color4 LevelCardEdge = new(1f, 1f, 1f, 0.4f);
+    public static readonly Color4 LevelLock = new(0.07f, 0.09f, 0.13f, 1f);
     public static readonly Color4 Coin = Color4.Hex("#ffc83d");
     public static readonly Color4 CoinDark = Color4.Hex("#b8860b");
     public static readonly Color4 PaintBusYellow = Color4.Hex("#f0b323");

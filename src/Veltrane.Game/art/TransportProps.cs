@@ -1,7 +1,6 @@
 using System.Numerics;
 using Veltrane.Platform.Animation;
 using Veltrane.Platform.Audio;
-using Veltrane.Platform.Physics;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Vehicles;
@@ -164,9 +163,7 @@ public static class TransportProps
     public static RedBlue RoadWorksBarrier(Scene scene, SceneObject? parent, Vector3 position, float yawDegrees = 0f, float width = 3f, string name = "RoadWorks")
     {
         var barrier = Root(scene, parent, name, position, yawDegrees);
-        var c = barrier.AddComponent<BoxCollider>();
-        c.Size = new Vector3(width, 1.2f, 0.7f);
-        c.Center = new Vector3(0f, 0.6f, 0f);
+        Colliders.Standing(barrier, new Vector3(width, 1.2f, 0.7f), trigger: false);
         barrier.Tag = "obstacle";
         const int stripes = 6;
         for (var i = 0; i < stripes; i++)
@@ -193,9 +190,7 @@ public static class TransportProps
     {
         var s = new Vector3(1.9f, 1.5f, 4.6f);
         var car = Root(scene, parent, name, position, yawDegrees);
-        var c = car.AddComponent<BoxCollider>();
-        c.Size = s;
-        c.Center = new Vector3(0f, s.Y / 2f, 0f);
+        Colliders.Standing(car, s, trigger: false);
         car.Tag = "obstacle";
         MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.62f, 0f), new Vector3(s.X, 0.62f, s.Z), Palette.PoliceWhite);
         MeshParts.Mesh(car, MeshShape.Box, new Vector3(0f, 0.62f, 0f), new Vector3(s.X + 0.02f, 0.22f, s.Z * 0.7f), Palette.PoliceBlue);
@@ -247,10 +242,7 @@ public static class TransportProps
         var goal = scene.CreateObject("BusGoal", stop);
         goal.Tag = "complete";
         goal.Transform.LocalPosition = new Vector3(0f, 0f, -0.4f);
-        var trigger = goal.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(3.5f, 3f, 3.2f);
-        trigger.Center = new Vector3(0f, 1.5f, 0f);
+        Colliders.Standing(goal, new Vector3(3.5f, 3f, 3.2f), trigger: true);
 
         // Kerbside to the bus's right, out of its way.
         var shelter = scene.CreateObject("Shelter", stop);
@@ -278,19 +270,14 @@ public static class TransportProps
     {
         var o = scene.CreateObject(name, parent);
         o.Transform.LocalPosition = at;
-        var c = o.AddComponent<BoxCollider>();
-        c.Size = size;
-        c.Center = new Vector3(0f, size.Y / 2f, 0f);
+        Colliders.Standing(o, size, trigger: false);
         return o;
     }
 
     /// <summary>The clip, its animation and a <see cref="Door"/> on the prop's root, with the trigger the door listens to.</summary>
     private static Door Opener(SceneObject root, AnimationClip clip, Vector3 triggerSize)
     {
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = triggerSize;
-        trigger.Center = new Vector3(0f, triggerSize.Y / 2f, 0f);
+        Colliders.Standing(root, triggerSize, trigger: true);
         root.AddComponent<ClipAnimation>().Clip = clip;
         return root.AddComponent<Door>();
     }

@@ -10,6 +10,18 @@ using Veltrane.Platform.Ui;
 /// </summary>
 public static class UiKit
 {
+    /// <summary>
+    /// A widget's parts are its children, named by the widget's name and one of these
+    /// ("nextLabel", "FailCardTitle", "FailCardTitleText"); scripts and tests find them so.
+    /// </summary>
+    public const string LabelSuffix = "Label";
+
+    public const string IconSuffix = "Icon";
+
+    public const string TitleSuffix = "Title";
+
+    public const string TextSuffix = "Text";
+
     /// <summary>A root for overlay widgets; higher order draws on top.</summary>
     public static SceneObject Canvas(Scene scene, string name, int order = 0)
     {
@@ -48,10 +60,10 @@ public static class UiKit
         img.GradientBottom = Palette.PanelBottom;
         img.OutlineColor = Palette.PanelEdge;
         img.OutlineWidth = 3f;
-        var band = Image(scene, name + "Title", card, center - new Vector2(0f, (size.Y / 2f) - 38f), new Vector2(size.X - 40f, 56f), Palette.Accent, 18f);
+        var band = Image(scene, name + TitleSuffix, card, center - new Vector2(0f, (size.Y / 2f) - 38f), new Vector2(size.X - 40f, 56f), Palette.Accent, 18f);
         band.Require<UiImage>().GradientBottom = Palette.AccentDark;
         band.Require<UiImage>().RaycastTarget = false;
-        Text(scene, name + "TitleText", band, band.Require<UiRect>().Position, new Vector2(size.X - 60f, 56f), title, 32f, Palette.PanelBottom);
+        Text(scene, name + TitleSuffix + TextSuffix, band, band.Require<UiRect>().Position, new Vector2(size.X - 60f, 56f), title, 32f, Palette.PanelBottom);
         return card;
     }
 
@@ -90,7 +102,7 @@ public static class UiKit
         {
             var iconSize = MathF.Min(size.Y * 0.62f, 56f);
             var iconCenter = hasLabel ? center - new Vector2((size.X / 2f) - (size.Y * 0.55f), 0f) : center;
-            var i = Image(scene, name + "Icon", o, iconCenter, new Vector2(iconSize, iconSize), Color4.Clear);
+            var i = Image(scene, name + IconSuffix, o, iconCenter, new Vector2(iconSize, iconSize), Color4.Clear);
             var iconImage = i.Require<UiImage>();
             iconImage.Icon = icon;
             iconImage.IconScale = 1f;
@@ -101,7 +113,7 @@ public static class UiKit
         if (hasLabel)
         {
             var shift = icon is null ? 0f : size.Y * 0.3f;
-            var t = Text(scene, name + "Label", o, center + new Vector2(shift, 0f), new Vector2(size.X - (shift * 2f) - 16f, size.Y), label, fontSize);
+            var t = Text(scene, name + LabelSuffix, o, center + new Vector2(shift, 0f), new Vector2(size.X - (shift * 2f) - 16f, size.Y), label, fontSize);
             t.Shadow = true;
         }
 
@@ -146,7 +158,7 @@ public static class UiKit
     public static SceneObject LoadingPanel(Scene scene, SceneObject? parent, string name = "LoadingPanel")
     {
         var panel = Dimmer(scene, name, parent, new Color4(0.05f, 0.07f, 0.11f, 0.96f));
-        Text(scene, name + "Text", panel, new Vector2(Overlay.Width / 2f, Overlay.Height / 2f), new Vector2(600f, 80f), "Loading...", 44f, Palette.Accent);
+        Text(scene, name + TextSuffix, panel, new Vector2(Overlay.Width / 2f, Overlay.Height / 2f), new Vector2(600f, 80f), "Loading...", 44f, Palette.Accent);
         panel.Hide();
         return panel;
     }

@@ -3,6 +3,7 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Storage;
 using Veltrane.Platform.Ui;
+using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// The stored control layout, read and written the same way by the editor and by play: a slot's
@@ -10,8 +11,6 @@ using Veltrane.Platform.Ui;
 /// </summary>
 public static class LayoutRecord
 {
-    public const int SlotCount = 10;
-
     /// <summary>Layout mode "Choice": the player's own layout.</summary>
     public const float CustomMode = 0f;
 
@@ -37,7 +36,7 @@ public static class LayoutRecord
     /// <summary>Puts every control whose custom place is saved at that place; the others stay.</summary>
     public static void PlaceCustom(PreferenceStore prefs, SceneObject?[] controls)
     {
-        for (var slot = 0; slot < SlotCount; slot++)
+        for (var slot = 0; slot < VehicleControls.Count; slot++)
         {
             if (IsSaved(prefs, StoredKeys.CustomX, slot) && Entry(controls, slot) is { } control)
             {
@@ -86,7 +85,7 @@ public static class LayoutRecord
 
     public static void ApplyDefaultColor(SceneObject control) => SetColor(control, DefaultColor);
 
-    public static bool IsSlot(int slot) => slot is >= 0 and < SlotCount;
+    public static bool IsSlot(int slot) => slot is >= 0 and < VehicleControls.Count;
 
     /// <summary>The entry of a slot array, or null where the scene gave fewer entries.</summary>
     public static SceneObject? Entry(SceneObject?[] array, int slot) =>

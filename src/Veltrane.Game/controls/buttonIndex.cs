@@ -1,4 +1,5 @@
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// The layout editor's control picker. A press of a control selects its slot, shows that slot's
@@ -33,7 +34,7 @@ public sealed class buttonIndex : Component
         i = number;
         HideAll(AlphaSliders);
         HideAll(ScaleSliders);
-        for (var slot = 0; slot < LayoutRecord.SlotCount; slot++)
+        for (var slot = 0; slot < VehicleControls.Count; slot++)
         {
             LayoutRecord.Entry(Buttons, slot)?.FirstChild?.Hide();
         }

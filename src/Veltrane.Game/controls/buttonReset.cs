@@ -1,4 +1,5 @@
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// Takes the default layout once for the life of the store (the editor's controls as its scene
@@ -17,7 +18,7 @@ public sealed class buttonReset : Component
             return;
         }
 
-        for (var slot = 0; slot < LayoutRecord.SlotCount; slot++)
+        for (var slot = 0; slot < VehicleControls.Count; slot++)
         {
             if (LayoutRecord.Entry(buttons, slot) is { } control)
             {
@@ -37,7 +38,7 @@ public sealed class buttonReset : Component
             return;
         }
 
-        for (var slot = 0; slot < LayoutRecord.SlotCount; slot++)
+        for (var slot = 0; slot < VehicleControls.Count; slot++)
         {
             if (LayoutRecord.Entry(buttons, slot) is { } control)
             {

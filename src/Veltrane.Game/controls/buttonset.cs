@@ -1,4 +1,5 @@
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Vehicles;
 
 #pragma warning disable CS8981 // The editor's component keeps the game's own lower-case name.
 
@@ -18,7 +19,7 @@ public sealed class buttonset : Component
         if (LayoutRecord.Mode(Prefs) != LayoutRecord.CustomMode)
         {
             Log.Log("else");
-            for (var slot = 0; slot < LayoutRecord.SlotCount; slot++)
+            for (var slot = 0; slot < VehicleControls.Count; slot++)
             {
                 if (LayoutRecord.Entry(buttons, slot) is { } control)
                 {

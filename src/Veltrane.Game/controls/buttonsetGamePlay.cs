@@ -1,4 +1,5 @@
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// Lays the play scene's ten controls out from the stored layout each time it is enabled: the
@@ -74,7 +75,7 @@ public sealed class buttonsetGamePlay : Component
 
     private void Custom()
     {
-        for (var slot = 0; slot < LayoutRecord.SlotCount; slot++)
+        for (var slot = 0; slot < VehicleControls.Count; slot++)
         {
             if (LayoutRecord.IsSaved(Prefs, StoredKeys.CustomAlpha, slot) && LayoutRecord.Entry(btn, slot) is { } control)
             {
@@ -84,7 +85,7 @@ public sealed class buttonsetGamePlay : Component
             }
         }
 
-        for (var slot = 0; slot < LayoutRecord.SlotCount; slot++)
+        for (var slot = 0; slot < VehicleControls.Count; slot++)
         {
             if (LayoutRecord.IsSaved(Prefs, StoredKeys.CustomSize, slot) && LayoutRecord.Entry(btn, slot) is { } control)
             {
@@ -94,7 +95,7 @@ public sealed class buttonsetGamePlay : Component
             }
         }
 
-        for (var slot = 0; slot < LayoutRecord.SlotCount; slot++)
+        for (var slot = 0; slot < VehicleControls.Count; slot++)
         {
             if (LayoutRecord.IsSaved(Prefs, StoredKeys.CustomX, slot) && LayoutRecord.Entry(btn, slot) is { } control)
             {
@@ -105,7 +106,7 @@ public sealed class buttonsetGamePlay : Component
 
     private void Default()
     {
-        for (var slot = 0; slot < LayoutRecord.SlotCount; slot++)
+        for (var slot = 0; slot < VehicleControls.Count; slot++)
         {
             if (LayoutRecord.Entry(btn, slot) is { } control)
             {

@@ -1,4 +1,4 @@
-/// <summary>Reads every level file the game ships before anything opens, so a broken one is named at launch and not when its mode is first played.</summary>
+/// <summary>Reads the level files in force (shipped, or from VELTRANE_LEVELS) before anything opens, so a broken one is named at launch and not when its mode is first played.</summary>
 public static class LevelCheck
 {
     /// <summary>The exit code of a launch that found a broken level file.</summary>
@@ -9,8 +9,8 @@ public static class LevelCheck
     {
         try
         {
-            _ = ParkingLevels.Shipped;
-            _ = TransportLevels.Shipped;
+            _ = ParkingLevels.InForce;
+            _ = TransportLevels.InForce;
             return null;
         }
         catch (LevelDataException e)

@@ -8,9 +8,8 @@ using System.Text.Json;
 /// </summary>
 public static class LevelFile
 {
-    /// <summary>Where a shipped level file sits: beside the game's binaries.</summary>
-    /// <summary>Where a level file is read from: the folder VELTRANE_LEVELS names (to try edited levels), else beside the game's binaries.</summary>
-    public static string ShippedPath(string fileName)
+    /// <summary>Where the level file in force is read from: the folder VELTRANE_LEVELS names (to try edited levels), else beside the game's binaries.</summary>
+    public static string InForcePath(string fileName)
     {
         var folder = Environment.GetEnvironmentVariable("VELTRANE_LEVELS");
         return Path.Combine(string.IsNullOrEmpty(folder) ? Path.Combine(AppContext.BaseDirectory, "levels") : folder, fileName);

@@ -8,6 +8,7 @@ public static class ParkingLevels
 {
     public const string FileName = "parking.json";
 
+    /// <summary>The tags an obstacle may carry; the parking rules crash the vehicle on touching any of them.</summary>
     public static readonly IReadOnlyList<string> ObstacleTags = ["obstacle", "obstacles", "Stone"];
 
     public static readonly IReadOnlyList<string> ObstacleKinds = ["cone", "barrier", "wall", "parked-car", "parked-bus", "pillar", "rock"];
@@ -17,13 +18,13 @@ public static class ParkingLevels
     /// <summary>The grass around the lot reaches 210 m out each way.</summary>
     public static readonly LevelArea Area = new(-200f, 200f, -200f, 200f);
 
-    private static IReadOnlyList<ParkingLevel>? _shipped;
+    private static IReadOnlyList<ParkingLevel>? _inForce;
 
-    /// <summary>The file copied beside the game's binaries.</summary>
-    public static string DefaultPath => LevelFile.ShippedPath(FileName);
+    /// <summary>The file in force: the shipped one beside the game's binaries, or the one in the folder VELTRANE_LEVELS names.</summary>
+    public static string InForcePath => LevelFile.InForcePath(FileName);
 
-    /// <summary>The shipped levels, read once per process.</summary>
-    public static IReadOnlyList<ParkingLevel> Shipped => _shipped ??= Load(DefaultPath);
+    /// <summary>The levels in force (shipped, or from VELTRANE_LEVELS), read once per process.</summary>
+    public static IReadOnlyList<ParkingLevel> InForce => _inForce ??= Load(InForcePath);
 
     public static IReadOnlyList<ParkingLevel> Load(string path) => LevelFile.Load(path, Level, Area);
 

@@ -22,12 +22,13 @@ public static class TransportLevels
     /// <summary>The ground along the road: 200 m to either side, 80 m beyond both ends.</summary>
     public static readonly LevelArea Area = new(-200f, 200f, TransportRoad.End - 80f, TransportRoad.Start + 80f);
 
-    private static IReadOnlyList<TransportLevel>? _shipped;
+    private static IReadOnlyList<TransportLevel>? _inForce;
 
-    public static string DefaultPath => LevelFile.ShippedPath(FileName);
+    /// <summary>The file in force: the shipped one beside the game's binaries, or the one in the folder VELTRANE_LEVELS names.</summary>
+    public static string InForcePath => LevelFile.InForcePath(FileName);
 
-    /// <summary>The shipped levels, read once per process.</summary>
-    public static IReadOnlyList<TransportLevel> Shipped => _shipped ??= Load(DefaultPath);
+    /// <summary>The levels in force (shipped, or from VELTRANE_LEVELS), read once per process.</summary>
+    public static IReadOnlyList<TransportLevel> InForce => _inForce ??= Load(InForcePath);
 
     public static IReadOnlyList<TransportLevel> Load(string path) => LevelFile.Load(path, Level, Area);
 

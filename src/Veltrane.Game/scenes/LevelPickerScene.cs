@@ -23,8 +23,8 @@ public static class LevelPickerScene
         picker.Tap = SceneAudio.Source(scene, pickerObject, "Tap", SoundBank.Tap, loop: false);
 
         var canvas = UiKit.Canvas(scene, "PickerCanvas");
-        var veil = UiKit.Image(scene, "Veil", canvas, new Vector2(640f, 360f), new Vector2(Overlay.Width, Overlay.Height), new Color4(0.05f, 0.08f, 0.13f, 0.55f)).Require<UiImage>();
-        veil.GradientBottom = new Color4(0.03f, 0.04f, 0.07f, 0.85f);
+        var veil = UiKit.Image(scene, "Veil", canvas, new Vector2(640f, 360f), new Vector2(Overlay.Width, Overlay.Height), Palette.PickerVeil).Require<UiImage>();
+        veil.GradientBottom = Palette.PickerVeilBottom;
         veil.RaycastTarget = false;
         veil.SceneObject.AddComponent<OverlayFill>().Down = true;
 
@@ -49,7 +49,7 @@ public static class LevelPickerScene
             var button = UiKit.Button(scene, "Level" + n, canvas, at, size, "", accent, null, () => picker.LevelButtonFunction(level));
             var card = button.SceneObject;
             card.Require<UiImage>().CornerRadius = 28f;
-            card.Require<UiImage>().OutlineColor = new Color4(1f, 1f, 1f, 0.4f);
+            card.Require<UiImage>().OutlineColor = Palette.LevelCardEdge;
             card.Require<UiImage>().OutlineWidth = 3f;
             UiKit.Text(scene, "Level" + n + "Caption", card, at - new Vector2(0f, 58f), new Vector2(170f, 30f), "LEVEL", 22f, Palette.Text.WithAlpha(0.8f));
             UiKit.Text(scene, "Level" + n + "Number", card, at + new Vector2(0f, 8f), new Vector2(170f, 100f), n, 86f, Palette.Text).Shadow = true;
@@ -66,7 +66,7 @@ public static class LevelPickerScene
             // A sibling drawn over the card rather than its child, so the card's disabled dimming
             // leaves the lock opaque and a locked level reads as one dark tile; fully opaque, or the
             // card's big number shows through it as a ghost.
-            var lockCover = UiKit.Image(scene, "Lock" + n, canvas, at, size, new Color4(0.07f, 0.09f, 0.13f, 1f), 28f);
+            var lockCover = UiKit.Image(scene, "Lock" + n, canvas, at, size, Palette.LevelLock, 28f);
             var lockImage = lockCover.Require<UiImage>();
             lockImage.Icon = Icons.Lock;
             lockImage.IconColor = Palette.TextMuted;

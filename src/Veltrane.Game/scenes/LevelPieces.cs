@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veltrane.Platform.Physics;
 using Veltrane.Platform.Scenes;
 
 /// <summary>How a level builder turns a level file's boxes into scene objects, the same for every mode.</summary>
@@ -40,7 +39,7 @@ public static class LevelPieces
     {
         var o = Placed(scene, parent, name, box);
         o.Tag = box.Tag;
-        Collider(o, box.Size, trigger: false);
+        Colliders.Standing(o, box.Size, trigger: false);
         return o;
     }
 
@@ -49,18 +48,8 @@ public static class LevelPieces
     {
         var o = Placed(scene, parent, name, box);
         o.Tag = tag;
-        Collider(o, box.Size, trigger: true);
+        Colliders.Standing(o, box.Size, trigger: true);
         return o;
-    }
-
-    /// <summary>A box collider standing on the object's origin.</summary>
-    public static BoxCollider Collider(SceneObject o, Vector3 size, bool trigger)
-    {
-        var c = o.AddComponent<BoxCollider>();
-        c.IsTrigger = trigger;
-        c.Size = size;
-        c.Center = new Vector3(0f, size.Y / 2f, 0f);
-        return c;
     }
 
     /// <summary>An object name from a kind: "parked-car" becomes "ParkedCar".</summary>

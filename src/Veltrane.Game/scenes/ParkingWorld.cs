@@ -15,7 +15,7 @@ public static class ParkingWorld
     public const float LotHalfLength = 68f;
 
     /// <summary>Builds the world into the scene and wires it to the run manager.</summary>
-    public static LevelCourse Build(Scene scene, GameParking manager) => Build(scene, manager, ParkingLevels.Shipped);
+    public static LevelCourse Build(Scene scene, GameParking manager) => Build(scene, manager, ParkingLevels.InForce);
 
     public static LevelCourse Build(Scene scene, GameParking manager, IReadOnlyList<ParkingLevel> levels)
     {

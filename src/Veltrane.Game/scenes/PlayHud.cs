@@ -91,8 +91,8 @@ public static class PlayHud
         var next = HandledButton(scene, manager, "next", card, Centre + new Vector2(0f, 44f), new Vector2(380f, 80f), "Next", Palette.Go, Icons.Next).SceneObject;
         var last = next.AddComponent<LastLevelNext>();
         last.Manager = manager;
-        last.Label = next.FindChild("nextLabel")!.Require<UiText>();
-        last.Icon = next.FindChild("nextIcon")!.Require<UiImage>();
+        last.Label = next.FindChild(next.Name + UiKit.LabelSuffix)!.Require<UiText>();
+        last.Icon = next.FindChild(next.Name + UiKit.IconSuffix)!.Require<UiImage>();
         Row(scene, manager, card, Centre.Y + 148f, ("Comprestart", "Replay", Palette.Accent, Icons.Restart), ("home", "Home", Palette.Sky, Icons.Home));
         panel.Hide();
         return panel;
@@ -102,9 +102,10 @@ public static class PlayHud
     {
         var panel = UiKit.Dimmer(scene, "FailPanel", parent);
         var card = UiKit.Card(scene, "FailCard", panel, Centre, new Vector2(580f, 430f), "Level Failed");
-        card.FindChild("FailCardTitle")!.Require<UiImage>().Color = Palette.Danger;
-        card.FindChild("FailCardTitle")!.Require<UiImage>().GradientBottom = Palette.DangerDark;
-        card.FindChild("FailCardTitle")!.FindChild("FailCardTitleText")!.Require<UiText>().Color = Palette.Text;
+        var title = card.FindChild(card.Name + UiKit.TitleSuffix)!;
+        title.Require<UiImage>().Color = Palette.Danger;
+        title.Require<UiImage>().GradientBottom = Palette.DangerDark;
+        title.FindChild(title.Name + UiKit.TextSuffix)!.Require<UiText>().Color = Palette.Text;
         LevelLabel(scene, manager, "FailLevel", card, Centre + new Vector2(0f, -100f), 30f, Palette.TextMuted);
         HandledButton(scene, manager, "restart", card, Centre + new Vector2(0f, -10f), new Vector2(380f, 80f), "Restart", Palette.Accent, Icons.Restart);
         Row(scene, manager, card, Centre.Y + 110f, ("level", "Levels", Palette.Sky, Icons.Grid), ("home", "Home", Palette.Sky, Icons.Home));

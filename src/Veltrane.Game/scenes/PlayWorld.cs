@@ -21,13 +21,7 @@ public static class PlayWorld
     /// <summary>The run's music (<c>Mm</c>) and button sound, set on the manager.</summary>
     public static void Audio(Scene scene, RunManager manager)
     {
-        var music = scene.CreateObject("Mm").AddComponent<AudioSource>();
-        music.Sound = SoundBank.PlayMusic;
-        music.Loop = true;
-        music.PlayOnStart = true;
-        var tap = scene.CreateObject("ButtonSound").AddComponent<AudioSource>();
-        tap.Sound = SoundBank.Tap;
-        manager.Mm = music;
-        manager.ButtonSound = tap;
+        manager.Mm = SceneAudio.Source(scene, null, "Mm", SoundBank.PlayMusic, loop: true);
+        manager.ButtonSound = SceneAudio.Source(scene, null, "ButtonSound", SoundBank.Tap, loop: false);
     }
 }

@@ -97,7 +97,7 @@ public static class TransportLevelBuilder
         var trigger = scene.CreateObject(name + "Trigger", zone);
         trigger.Transform.LocalPosition = new Vector3(0f, 0f, -(box.Size.Z - StopStrip) / 2f);
         trigger.Tag = tag;
-        LevelPieces.Collider(trigger, new Vector3(box.Size.X, box.Size.Y, StopStrip), trigger: true);
+        Colliders.Standing(trigger, new Vector3(box.Size.X, box.Size.Y, StopStrip), trigger: true);
         return zone;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veltrane.Platform.Physics;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Vehicles;
@@ -19,7 +18,7 @@ public static class TransportWorld
 
 
     /// <summary>Builds the world into the scene and wires it to the run manager.</summary>
-    public static LevelCourse Build(Scene scene, GamaManager manager) => Build(scene, manager, TransportLevels.Shipped);
+    public static LevelCourse Build(Scene scene, GamaManager manager) => Build(scene, manager, TransportLevels.InForce);
 
     public static LevelCourse Build(Scene scene, GamaManager manager, IReadOnlyList<TransportLevel> levels)
     {
@@ -94,7 +93,7 @@ public static class TransportWorld
         var box = new LevelBox("barrier", "Untagged", new Vector3(0f, 0f, z), new Vector3(width, TransportRoad.RailHeight + 0.3f, 0.4f), 0f);
         var barrier = scene.CreateObject(name, road);
         barrier.Transform.Position = box.Position;
-        LevelPieces.Collider(barrier, box.Size, trigger: false);
+        Colliders.Standing(barrier, box.Size, trigger: false);
         const int stripes = 8;
         var stripe = width / stripes;
         for (var i = 0; i < stripes; i++)

@@ -48,11 +48,6 @@ public abstract class LevelPicker : Component
             button.Interactable = false;
         }
 
-        if (Prefs.GetInt(UnlockedCountKey) < 1)
-        {
-            return;
-        }
-
         // A count above the number of buttons or locks stops at the end of the shorter list.
         for (var i = 0; i < TotalLevels.Count && i < LockImages.Length; i++)
         {

@@ -22,8 +22,8 @@ public sealed class SplashWarmup : Component
                 _work.Enqueue(() => bank.Find(name));
             }
 
-            _work.Enqueue(() => _ = TransportLevels.Shipped);
-            _work.Enqueue(() => _ = ParkingLevels.Shipped);
+            _work.Enqueue(() => _ = TransportLevels.InForce);
+            _work.Enqueue(() => _ = ParkingLevels.InForce);
             return;
         }
 

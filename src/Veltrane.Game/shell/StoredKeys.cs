@@ -1,3 +1,5 @@
+using Veltrane.Platform.Vehicles;
+
 /// <summary>
 /// Every key the game keeps in the preference store, and the one way per-slot keys are formed.
 /// A key's string is part of every player's saved file: never rename one.
@@ -119,7 +121,7 @@ public static class StoredKeys
             yield return (Owned(kind.ToString()), "ownership of " + kind);
         }
 
-        for (var slot = 0; slot <= 9; slot++)
+        for (var slot = 0; slot < VehicleControls.Count; slot++)
         {
             foreach (var family in SlotFamilies)
             {
@@ -150,9 +152,9 @@ public static class StoredKeys
 
     private static string SlotDigit(int slot)
     {
-        if (slot is < 0 or > 9)
+        if (slot is < 0 or >= VehicleControls.Count)
         {
-            throw new ArgumentOutOfRangeException(nameof(slot), slot, "control slots are 0 to 9");
+            throw new ArgumentOutOfRangeException(nameof(slot), slot, $"control slots are 0 to {VehicleControls.Count - 1}");
         }
 
         return Digits[slot];

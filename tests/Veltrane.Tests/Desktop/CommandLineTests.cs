@@ -103,7 +103,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var levels = Path.Combine(_folder, "levels");
         Directory.CreateDirectory(levels);
-        foreach (var file in Directory.GetFiles(Path.GetDirectoryName(ParkingLevels.DefaultPath)!, "*.json"))
+        foreach (var file in Directory.GetFiles(Path.GetDirectoryName(ParkingLevels.InForcePath)!, "*.json"))
         {
             File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
         }

@@ -6,8 +6,8 @@ namespace Veltrane.Tests.Levels;
 /// <summary>Typos a level file can carry that still read as numbers: each is named with its file, level and field.</summary>
 public sealed class LevelRangeTests
 {
-    private static readonly string Parking = File.ReadAllText(ParkingLevels.DefaultPath);
-    private static readonly string Transport = File.ReadAllText(TransportLevels.DefaultPath);
+    private static readonly string Parking = File.ReadAllText(ParkingLevels.InForcePath);
+    private static readonly string Transport = File.ReadAllText(TransportLevels.InForcePath);
 
     private static JsonArray Copies(int count, JsonNode item) => [.. Enumerable.Range(0, count).Select(_ => item.DeepClone())];
 

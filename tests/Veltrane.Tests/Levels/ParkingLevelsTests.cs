@@ -6,12 +6,12 @@ namespace Veltrane.Tests.Levels;
 
 public sealed class ParkingLevelsTests
 {
-    private static readonly string ShippedText = File.ReadAllText(ParkingLevels.DefaultPath);
+    private static readonly string ShippedText = File.ReadAllText(ParkingLevels.InForcePath);
 
     [Fact]
     public void Load_ShippedFile_TenLevelsEachWithFinishObstaclesSceneryAndRoute()
     {
-        var levels = ParkingLevels.Load(ParkingLevels.DefaultPath);
+        var levels = ParkingLevels.Load(ParkingLevels.InForcePath);
 
         Assert.Equal(10, levels.Count);
         Assert.All(levels, l =>
@@ -90,7 +90,7 @@ public sealed class ParkingLevelsTests
     public void Routes_SweptByTheVehicle_ClearEveryObstacleBeforeTheFinish()
     {
         var body = PlayerVehicleArt.BodySize;
-        foreach (var (level, n) in ParkingLevels.Shipped.Select((l, i) => (l, i + 1)))
+        foreach (var (level, n) in ParkingLevels.InForce.Select((l, i) => (l, i + 1)))
         {
             var finish = Footprints.Of(level.Finish.Position, level.Finish.Size.X, level.Finish.Size.Z, level.Finish.Yaw);
             var boxes = level.Obstacles.Select(o => (o, Footprints.Of(o.Position, o.Size.X + 0.4f, o.Size.Z + 0.4f, o.Yaw))).ToList();

@@ -6,12 +6,12 @@ namespace Veltrane.Tests.Levels;
 
 public sealed class TransportLevelsTests
 {
-    private static readonly string ShippedText = File.ReadAllText(TransportLevels.DefaultPath);
+    private static readonly string ShippedText = File.ReadAllText(TransportLevels.InForcePath);
 
     [Fact]
     public void Load_ShippedFile_TenDistinctLevelsEachWithThreeLegsCargoAndRails()
     {
-        var levels = TransportLevels.Load(TransportLevels.DefaultPath);
+        var levels = TransportLevels.Load(TransportLevels.InForcePath);
 
         Assert.Equal(10, levels.Count);
         Assert.Equal(10, levels.Select(l => l.Name).Distinct().Count());
@@ -84,7 +84,7 @@ public sealed class TransportLevelsTests
     public void Routes_SweptByTheLorry_ClearEverySolidBoxBeforeTheirZone()
     {
         var body = LorryArt.BodySize;
-        foreach (var (level, n) in TransportLevels.Shipped.Select((l, i) => (l, i + 1)))
+        foreach (var (level, n) in TransportLevels.InForce.Select((l, i) => (l, i + 1)))
         {
             var boxes = level.Obstacles.Select(o => (o, Footprints.Of(o.Position, o.Size.X + 0.3f, o.Size.Z + 0.3f, o.Yaw))).ToList();
             foreach (var (leg, k) in level.Legs.Select((g, i) => (g, i)))

@@ -24,7 +24,7 @@ public sealed class LevelCourseTests
 
         Assert.Equal(-1, before);
         Assert.Equal(played, Course(host).CurrentIndex);
-        Assert.Same(ParkingLevels.Shipped[played], Course(host).Current);
+        Assert.Same(ParkingLevels.InForce[played], Course(host).Current);
     }
 
     [Fact]

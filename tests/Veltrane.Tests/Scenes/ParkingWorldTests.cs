@@ -17,7 +17,7 @@ public sealed class ParkingWorldTests
     {
         var host = PlayHost.Start(PlayHost.Parking, 2, unlocked: 3);
         var manager = host.Manager();
-        var data = ParkingLevels.Shipped[2];
+        var data = ParkingLevels.InForce[2];
         var root = manager.Levels[2];
 
         Assert.Equal(10, manager.Levels.Length);
@@ -73,7 +73,7 @@ public sealed class ParkingWorldTests
         var arrow = host.Scene.FindComponent<GuidanceArrow>()!;
         var player = host.Manager().Player!.Transform.Position;
 
-        var route = ParkingLevels.Shipped[1].Route;
+        var route = ParkingLevels.InForce[1].Route;
         var towards = Vector3.Normalize(arrow.Aim - player);
         var along = Vector3.Normalize(route[5].Position - route[0].Position);
 
@@ -90,7 +90,7 @@ public sealed class ParkingWorldTests
 
         host.RunSeconds(5);
 
-        Assert.Equal((ParkingLevels.Shipped[3].Name, 1f), early);
+        Assert.Equal((ParkingLevels.InForce[3].Name, 1f), early);
         Assert.Equal(0f, title.Color.A);
     }
 }

@@ -100,7 +100,7 @@ public sealed class TransportWorldTests
     public void Guidance_EachLeg_PointsAlongThatLegsRouteThenAtItsShownZone()
     {
         var host = PlayHost.Start(PlayHost.Transport, 0);
-        var level = TransportLevels.Shipped[0];
+        var level = TransportLevels.InForce[0];
         var arrow = host.Scene.FindComponent<GuidanceArrow>()!;
         var course = host.Scene.FindComponent<LevelCourse>()!;
         var pilot = host.Scene.FindComponent<Autopilot>()!;

@@ -22,8 +22,7 @@ public sealed class PlayerParking : Component
 
     protected override void OnCollisionStart(Collision collision)
     {
-        var tag = collision.OtherTag;
-        if (tag == "obstacle" || tag == "obstacles" || tag == "Stone")
+        if (ParkingLevels.ObstacleTags.Contains(collision.OtherTag))
         {
             rb!.IsKinematic = true;
             GameParking.LevelFailFlag = true;

@@ -121,14 +121,14 @@ public abstract class RunManager : Component
         Clock.TimeScale = 0f;
         var unlocked = Prefs.GetInt(UnlockedKey);
         var current = Prefs.GetInt(CurrentLevelKey);
-        if (unlocked == current + 1 && unlocked <= 9)
+        if (unlocked == current + 1 && unlocked < GameMode.LevelCount)
         {
             Prefs.SetInt(UnlockedKey, unlocked + 1);
         }
 
-        Prefs.SetInt(CurrentLevelKey, Prefs.GetInt(CurrentLevelKey) + 1);
+        Prefs.SetInt(CurrentLevelKey, current + 1);
 
-        // The unlocked count stops at 10, so it cannot tell that the last level was finished too.
+        // The unlocked count stops at the level count, so it cannot tell that the last level was finished too.
         if (PlaysLastLevel)
         {
             Prefs.SetInt(Mode.LastLevelDoneKey, 1);
