@@ -1,7 +1,7 @@
 using Veltrane.Platform.Rendering;
 using Xunit;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Rendering;
 
 public class GraphicsSettingsTests
 {

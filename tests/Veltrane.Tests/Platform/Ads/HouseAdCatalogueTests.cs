@@ -4,7 +4,7 @@ using Veltrane.Platform.Ui;
 using Veltrane.Tests.Shell;
 using Xunit;
 
-namespace Veltrane.Tests.Art;
+namespace Veltrane.Tests.Platform.Ads;
 
 public class HouseAdCatalogueTests
 {

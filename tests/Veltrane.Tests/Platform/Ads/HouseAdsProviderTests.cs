@@ -2,9 +2,10 @@ using Veltrane.Platform.Ads;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Ui;
+using Veltrane.Tests.Shell;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Platform.Ads;
 
 public class HouseAdsProviderTests
 {

@@ -3,7 +3,7 @@ using Veltrane.Platform.Animation;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scenes;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Animation;
 
 public class ClipAnimationTests
 {

@@ -1,6 +1,6 @@
 using Veltrane.Platform.Diagnostics;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Diagnostics;
 
 public sealed class LogFileTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Ui;
 
 public class OverlayTests
 {

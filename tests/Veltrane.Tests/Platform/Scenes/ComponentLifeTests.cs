@@ -3,7 +3,7 @@ using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Timing;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Scenes;
 
 public class ComponentLifeTests
 {

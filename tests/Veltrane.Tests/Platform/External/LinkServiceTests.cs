@@ -1,7 +1,7 @@
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.External;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.External;
 
 public class LinkServiceTests
 {

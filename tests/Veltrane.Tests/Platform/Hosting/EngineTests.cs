@@ -4,7 +4,7 @@ using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Scenes;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Hosting;
 
 public class EngineTests
 {

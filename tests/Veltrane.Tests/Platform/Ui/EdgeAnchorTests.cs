@@ -4,7 +4,7 @@ using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 using Xunit;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Ui;
 
 public sealed class EdgeAnchorTests
 {

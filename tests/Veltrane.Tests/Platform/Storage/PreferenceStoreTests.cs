@@ -1,7 +1,7 @@
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.Storage;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Ui;
 
 public class UiFocusTests
 {
