@@ -1,7 +1,7 @@
 using System.Globalization;
 using Veltrane.Platform.Hosting;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Course;
 
 /// <summary>Steps for driving a parking level with the autopilot in the headless host.</summary>
 internal static class ParkingDrive

@@ -4,7 +4,7 @@ using Veltrane.Platform.Input;
 using Veltrane.Platform.Scenes;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Course;
 
 public sealed class ParkingCameraTests
 {

@@ -8,7 +8,7 @@ using Veltrane.Platform.Ui;
 using Veltrane.Platform.Vehicles;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Transport;
 
 public sealed class TransportDrivingTests
 {

@@ -5,7 +5,7 @@ using Veltrane.Platform.Scenes;
 using Veltrane.Tests.Platform.Physics;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Transport;
 
 public sealed class PlayerGameTests
 {

@@ -6,7 +6,7 @@ using Veltrane.Platform.Vehicles;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Course;
 
 public sealed class ParkingAutopilotTests(ITestOutputHelper output)
 {

@@ -1,7 +1,7 @@
 using Veltrane.Tests.Play;
 using Xunit;
 
-namespace Veltrane.Tests.Regression;
+namespace Veltrane.Tests.Play.Run;
 
 /// <summary>
 /// Driving into the bay raises the complete flag on every step of the completion delay; the

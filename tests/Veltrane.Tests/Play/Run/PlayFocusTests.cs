@@ -3,7 +3,7 @@ using Veltrane.Platform.Input;
 using Veltrane.Platform.Scenes;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Run;
 
 /// <summary>While driving the keys belong to the vehicle: no ring, no focus; the panels take the keys.</summary>
 public sealed class PlayFocusTests

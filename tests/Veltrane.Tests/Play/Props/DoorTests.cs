@@ -3,7 +3,7 @@ using Veltrane.Platform.Animation;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scenes;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Props;
 
 public sealed class DoorTests
 {

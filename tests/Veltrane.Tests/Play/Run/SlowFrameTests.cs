@@ -4,7 +4,7 @@ using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Run;
 
 /// <summary>The end of a run at the frame times of a fast and of two slow machines.</summary>
 public sealed class SlowFrameTests

@@ -4,7 +4,7 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Course;
 
 /// <summary>Where the vehicle shows in the cab and rear views: each keeps a part of it in frame.</summary>
 public sealed class PlayCameraViewTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Course;
 
 public sealed class TransportAutopilotTests(ITestOutputHelper output)
 {

@@ -4,7 +4,7 @@ using Veltrane.Platform.Physics;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Vehicles;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Props;
 
 public sealed class AIBusTests
 {

@@ -2,7 +2,7 @@ using Veltrane.Platform.Ads;
 using Veltrane.Platform.Input;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Run;
 
 public sealed class RunButtonTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltrane.Platform.Hosting;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Props;
 
 public sealed class RedBlueTests
 {

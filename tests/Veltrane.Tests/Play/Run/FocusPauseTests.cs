@@ -1,7 +1,7 @@
 using Veltrane.Tests.Shell;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Run;
 
 public sealed class FocusPauseTests
 {

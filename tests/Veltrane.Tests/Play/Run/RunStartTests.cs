@@ -3,7 +3,7 @@ using Veltrane.Platform.Ads;
 using Veltrane.Platform.Audio;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Run;
 
 public sealed class RunStartTests
 {

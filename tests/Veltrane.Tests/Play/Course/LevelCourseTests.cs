@@ -3,7 +3,7 @@ using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scenes;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Course;
 
 public sealed class LevelCourseTests
 {

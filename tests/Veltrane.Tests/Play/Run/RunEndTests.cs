@@ -1,7 +1,7 @@
 using Veltrane.Platform.Ads;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Run;
 
 public sealed class RunEndTests
 {

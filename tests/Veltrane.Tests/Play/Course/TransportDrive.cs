@@ -1,7 +1,7 @@
 using System.Globalization;
 using Veltrane.Platform.Hosting;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Course;
 
 /// <summary>Steps for playing a transport level with the autopilot and the two confirm clicks, as a player would.</summary>
 internal static class TransportDrive

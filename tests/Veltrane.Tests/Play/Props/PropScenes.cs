@@ -3,7 +3,7 @@ using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Physics;
 using Veltrane.Platform.Scenes;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Play.Props;
 
 /// <summary>Small scenes around one prop, with a stand-in for the player's vehicle to move in and out of triggers.</summary>
 internal static class PropScenes
