@@ -1,7 +1,7 @@
-using Veltrane.Bench;
+using Veltrane.Robustness;
 using Xunit;
 
-namespace Veltrane.Tests.Regression;
+namespace Veltrane.Tests.Robustness;
 
 /// <summary>A short seeded input monkey from every scene; a failure names the seed that replays it (bench: monkey MINUTES SEED).</summary>
 public sealed class MonkeyTests

@@ -4,7 +4,7 @@ using System.Text;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scripting;
 
-namespace Veltrane.Bench;
+namespace Veltrane.Robustness;
 
 /// <summary>
 /// A soak: the autopilot drives every level of both modes in turn, through the menus as a player

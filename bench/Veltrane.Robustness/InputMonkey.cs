@@ -5,7 +5,7 @@ using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Ui;
 
-namespace Veltrane.Bench;
+namespace Veltrane.Robustness;
 
 /// <summary>
 /// A seeded input monkey: starting in one scene of the game, it taps, drags and holds on the

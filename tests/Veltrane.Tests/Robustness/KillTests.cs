@@ -1,7 +1,7 @@
-using Veltrane.Bench;
+using Veltrane.Robustness;
 using Xunit;
 
-namespace Veltrane.Tests.Desktop;
+namespace Veltrane.Tests.Robustness;
 
 /// <summary>The real game killed at random moments while it writes progress (bench: kill KILLS SEED for the long run).</summary>
 public sealed class KillTests

@@ -4,7 +4,7 @@ using System.Text;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.Storage;
 
-namespace Veltrane.Bench;
+namespace Veltrane.Robustness;
 
 /// <summary>
 /// Kill-at-random: starts the real game headless on a script that keeps writing progress, kills it
