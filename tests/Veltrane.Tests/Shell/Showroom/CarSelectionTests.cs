@@ -3,7 +3,7 @@ using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Ui;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Showroom;
 
 public class CarSelectionTests
 {

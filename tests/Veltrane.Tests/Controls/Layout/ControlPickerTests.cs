@@ -2,7 +2,7 @@ using System.Numerics;
 using Veltrane.Platform.Storage;
 using Xunit;
 
-namespace Veltrane.Tests.Controls;
+namespace Veltrane.Tests.Controls.Layout;
 
 public sealed class ControlPickerTests
 {

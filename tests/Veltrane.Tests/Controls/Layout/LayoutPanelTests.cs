@@ -3,7 +3,7 @@ using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Ui;
 using Xunit;
 
-namespace Veltrane.Tests.Controls;
+namespace Veltrane.Tests.Controls.Layout;
 
 /// <summary>The editor's slider panel stays readable and says which layout is in force.</summary>
 public sealed class LayoutPanelTests

@@ -1,6 +1,6 @@
 using Veltrane.Platform.Scenes;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Pickers;
 
 /// <summary>Writes a value to the store when its object is hidden, to change the store in the middle of another component's loop.</summary>
 internal sealed class StoreWriteOnHide : Component

@@ -1,7 +1,7 @@
 using Veltrane.Platform.Rendering;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Settings;
 
 public class GraphicsSettingTests
 {

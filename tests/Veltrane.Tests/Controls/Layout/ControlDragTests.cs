@@ -3,7 +3,7 @@ using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 using Xunit;
 
-namespace Veltrane.Tests.Controls;
+namespace Veltrane.Tests.Controls.Layout;
 
 public sealed class ControlDragTests
 {

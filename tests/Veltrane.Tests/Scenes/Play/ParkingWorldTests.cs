@@ -6,7 +6,7 @@ using Veltrane.Platform.Vehicles;
 using Veltrane.Tests.Play;
 using Xunit;
 
-namespace Veltrane.Tests.Scenes;
+namespace Veltrane.Tests.Scenes.Play;
 
 public sealed class ParkingWorldTests
 {

@@ -5,7 +5,7 @@ using Veltrane.Platform.Input;
 using Veltrane.Platform.Ui;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Menu;
 
 public class MainMenuScriptTests
 {

@@ -3,7 +3,7 @@ using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Ui;
 using Xunit;
 
-namespace Veltrane.Tests.Controls;
+namespace Veltrane.Tests.Controls.Layout;
 
 /// <summary>The driving controls and HUD in windows that are not 16:9: against the window's edges in play and in the editor alike.</summary>
 public sealed class EdgeLayoutTests

@@ -1,7 +1,7 @@
 using Veltrane.Platform.Hosting;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Splash;
 
 public class SplashScriptTests
 {

@@ -7,7 +7,7 @@ using Veltrane.Tests.Play;
 using Veltrane.Tests.Shell;
 using Xunit;
 
-namespace Veltrane.Tests.Controls;
+namespace Veltrane.Tests.Controls.Keys;
 
 public class KeyBindingsTests
 {

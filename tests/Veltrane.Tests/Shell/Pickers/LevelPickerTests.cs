@@ -4,7 +4,7 @@ using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Pickers;
 
 public class LevelPickerTests
 {

@@ -9,7 +9,7 @@ using Veltrane.Platform.Vehicles;
 using Veltrane.Tests.Play;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Settings;
 
 public class SettingsPageTests
 {

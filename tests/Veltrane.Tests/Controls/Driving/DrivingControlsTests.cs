@@ -5,7 +5,7 @@ using Veltrane.Platform.Vehicles;
 using Veltrane.Tests.Play;
 using Xunit;
 
-namespace Veltrane.Tests.Controls;
+namespace Veltrane.Tests.Controls.Driving;
 
 public sealed class DrivingControlsTests
 {

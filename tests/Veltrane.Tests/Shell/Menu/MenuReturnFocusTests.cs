@@ -3,7 +3,7 @@ using Veltrane.Platform.Input;
 using Veltrane.Tests.Play;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Menu;
 
 public class MenuReturnFocusTests
 {

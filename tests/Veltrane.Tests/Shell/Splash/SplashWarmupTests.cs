@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Splash;
 
 public class SplashWarmupTests
 {

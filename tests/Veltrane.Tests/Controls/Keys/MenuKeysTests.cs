@@ -2,9 +2,10 @@ using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Scripting;
 using Veltrane.Tests.Play;
+using Veltrane.Tests.Shell;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Controls.Keys;
 
 public class MenuKeysTests
 {

@@ -5,7 +5,7 @@ using Veltrane.Platform.Storage;
 using Veltrane.Platform.Ui;
 using Xunit;
 
-namespace Veltrane.Tests.Controls;
+namespace Veltrane.Tests.Controls.Layout;
 
 public sealed class LayoutInPlayTests
 {

@@ -4,7 +4,7 @@ using Veltrane.Platform.Physics;
 using Veltrane.Tests.Play;
 using Xunit;
 
-namespace Veltrane.Tests.Scenes;
+namespace Veltrane.Tests.Scenes.Play;
 
 public sealed class TransportWorldTests
 {

@@ -4,7 +4,7 @@ using Veltrane.Platform.Ui;
 using Veltrane.Tests.Play;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Menu;
 
 public class LinkToastTests
 {

@@ -2,9 +2,10 @@ using System.Numerics;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Scripting;
+using Veltrane.Tests.Controls.Layout;
 using Xunit;
 
-namespace Veltrane.Tests.Controls;
+namespace Veltrane.Tests.Scenes.Editor;
 
 public sealed class ControlLayoutSceneTests
 {

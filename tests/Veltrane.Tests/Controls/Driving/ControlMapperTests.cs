@@ -7,7 +7,7 @@ using Veltrane.Tests.Platform.Vehicles;
 using Veltrane.Tests.Play;
 using Xunit;
 
-namespace Veltrane.Tests.Controls;
+namespace Veltrane.Tests.Controls.Driving;
 
 public sealed class ControlMapperTests
 {

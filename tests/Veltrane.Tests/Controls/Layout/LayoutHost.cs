@@ -5,7 +5,7 @@ using Veltrane.Platform.Storage;
 using Veltrane.Platform.Ui;
 using Veltrane.Tests.Play;
 
-namespace Veltrane.Tests.Controls;
+namespace Veltrane.Tests.Controls.Layout;
 
 /// <summary>Step helpers for the layout editor and the layout in play, on the game's own scenes.</summary>
 internal static class LayoutHost

@@ -4,7 +4,7 @@ using Veltrane.Platform.Physics;
 using Veltrane.Platform.Scenes;
 using Xunit;
 
-namespace Veltrane.Tests.Shell;
+namespace Veltrane.Tests.Shell.Showroom;
 
 public class RotationTests
 {
