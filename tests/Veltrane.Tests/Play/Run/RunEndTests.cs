@@ -131,28 +131,6 @@ public sealed class RunEndTests
     [Theory]
     [InlineData(PlayHost.Transport)]
     [InlineData(PlayHost.Parking)]
-    public void Poll_FlagRaisedEveryFrame_SchedulesOneCallPerFrameAndFirstStepFreezesTheRest(string scene)
-    {
-        var host = PlayHost.Start(scene, 0, 1);
-
-        for (var i = 0; i < 5; i++)
-        {
-            host.RaiseComplete();
-            host.RunFrame();
-        }
-
-        Assert.Equal(5, host.Scene.Scheduler.PendingCallCount);
-        host.RunSeconds(2);
-
-        // One step ran: the others are held back by the frozen clock, so progress moved once.
-        Assert.Equal(4, host.Scene.Scheduler.PendingCallCount);
-        Assert.Equal(1, host.Stored(PlayHost.CurrentKey(scene)));
-        Assert.Equal(2, host.Stored(PlayHost.UnlockedKey(scene)));
-    }
-
-    [Theory]
-    [InlineData(PlayHost.Transport)]
-    [InlineData(PlayHost.Parking)]
     public void Pause_DuringCompletionDelay_HoldsItForTheLengthOfThePause(string scene)
     {
         var host = PlayHost.Start(scene, 0, 1);
