@@ -1,9 +1,10 @@
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scripting;
 using Veltrane.Tests.Platform.Scripting;
+using Veltrane.Tests.Play;
 using Xunit;
 
-namespace Veltrane.Tests.Play;
+namespace Veltrane.Tests.Scripting;
 
 public sealed class ScriptCommandsTests
 {
