@@ -10,13 +10,6 @@ public sealed class ScriptCommandsTests
 {
     public ScriptCommandsTests() => PlayHost.ResetFlags();
 
-    private static (int Code, string Output) Run(HeadlessHost host, string script)
-    {
-        var output = new StringWriter();
-        var code = ScriptRunner.RunText(script.Replace('|', '\n'), host, output, ScriptCommands.Create());
-        return (code, output.ToString());
-    }
-
     [Theory]
     [InlineData(PlayHost.Parking, "complete|wait 1.1|expect shown CompletePanel|expect hidden FailPanel|expect timescale 0|expect pref int LevelP 2")]
     [InlineData(PlayHost.Transport, "complete|wait 1.1|expect shown CompletePanel|expect pref int Level 2|expect pref int Currentlevel 1")]
@@ -29,7 +22,7 @@ public sealed class ScriptCommandsTests
     {
         var host = PlayHost.Start(scene, 0, 1);
 
-        var (code, output) = Run(host, script);
+        var (code, output) = ScriptRun.Text(host, script);
 
         Assert.True(code == ScriptRunner.Passed, output);
     }
@@ -42,7 +35,7 @@ public sealed class ScriptCommandsTests
         var host = new HeadlessHost(PlayHost.Catalogue());
         host.Load(SceneNames.MainMenu);
 
-        var (code, output) = Run(host, command);
+        var (code, output) = ScriptRun.Text(host, command);
 
         Assert.Equal(ScriptRunner.ExpectationFailed, code);
         Assert.Contains("line 1: expected a run manager in scene 'MainMenu', found none", output);
@@ -54,7 +47,7 @@ public sealed class ScriptCommandsTests
         var host = ScriptTestScenes.Host();
         var control = host.Scene.Find("Control3")!.Require<Veltrane.Platform.Ui.UiButton>();
 
-        var (code, output) = Run(host, "hold 3 0.5");
+        var (code, output) = ScriptRun.Text(host, "hold 3 0.5");
 
         Assert.True(code == ScriptRunner.Passed, output);
         Assert.Equal(30, host.Probe().WatchedPressedFrames);
@@ -70,7 +63,7 @@ public sealed class ScriptCommandsTests
     [InlineData("complete now", ScriptRunner.Malformed, "line 1: 'complete' takes 0 words")]
     public void Hold_BadSlotOrMissingControl_Reported(string script, int expectedCode, string message)
     {
-        var (code, output) = Run(ScriptTestScenes.Host(), script);
+        var (code, output) = ScriptRun.Text(ScriptTestScenes.Host(), script);
 
         Assert.Equal(expectedCode, code);
         Assert.True(output.Contains(message, StringComparison.Ordinal), output);
@@ -83,13 +76,9 @@ public sealed class ScriptCommandsTests
     [InlineData("transport-level1.script")]
     public void ScriptFile_PlayedFromLaunch_Passes(string file)
     {
-        var host = new HeadlessHost(GameScenes.CreateCatalogue());
-        host.Load(GameScenes.First);
-        var output = new StringWriter();
+        var (code, output) = ScriptRun.FromLaunch(file);
 
-        var code = ScriptRunner.RunFile(Path.Combine(AppContext.BaseDirectory, "scripts", file), host, output, ScriptCommands.Create());
-
-        Assert.True(code == ScriptRunner.Passed, output.ToString());
+        Assert.True(code == ScriptRunner.Passed, output);
     }
 
     [Theory]
@@ -100,7 +89,7 @@ public sealed class ScriptCommandsTests
         var host = new HeadlessHost(GameScenes.CreateCatalogue());
         host.Load(GameScenes.First);
         var output = new StringWriter();
-        var ladder = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "scripts", "parking-ladder.script"));
+        var ladder = File.ReadAllText(ScriptRun.FilePath("parking-ladder.script"));
 
         var code = ScriptRunner.RunText($"frametime {frame}\n{ladder}\nwait 3\nexpect pref int LevelP 2", host, output, ScriptCommands.Create());
 

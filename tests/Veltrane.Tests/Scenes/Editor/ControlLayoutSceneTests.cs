@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Scripting;
 using Veltrane.Tests.Controls.Layout;
@@ -10,13 +9,6 @@ namespace Veltrane.Tests.Scenes.Editor;
 public sealed class ControlLayoutSceneTests
 {
     public ControlLayoutSceneTests() => LayoutHost.ResetClassWide();
-
-    private static (int Code, string Output) Run(HeadlessHost host, string script)
-    {
-        var output = new StringWriter();
-        var code = ScriptRunner.RunText(script.Replace('|', '\n'), host, output, ScriptCommands.Create());
-        return (code, output.ToString());
-    }
 
     [Fact]
     public void MainMenu_ControlsButton_OpensTheEditorAndBackReturns()
@@ -103,7 +95,7 @@ public sealed class ControlLayoutSceneTests
     {
         var host = LayoutHost.Editor();
 
-        var (code, output) = Run(host, script);
+        var (code, output) = ScriptRun.Text(host, script);
 
         Assert.True(code == ScriptRunner.Passed, output);
     }
@@ -124,7 +116,7 @@ public sealed class ControlLayoutSceneTests
     {
         var host = LayoutHost.Editor();
 
-        var (code, output) = Run(host, script);
+        var (code, output) = ScriptRun.Text(host, script);
 
         Assert.Equal(expectedCode, code);
         Assert.True(output.Contains(message, StringComparison.Ordinal), output);
@@ -133,12 +125,8 @@ public sealed class ControlLayoutSceneTests
     [Fact]
     public void GameScripts_ControlLayoutFromLaunch_EditsStandInBothModesAndResetRestoresDefaults()
     {
-        var host = new HeadlessHost(GameScenes.CreateCatalogue());
-        host.Load(GameScenes.First);
-        var output = new StringWriter();
+        var (code, output) = ScriptRun.FromLaunch("control-layout.script");
 
-        var code = ScriptRunner.RunFile(Path.Combine(AppContext.BaseDirectory, "scripts", "control-layout.script"), host, output, ScriptCommands.Create());
-
-        Assert.True(code == ScriptRunner.Passed, output.ToString());
+        Assert.True(code == ScriptRunner.Passed, output);
     }
 }
