@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Veltrane.Bench;
+using Veltrane.Robustness;
 
 // Whole-process figures have their own small modes; everything else is BenchmarkDotNet.
 return args.FirstOrDefault() switch

@@ -12,9 +12,8 @@ public sealed class ScriptRunnerTests
     private static (int Code, string Output, HeadlessHost Host) Run(string script, IReadOnlyDictionary<string, ScriptCommand>? extra = null)
     {
         var host = ScriptTestScenes.Host();
-        var output = new StringWriter();
-        var code = ScriptRunner.RunText(script.Replace('|', '\n'), host, output, extra ?? Quit);
-        return (code, output.ToString(), host);
+        var (code, output) = ScriptRun.Text(host, script, extra ?? Quit);
+        return (code, output, host);
     }
 
     [Theory]

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Veltrane.Platform.Diagnostics;
+using Veltrane.Platform.Storage;
+
+namespace Veltrane.Robustness;
+
+/// <summary>
+/// Kill-at-random: starts the real game headless on a script that keeps writing progress, kills it
+/// (SIGKILL, no chance to clean up) after a seeded random moment, then checks what a player's next
+/// start would meet: the preferences file absent or whole (never torn, never moved aside), its
+/// progress in range, and a clean start that leaves no temporary file behind.
+/// Usage: kill [KILLS] [SEED]
+/// </summary>
+public static class KillRun
+{
+    public sealed record Result(int Kills, int WithFile, int MaxLevelReached, TimeSpan Real);
+
+    public static Result Kill(int kills, int seed, TextWriter? progress = null)
+    {
+        var random = new Random(seed);
+        var folder = Path.Combine(Path.GetTempPath(), "veltrane-kill-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var script = Path.Combine(folder, "churn.script");
+        var lap = SoakRun.LapScript();
+        File.WriteAllText(script, "wait 1\n" + lap + lap + lap);
+        var prefs = Path.Combine(folder, "prefs.json");
+        var clock = Stopwatch.StartNew();
+        var withFile = 0;
+        var maxLevel = 0;
+        try
+        {
+            for (var k = 0; k < kills; k++)
+            {
+                // Each start continues from what the previous kill left, as a player's would.
+                var delay = TimeSpan.FromMilliseconds(random.Next(150, 2500));
+                using (var game = Start(folder, ["--headless", "--no-ads", "--prefs", prefs, "--script", script]))
+                {
+                    game.OutputDataReceived += (_, _) => { };
+                    game.BeginOutputReadLine();
+                    if (game.WaitForExit(delay))
+                    {
+                        throw Fault(seed, k, $"the game ended by itself (exit {game.ExitCode}) before the kill at {delay.TotalMilliseconds} ms");
+                    }
+
+                    game.Kill(entireProcessTree: true);
+                    game.WaitForExit();
+                }
+
+                var log = new DebugLog();
+                if (File.Exists(prefs))
+                {
+                    withFile++;
+                    var store = new PreferenceStore(prefs, log);
+                    if (log.Count > 0)
+                    {
+                        throw Fault(seed, k, $"the file was not whole after a kill at {delay.TotalMilliseconds} ms: {log.Lines[0]}");
+                    }
+
+                    var level = store.GetInt("LevelP");
+                    if (level is < 0 or > GameMode.LevelCount)
+                    {
+                        throw Fault(seed, k, $"LevelP is {level}");
+                    }
+
+                    maxLevel = Math.Max(maxLevel, level);
+                }
+
+                using (var next = Start(folder, ["--headless", "--no-ads", "--seconds", "0.2", "--prefs", prefs]))
+                {
+                    var said = next.StandardOutput.ReadToEnd();
+                    next.WaitForExit();
+                    if (next.ExitCode != 0 || said.Contains("could not be read", StringComparison.Ordinal) || said.Contains("error:", StringComparison.Ordinal))
+                    {
+                        throw Fault(seed, k, $"the next start said: {said}");
+                    }
+                }
+
+                if (Directory.GetFiles(folder, "*.tmp").Length > 0)
+                {
+                    throw Fault(seed, k, "a temporary file outlived the next start");
+                }
+
+                progress?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  kill {k + 1} at {delay.TotalMilliseconds:0} ms: file {(File.Exists(prefs) ? "whole" : "not written yet")}, LevelP {maxLevel}"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        return new Result(kills, withFile, maxLevel, clock.Elapsed);
+    }
+
+    public static int Run(string[] args)
+    {
+        var kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20;
+        var seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : Environment.TickCount & 0x7fffffff;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"kill: {kills} kills, seed {seed}"));
+        var r = Kill(kills, seed);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"kill: {r.Kills} kills in {r.Real.TotalSeconds:0} s; the file was whole after all {r.WithFile} that had written one, none torn or moved aside, no temporary file left; progress reached LevelP {r.MaxLevelReached}"));
+        return 0;
+    }
+
+    private static InvalidOperationException Fault(int seed, int kill, string what) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"kill seed {seed}, kill {kill + 1}: {what}"));
+
+    private static Process Start(string folder, IEnumerable<string> args)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "veltrane.dll"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
+        var p = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        p.StandardInput.Close();
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        return p;
+    }
+}
