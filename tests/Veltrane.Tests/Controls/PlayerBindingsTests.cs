@@ -9,9 +9,9 @@ using Xunit;
 
 namespace Veltrane.Tests.Controls;
 
-public class KeyBindingsTests
+public class PlayerBindingsTests
 {
-    public KeyBindingsTests() => PlayHost.ResetFlags();
+    public PlayerBindingsTests() => PlayHost.ResetFlags();
 
     private static HeadlessHost KeysPage()
     {
@@ -73,7 +73,7 @@ public class KeyBindingsTests
 
         Rebind(host, button, key);
         var refused = Message(host);
-        var stillWaiting = host.Scene.FindComponent<KeysScript>()!.Capturing;
+        var stillWaiting = host.Scene.FindComponent<KeysPageScript>()!.Capturing;
         host.PressKey(Key.Escape);
         host.RunFrame();
 
@@ -105,7 +105,7 @@ public class KeyBindingsTests
         host.RunFrames(2);
 
         Assert.Equal("Enter", Label(host, "Bind6Key2"));
-        Assert.False(host.Scene.FindComponent<KeysScript>()!.Capturing);
+        Assert.False(host.Scene.FindComponent<KeysPageScript>()!.Capturing);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class KeyBindingsTests
         host.PressPadButton(GamepadButtons.DpadUp);
         host.RunFrame();
 
-        var rows = KeyBindings.Load(host.Prefs);
+        var rows = PlayerBindings.Load(host.Prefs);
         Assert.Equal([Key.Left], rows[0].Keys);
         Assert.Equal("X is already used for Reverse gear. Try another, or Escape.", refused);
         Assert.Equal(GamepadButtons.DpadUp, rows[2].Buttons);
@@ -137,11 +137,11 @@ public class KeyBindingsTests
 
         ShellHost.ClickAll(host, "KeysReset");
 
-        var rows = KeyBindings.Load(host.Prefs);
+        var rows = PlayerBindings.Load(host.Prefs);
         for (var i = 0; i < rows.Length; i++)
         {
-            Assert.Equal(ControlBindings.Driving[i].Keys, rows[i].Keys);
-            Assert.Equal(ControlBindings.Driving[i].Buttons, rows[i].Buttons);
+            Assert.Equal(DefaultBindings.Driving[i].Keys, rows[i].Keys);
+            Assert.Equal(DefaultBindings.Driving[i].Buttons, rows[i].Buttons);
         }
 
         Assert.Equal("Up", Label(host, "Bind2Key1"));
@@ -155,6 +155,6 @@ public class KeyBindingsTests
         var prefs = new PreferenceStore();
         prefs.SetInt(StoredKeys.Slot(StoredKeys.BindKey1, 4), stored);
 
-        Assert.Equal([Key.R], KeyBindings.Load(prefs)[4].Keys);
+        Assert.Equal([Key.R], PlayerBindings.Load(prefs)[4].Keys);
     }
 }

@@ -63,7 +63,7 @@ public class KeysPageTests
     }
 
     // A is Steer left's second key and "menu left"; freed, it can be bound, and a real press
-    // holds it over many frames, past the end of the wait and the menu keys' repeat delay.
+    // holds it over many frames, past the end of the wait and the menu navigation's repeat delay.
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(0.05f)]

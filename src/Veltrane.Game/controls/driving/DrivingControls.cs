@@ -5,7 +5,7 @@ using Veltrane.Platform.Vehicles;
 /// <summary>
 /// The player's one input path to the vehicle: each frame, after the overlay's pointer events and
 /// before the fixed steps, every driving control is set from its on-screen button (several held
-/// at once) and its keys and pad buttons (<see cref="KeyBindings"/>, the table as the player remapped it). A tap that goes down and
+/// at once) and its keys and pad buttons (<see cref="PlayerBindings"/>, the table as the player remapped it). A tap that goes down and
 /// up within one frame still holds its control for that frame, so a short camera tap counts.
 /// While the autopilot drives, it alone sets the controls.
 /// </summary>
@@ -19,13 +19,13 @@ public sealed class DrivingControls : Component
     private readonly bool[] _tapped = new bool[VehicleControls.Count];
     private readonly bool[] _onScreen = new bool[VehicleControls.Count];
     private bool _bound;
-    private IReadOnlyList<ControlBinding> _rows = ControlBindings.Driving;
+    private IReadOnlyList<BindingRow> _rows = DefaultBindings.Driving;
 
     private bool PilotDriving => Autopilot is { IsLive: true };
 
     protected override void OnEnable()
     {
-        _rows = KeyBindings.Load(Prefs);
+        _rows = PlayerBindings.Load(Prefs);
         if (_bound)
         {
             return;

@@ -2,7 +2,8 @@ using Veltrane.Platform.Input;
 using Veltrane.Platform.Vehicles;
 
 /// <summary>
-/// One row of the binding table: what an action is called, the driving control it feeds (if it
-/// is one of the ten), and the keys, pad buttons and pad axis that hold it.
+/// One row of a binding table, the default one or the player's: what an action is called, the
+/// driving control it feeds (if it is one of the ten), and the keys, pad buttons and pad axis
+/// that hold it.
 /// </summary>
-public sealed record ControlBinding(string Name, ControlSlot? Slot, Key[] Keys, GamepadButtons Buttons, PadAxis Axis = PadAxis.None);
+public sealed record BindingRow(string Name, ControlSlot? Slot, Key[] Keys, GamepadButtons Buttons, PadAxis Axis = PadAxis.None);
