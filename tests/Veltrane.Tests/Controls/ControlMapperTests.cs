@@ -45,9 +45,7 @@ public sealed class ControlMapperTests
     [Fact]
     public void Keyboard_WAndLAndC_DriveAndToggle()
     {
-        var v = Yard();
-        var cameras = 0;
-        v.Model.CameraRequested += () => cameras++;
+        var (v, cams) = DrivingControlsTests.CameraYard();
 
         v.Host.HoldKey(Key.W);
         v.Host.HoldKey(Key.A);
@@ -60,7 +58,7 @@ public sealed class ControlMapperTests
         Assert.True(v.Model.SteerAngle > 20f);
         Assert.True(v.Model.HeadlightsOn);
         Assert.True(v.Model.InReverse);
-        Assert.Equal(1, cameras);
+        Assert.Equal(1, DrivingControlsTests.Shown(cams));
     }
 
     [Theory]

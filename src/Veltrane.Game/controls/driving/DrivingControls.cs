@@ -19,6 +19,7 @@ public sealed class DrivingControls : Component
     private readonly bool[] _tapped = new bool[VehicleControls.Count];
     private readonly bool[] _onScreen = new bool[VehicleControls.Count];
     private bool _bound;
+    private bool _cameraBefore;
     private IReadOnlyList<BindingRow> _rows = DefaultBindings.Driving;
 
     private bool PilotDriving => Autopilot is { IsLive: true };
@@ -37,16 +38,12 @@ public sealed class DrivingControls : Component
             var slot = i;
             Buttons[i].Pressed += () => _tapped[slot] = true;
         }
-
-        if (Vehicle is not null)
-        {
-            Vehicle.CameraRequested += () => Cameras?.CameraChanging();
-        }
     }
 
     protected override void OnDisable()
     {
         Array.Clear(_tapped);
+        _cameraBefore = false;
         if (Vehicle is not null && !PilotDriving)
         {
             Vehicle.Controls.Clear();
@@ -87,6 +84,16 @@ public sealed class DrivingControls : Component
         {
             return;
         }
+
+        // The camera control changes the view on its press, once however long it is held, and
+        // not while the run has frozen the vehicle.
+        var camera = Vehicle.Controls.IsHeld(ControlSlot.Camera);
+        if (camera && !_cameraBefore && !Vehicle.IsFrozen)
+        {
+            Cameras?.CameraChanging();
+        }
+
+        _cameraBefore = camera;
 
         // A held control looks pushed in, whoever holds it: finger, key, pad or autopilot. Blue and
         // on the key itself, so it never reads as the menus' orange focus ring round a button.
