@@ -26,7 +26,7 @@ internal static class DeviceInput
             }
         }
 
-        foreach (var (key, device) in KeyMap.All)
+        foreach (var (key, device) in DeviceKeyMap.All)
         {
             if (Raylib.IsKeyDown(device))
             {

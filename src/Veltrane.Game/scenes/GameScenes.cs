@@ -6,7 +6,7 @@ public static class GameScenes
     public const string First = SceneNames.Splash;
 
     public static SceneCatalogue CreateCatalogue() => new SceneCatalogue()
-        .EveryScene(MenuKeys.AddTo)
+        .EveryScene(MenuNavigator.AddTo)
         .Add(SceneNames.Splash, SplashScene.Build)
         .Add(SceneNames.MainMenu, MainMenuScene.Build)
         .Add(SceneNames.LevelSelection, LevelSelectionScene.Build)

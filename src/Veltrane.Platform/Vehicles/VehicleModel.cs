@@ -20,7 +20,6 @@ public sealed class VehicleModel : Component
     private RigidBody? _body;
     private Vector3 _commandedVelocity;
     private bool _reverseBefore;
-    private bool _cameraBefore;
     private bool _lightsBefore;
     private bool _hazardBefore;
 
@@ -74,9 +73,6 @@ public sealed class VehicleModel : Component
 
     /// <summary>True while the body is kinematic: the run is over and the vehicle stays put.</summary>
     public bool IsFrozen => _body is { IsKinematic: true };
-
-    /// <summary>Raised on the press of the camera control (slot 8).</summary>
-    public event Action? CameraRequested;
 
     /// <summary>
     /// Raised at the start of each fixed step, before the controls are read: a driver that decides
@@ -261,7 +257,6 @@ public sealed class VehicleModel : Component
     {
         var controls = Controls;
         var reverse = controls.IsHeld(ControlSlot.Reverse);
-        var camera = controls.IsHeld(ControlSlot.Camera);
         var lights = controls.IsHeld(ControlSlot.Headlights);
         var hazard = controls.IsHeld(ControlSlot.Hazard);
 
@@ -283,11 +278,6 @@ public sealed class VehicleModel : Component
                 HazardOn = !HazardOn;
             }
 
-            if (camera && !_cameraBefore)
-            {
-                CameraRequested?.Invoke();
-            }
-
             HornActive = controls.IsHeld(ControlSlot.Horn);
         }
         else
@@ -296,7 +286,6 @@ public sealed class VehicleModel : Component
         }
 
         _reverseBefore = reverse;
-        _cameraBefore = camera;
         _lightsBefore = lights;
         _hazardBefore = hazard;
     }

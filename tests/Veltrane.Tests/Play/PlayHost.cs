@@ -10,7 +10,7 @@ internal static class PlayHost
     public const string Parking = "GameParking";
 
     public static SceneCatalogue Catalogue() => new SceneCatalogue()
-        .EveryScene(MenuKeys.AddTo)
+        .EveryScene(MenuNavigator.AddTo)
         .Add(SceneNames.GamePlay, GamePlayScene.Build)
         .Add(SceneNames.GameParking, GameParkingScene.Build)
         .Add(SceneNames.MainMenu, s => s.CreateObject("MenuStandIn"))

@@ -28,7 +28,7 @@ public sealed class PauseKey : Component
         }
 
         // The back key (pad east) only resumes: while driving, that button is the horn.
-        if (!ControlMapper.WentDown(Input, ControlBindings.Pause) && !(paused && ControlMapper.WentDown(Input, ControlBindings.Back)))
+        if (!ControlMapper.WentDown(Input, DefaultBindings.Pause) && !(paused && ControlMapper.WentDown(Input, DefaultBindings.Back)))
         {
             return;
         }

@@ -22,12 +22,12 @@ public sealed class ControlMapperTests
     [Fact]
     public void Table_DrivingRows_OnePerSlotInSlotOrderAndNoKeyOrButtonTwice()
     {
-        Assert.Equal(Enum.GetValues<ControlSlot>().Cast<ControlSlot?>(), ControlBindings.Driving.Select(b => b.Slot));
-        var keys = ControlBindings.Driving.SelectMany(b => b.Keys).ToList();
+        Assert.Equal(Enum.GetValues<ControlSlot>().Cast<ControlSlot?>(), DefaultBindings.Driving.Select(b => b.Slot));
+        var keys = DefaultBindings.Driving.SelectMany(b => b.Keys).ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
-        var buttons = ControlBindings.Driving.Where(b => b.Buttons != GamepadButtons.None).Select(b => b.Buttons).ToList();
+        var buttons = DefaultBindings.Driving.Where(b => b.Buttons != GamepadButtons.None).Select(b => b.Buttons).ToList();
         Assert.Equal(buttons.Count, buttons.Distinct().Count());
-        Assert.All(ControlBindings.Driving, b => Assert.True(b.Keys.Length > 0 && (b.Buttons != GamepadButtons.None || b.Axis != PadAxis.None), $"{b.Name} lacks a key or a pad control"));
+        Assert.All(DefaultBindings.Driving, b => Assert.True(b.Keys.Length > 0 && (b.Buttons != GamepadButtons.None || b.Axis != PadAxis.None), $"{b.Name} lacks a key or a pad control"));
     }
 
     [Theory]
@@ -35,7 +35,7 @@ public sealed class ControlMapperTests
     public void Key_EachSlotsFirstKey_HoldsThatSlotAlone(ControlSlot slot)
     {
         var v = Yard();
-        v.Host.HoldKey(ControlBindings.Of(slot).Keys[0]);
+        v.Host.HoldKey(DefaultBindings.Of(slot).Keys[0]);
 
         v.Host.RunFrame();
 
@@ -45,9 +45,7 @@ public sealed class ControlMapperTests
     [Fact]
     public void Keyboard_WAndLAndC_DriveAndToggle()
     {
-        var v = Yard();
-        var cameras = 0;
-        v.Model.CameraRequested += () => cameras++;
+        var (v, cams) = DrivingControlsTests.CameraYard();
 
         v.Host.HoldKey(Key.W);
         v.Host.HoldKey(Key.A);
@@ -60,7 +58,7 @@ public sealed class ControlMapperTests
         Assert.True(v.Model.SteerAngle > 20f);
         Assert.True(v.Model.HeadlightsOn);
         Assert.True(v.Model.InReverse);
-        Assert.Equal(1, cameras);
+        Assert.Equal(1, DrivingControlsTests.Shown(cams));
     }
 
     [Theory]

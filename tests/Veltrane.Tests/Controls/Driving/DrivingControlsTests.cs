@@ -1,7 +1,10 @@
 using System.Numerics;
 using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 using Veltrane.Platform.Vehicles;
+using Veltrane.Tests.Platform.Vehicles;
 using Veltrane.Tests.Play;
 using Xunit;
 
@@ -14,6 +17,109 @@ public sealed class DrivingControlsTests
     private static HeadlessHost Parking() => PlayHost.Start(PlayHost.Parking, 0);
 
     private static Vector2 Centre(HeadlessHost host, int slot) => host.Scene.Find("Control" + slot)!.Require<UiRect>().Center;
+
+    public static TheoryData<float> Frames => FrameTimes.All;
+
+    /// <summary>The bus yard with the player's input path, no on-screen buttons and four views, the main one shown.</summary>
+    internal static (VehicleScenes Yard, ChangeCam Cams) CameraYard(float frame = HeadlessHost.FrameTime)
+    {
+        ChangeCam cams = null!;
+        var v = VehicleScenes.Yard(VehicleTuning.Bus, s =>
+        {
+            var views = new[] { "Main", "View1", "View2", "View3" }.Select(n => s.CreateObject(n)).ToArray();
+            cams = s.CreateObject("Cameras").AddComponent<ChangeCam>();
+            (cams.mainCam, cams.cam1, cams.cam2, cams.cam3) = (views[0], views[1], views[2], views[3]);
+            Array.ForEach(views[1..], o => o.SetActive(false));
+            var controls = s.CreateObject("Controls").AddComponent<DrivingControls>();
+            controls.Vehicle = s.Find("Vehicle")!.Require<VehicleModel>();
+            controls.Cameras = cams;
+        });
+        v.Host.FrameSeconds = frame;
+        return (v, cams);
+    }
+
+    /// <summary>Which view is shown: 0 the main one, 1 to 3 the others, -1 none or several.</summary>
+    internal static int Shown(ChangeCam cams)
+    {
+        SceneObject[] views = [cams.mainCam!, cams.cam1!, cams.cam2!, cams.cam3!];
+        return views.Count(o => o.ActiveInScene) == 1 ? Array.FindIndex(views, o => o.ActiveInScene) : -1;
+    }
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void CameraKey_HeldThenPressedAgain_ChangesTheViewInTheFrameItGoesDownOncePerPress(float frame)
+    {
+        var (v, cams) = CameraYard(frame);
+
+        v.Host.HoldKey(Key.C);
+        v.Host.RunFrame();
+        var first = Shown(cams);
+        v.Host.RunSeconds(1);
+        var held = Shown(cams);
+        v.Host.ReleaseKey(Key.C);
+        v.Host.RunFrame();
+        v.Host.PressKey(Key.C);
+
+        Assert.Equal((1, 1), (first, held));
+        Assert.Equal(2, Shown(cams));
+    }
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void CameraPadButton_HeldForASecondThenTapped_ChangesTheViewOncePerPress(float frame)
+    {
+        var (v, cams) = CameraYard(frame);
+        var pad = new InputFrame { Gamepad = new GamepadSample(true, 0f, 0f, 0f, GamepadButtons.North) };
+
+        for (var i = 0; i < (int)MathF.Ceiling(1f / frame); i++)
+        {
+            v.Host.Engine.RunFrame(frame, pad);
+        }
+
+        var held = Shown(cams);
+        v.Host.RunFrame();
+        v.Host.PressPadButton(GamepadButtons.North);
+
+        Assert.Equal(1, held);
+        Assert.Equal(2, Shown(cams));
+    }
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void CameraButton_DownAndUpWithinOneFrame_ChangesTheViewOnce(float frame)
+    {
+        var host = Parking();
+        host.FrameSeconds = frame;
+        var cams = host.Scene.FindComponent<ChangeCam>()!;
+
+        var button = host.Scene.Find("Control8")!.Require<UiButton>();
+
+        // Both between two frames, as a touch that lands and lifts within one frame.
+        button.Press();
+        button.Release();
+        host.RunFrame();
+        var tapped = Shown(cams);
+        host.RunFrames(3);
+
+        Assert.Equal(1, tapped);
+        Assert.Equal(1, Shown(cams));
+    }
+
+    [Fact]
+    public void CameraKey_VehicleFrozen_LeavesTheViewUntilTheVehicleIsFreeAgain()
+    {
+        var (v, cams) = CameraYard();
+
+        v.Body.IsKinematic = true;
+        v.Host.PressKey(Key.C);
+        v.Host.RunFrames(3);
+        var frozen = Shown(cams);
+        v.Body.IsKinematic = false;
+        v.Host.PressKey(Key.C);
+
+        Assert.Equal(0, frozen);
+        Assert.Equal(1, Shown(cams));
+    }
 
     [Fact]
     public void Controls_InParkingScene_TenButtonsInSlotOrderAtDefaultSize()

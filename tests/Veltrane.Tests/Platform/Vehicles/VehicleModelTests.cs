@@ -180,8 +180,6 @@ public sealed class VehicleModelTests
     {
         var v = VehicleScenes.Yard(VehicleTuning.Bus);
         v.AccelerateTo(20f);
-        var cameras = 0;
-        v.Model.CameraRequested += () => cameras++;
 
         v.Body.IsKinematic = true;
         var frozenAt = v.Position;
@@ -189,7 +187,6 @@ public sealed class VehicleModelTests
         v.Hold(ControlSlot.SteerLeft);
         v.Hold(ControlSlot.Horn);
         v.Tap(ControlSlot.Headlights);
-        v.Tap(ControlSlot.Camera);
         v.Tap(ControlSlot.Reverse);
         v.Host.RunSeconds(2);
 
@@ -200,7 +197,6 @@ public sealed class VehicleModelTests
         Assert.False(v.Model.HeadlightsOn);
         Assert.False(v.Model.InReverse);
         Assert.False(v.Model.HornActive);
-        Assert.Equal(0, cameras);
     }
 
     [Fact]
@@ -225,19 +221,15 @@ public sealed class VehicleModelTests
     }
 
     [Fact]
-    public void Toggles_PressedOnce_FlipOnceAndCameraFiresOnce()
+    public void Toggles_PressedOnce_FlipOnce()
     {
         var v = VehicleScenes.Yard(VehicleTuning.Bus);
-        var cameras = 0;
-        v.Model.CameraRequested += () => cameras++;
 
-        v.Hold(ControlSlot.Camera);
         v.Hold(ControlSlot.Headlights);
         v.Hold(ControlSlot.Hazard);
         v.Hold(ControlSlot.Horn);
         v.Host.RunSeconds(1);
 
-        Assert.Equal(1, cameras);
         Assert.True(v.Model.HeadlightsOn);
         Assert.True(v.Model.HazardOn);
         Assert.True(v.Model.HornActive);

@@ -3,11 +3,11 @@ using Veltrane.Platform.Storage;
 using Veltrane.Platform.Vehicles;
 
 /// <summary>
-/// The driving rows of the binding table as the player remapped them: each slot's two keys and
-/// pad button may be stored over the defaults of <see cref="ControlBindings.Driving"/>; the pad's
-/// axes stay as they are. A key or button may serve one control only.
+/// The player's binding table: the driving rows as the player remapped them. Each slot's two keys
+/// and pad button may be stored over the defaults of <see cref="DefaultBindings.Driving"/>; the
+/// pad's axes stay as they are. A key or button may serve one control only.
 /// </summary>
-public static class KeyBindings
+public static class PlayerBindings
 {
     /// <summary>Kept for pausing, going back, full screen and screenshots.</summary>
     public static readonly Key[] ReservedKeys = [Key.Escape, Key.F11, Key.F12];
@@ -15,10 +15,10 @@ public static class KeyBindings
     public const GamepadButtons ReservedButtons = GamepadButtons.Start;
 
     /// <summary>The ten rows in force: defaults with the stored changes laid over them.</summary>
-    public static ControlBinding[] Load(PreferenceStore prefs)
+    public static BindingRow[] Load(PreferenceStore prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        var rows = new ControlBinding[VehicleControls.Count];
+        var rows = new BindingRow[VehicleControls.Count];
         for (var i = 0; i < rows.Length; i++)
         {
             rows[i] = Row(prefs, (ControlSlot)i);
@@ -27,10 +27,10 @@ public static class KeyBindings
         return rows;
     }
 
-    public static ControlBinding Row(PreferenceStore prefs, ControlSlot slot)
+    public static BindingRow Row(PreferenceStore prefs, ControlSlot slot)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        var d = ControlBindings.Of(slot);
+        var d = DefaultBindings.Of(slot);
         var first = StoredKey(prefs, StoredKeys.BindKey1, slot, KeyAt(d, 0));
         var second = StoredKey(prefs, StoredKeys.BindKey2, slot, KeyAt(d, 1));
         var pad = prefs.HasInt(StoredKeys.Slot(StoredKeys.BindPad, (int)slot))
@@ -41,7 +41,7 @@ public static class KeyBindings
     }
 
     /// <summary>The key in a row's first (0) or second (1) place, or none.</summary>
-    public static Key KeyAt(ControlBinding row, int place)
+    public static Key KeyAt(BindingRow row, int place)
     {
         ArgumentNullException.ThrowIfNull(row);
         return place < row.Keys.Length ? row.Keys[place] : Key.None;
@@ -104,7 +104,7 @@ public static class KeyBindings
     public static void Reset(PreferenceStore prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        foreach (var d in ControlBindings.Driving)
+        foreach (var d in DefaultBindings.Driving)
         {
             var slot = (int)d.Slot!.Value;
             prefs.SetInt(StoredKeys.Slot(StoredKeys.BindKey1, slot), (int)KeyAt(d, 0));

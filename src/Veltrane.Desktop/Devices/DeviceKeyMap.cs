@@ -3,8 +3,8 @@ using Veltrane.Platform.Input;
 
 namespace Veltrane.Desktop.Devices;
 
-/// <summary>The game's keys and the keyboard keys behind them.</summary>
-internal static class KeyMap
+/// <summary>The device map: the game's keys and the Raylib keyboard keys behind them.</summary>
+internal static class DeviceKeyMap
 {
     public static readonly IReadOnlyList<(Key Key, KeyboardKey Device)> All = Build();
 

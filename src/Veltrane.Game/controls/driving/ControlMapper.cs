@@ -11,7 +11,7 @@ public static class ControlMapper
     public const float TriggerDeadZone = 0.05f;
 
     /// <summary>0 to 1: the strongest of the binding's keys, buttons and axis.</summary>
-    public static float Amount(InputState input, ControlBinding binding)
+    public static float Amount(InputState input, BindingRow binding)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(binding);
@@ -31,10 +31,10 @@ public static class ControlMapper
         return AxisAmount(input.Gamepad, binding.Axis);
     }
 
-    public static bool IsHeld(InputState input, ControlBinding binding) => Amount(input, binding) > 0f;
+    public static bool IsHeld(InputState input, BindingRow binding) => Amount(input, binding) > 0f;
 
     /// <summary>A key or button of the binding went down this frame.</summary>
-    public static bool WentDown(InputState input, ControlBinding binding)
+    public static bool WentDown(InputState input, BindingRow binding)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(binding);
@@ -51,12 +51,12 @@ public static class ControlMapper
 
     /// <summary>
     /// Writes the ten driving controls: each the stronger of its on-screen control (held or
-    /// tapped this frame) and its row of the bindings (the player's, see <see cref="KeyBindings"/>).
+    /// tapped this frame) and its row of the bindings (the player's, see <see cref="PlayerBindings"/>).
     /// While game time stands still (paused, or an end panel shown) the camera row reaches
     /// nothing, just as the panel covers the on-screen camera button: C must not cycle the cameras
     /// behind a panel.
     /// </summary>
-    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen, IReadOnlyList<ControlBinding> rows, bool gameRunning = true)
+    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen, IReadOnlyList<BindingRow> rows, bool gameRunning = true)
     {
         ArgumentNullException.ThrowIfNull(controls);
         ArgumentNullException.ThrowIfNull(rows);

@@ -2,12 +2,12 @@ using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 
 /// <summary>
-/// Menus without a mouse, on every screen: the menu rows of <see cref="ControlBindings"/> move the
-/// overlay's focus (held, they repeat), press the focused button and press the screen's back button.
-/// It runs before the fixed steps, with the driving controls, on unscaled time so a paused run's
-/// panel answers too.
+/// The menu navigation: menus without a mouse, on every screen. The menu rows of
+/// <see cref="DefaultBindings"/> move the overlay's focus (held, they repeat), press the focused
+/// button and press the screen's back button. It runs before the fixed steps, with the driving
+/// controls, on unscaled time so a paused run's panel answers too.
 /// </summary>
-public sealed class MenuKeys : Component
+public sealed class MenuNavigator : Component
 {
     public const float RepeatDelay = 0.4f;
     public const float RepeatPeriod = 0.12f;
@@ -19,11 +19,11 @@ public sealed class MenuKeys : Component
     private readonly double[] _nextRepeat = new double[4];
     private bool _rested;
 
-    /// <summary>Gives a scene its menu keys; the catalogue runs this after every scene's own builder.</summary>
+    /// <summary>Gives a scene its menu navigation; the catalogue runs this after every scene's own builder.</summary>
     public static void AddTo(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        scene.CreateObject("MenuKeys").AddComponent<MenuKeys>();
+        scene.CreateObject("MenuNavigator").AddComponent<MenuNavigator>();
         scene.Overlay.Focus.RingColor = Palette.Accent;
     }
 
@@ -57,7 +57,7 @@ public sealed class MenuKeys : Component
         var now = Clock.UnscaledTime;
         for (var i = 0; i < _held.Length; i++)
         {
-            var held = ControlMapper.Amount(Input, ControlBindings.MenuMoves[i]) >= StickThreshold;
+            var held = ControlMapper.Amount(Input, DefaultBindings.MenuMoves[i]) >= StickThreshold;
             var fire = held && (!_held[i] || now >= _nextRepeat[i]);
             if (held && !_held[i])
             {
@@ -75,17 +75,17 @@ public sealed class MenuKeys : Component
             }
         }
 
-        if (ControlMapper.WentDown(Input, ControlBindings.MenuNext))
+        if (ControlMapper.WentDown(Input, DefaultBindings.MenuNext))
         {
-            focus.Next(backwards: ControlMapper.IsHeld(Input, ControlBindings.MenuPreviousModifier));
+            focus.Next(backwards: ControlMapper.IsHeld(Input, DefaultBindings.MenuPreviousModifier));
         }
 
-        if (ControlMapper.WentDown(Input, ControlBindings.MenuPress))
+        if (ControlMapper.WentDown(Input, DefaultBindings.MenuPress))
         {
             focus.Press();
         }
 
-        if (ControlMapper.WentDown(Input, ControlBindings.Back))
+        if (ControlMapper.WentDown(Input, DefaultBindings.Back))
         {
             focus.Back();
         }

@@ -4,12 +4,13 @@ using Veltrane.Platform.Ui;
 using Veltrane.Platform.Vehicles;
 
 /// <summary>
-/// The "Keys" page: each driving control with its two keys and its pad button. Pressing one of
-/// them waits for the new key (or pad button); a key another control uses is refused with a
-/// message and the page waits for another. Escape keeps the old key, Backspace clears a second key. While it waits, the menu keys
-/// rest, so the pressed key only binds.
+/// The "Keys" page's component (<see cref="KeysPageBuilder"/> builds the page): each driving
+/// control with its two keys and its pad button. Pressing one of them waits for the new key (or
+/// pad button); a key another control uses is refused with a message and the page waits for
+/// another. Escape keeps the old key, Backspace clears a second key. While it waits, the menu
+/// navigation rests, so the pressed key only binds.
 /// </summary>
-public sealed class KeysScript : Component
+public sealed class KeysPageScript : Component
 {
     public const int PadPlace = 2;
 
@@ -23,7 +24,7 @@ public sealed class KeysScript : Component
     private static readonly GamepadButtons[] AllButtons = [.. Enum.GetValues<GamepadButtons>().Where(b => b != GamepadButtons.None)];
 
     private (ControlSlot Slot, int Place)? _waiting;
-    private MenuKeys? _restedMenuKeys;
+    private MenuNavigator? _restedMenuNavigator;
     private bool _wired;
     private long _endedFrame = -1;
 
@@ -50,9 +51,9 @@ public sealed class KeysScript : Component
     protected override void OnDisable()
     {
         StopWaiting();
-        if (_restedMenuKeys is not null)
+        if (_restedMenuNavigator is not null)
         {
-            _restedMenuKeys.Enabled = true;
+            _restedMenuNavigator.Enabled = true;
         }
     }
 
@@ -69,13 +70,13 @@ public sealed class KeysScript : Component
             Scene.Overlay.Focus.Focus(Buttons[index]);
         }
 
-        _restedMenuKeys ??= Scene.FindComponent<MenuKeys>();
-        if (_restedMenuKeys is not null)
+        _restedMenuNavigator ??= Scene.FindComponent<MenuNavigator>();
+        if (_restedMenuNavigator is not null)
         {
-            _restedMenuKeys.Enabled = false;
+            _restedMenuNavigator.Enabled = false;
         }
 
-        var name = ControlBindings.Of(slot).Name;
+        var name = DefaultBindings.Of(slot).Name;
         Say(place == PadPlace ? $"Press the pad button for {name}. Escape keeps it." : $"Press the new key for {name}. Escape keeps it.");
         Refresh();
     }
@@ -85,7 +86,7 @@ public sealed class KeysScript : Component
         switch (name)
         {
             case "KeysReset":
-                KeyBindings.Reset(Prefs);
+                PlayerBindings.Reset(Prefs);
                 StopWaiting();
                 Say("Every control has its first keys back.");
                 break;
@@ -118,7 +119,7 @@ public sealed class KeysScript : Component
             {
                 if (Input.GetButtonDown(b))
                 {
-                    Bind(KeyBindings.TrySetPad(Prefs, w.Slot, b), KeyBindings.PadName(b));
+                    Bind(PlayerBindings.TrySetPad(Prefs, w.Slot, b), PlayerBindings.PadName(b));
                     break;
                 }
             }
@@ -130,7 +131,7 @@ public sealed class KeysScript : Component
                 if (Input.GetKeyDown(k))
                 {
                     var key = k == Key.Backspace ? Key.None : k;
-                    Bind(KeyBindings.TrySetKey(Prefs, w.Slot, w.Place, key), KeyBindings.KeyName(key));
+                    Bind(PlayerBindings.TrySetKey(Prefs, w.Slot, w.Place, key), PlayerBindings.KeyName(key));
                     break;
                 }
             }
@@ -142,9 +143,9 @@ public sealed class KeysScript : Component
     protected override void Update()
     {
         // Back on the frame after the binding key went down, so that press reaches no button.
-        if (_waiting is null && _restedMenuKeys is { Enabled: false })
+        if (_waiting is null && _restedMenuNavigator is { Enabled: false })
         {
-            _restedMenuKeys.Enabled = true;
+            _restedMenuNavigator.Enabled = true;
         }
     }
 
@@ -157,7 +158,7 @@ public sealed class KeysScript : Component
             return;
         }
 
-        var name = ControlBindings.Of(_waiting!.Value.Slot).Name;
+        var name = DefaultBindings.Of(_waiting!.Value.Slot).Name;
         StopWaiting();
         Say($"{name}: {shown}");
     }
@@ -181,7 +182,7 @@ public sealed class KeysScript : Component
 
     private void Refresh()
     {
-        var rows = KeyBindings.Load(Prefs);
+        var rows = PlayerBindings.Load(Prefs);
         for (var i = 0; i < Buttons.Length; i++)
         {
             var slot = i / 3;
@@ -189,7 +190,7 @@ public sealed class KeysScript : Component
             var row = rows[slot];
             var text = _waiting == ((ControlSlot)slot, place) ? "..."
                 : place == PadPlace ? PadText(row)
-                : KeyBindings.KeyName(KeyBindings.KeyAt(row, place));
+                : PlayerBindings.KeyName(PlayerBindings.KeyAt(row, place));
             if (Buttons[i].SceneObject.Children.Count > 0 && Buttons[i].SceneObject.Children[^1].GetComponent<UiText>() is { } label && label.Text != text)
             {
                 label.Text = text;
@@ -197,10 +198,10 @@ public sealed class KeysScript : Component
         }
     }
 
-    private static string PadText(ControlBinding row) => (row.Buttons, row.Axis) switch
+    private static string PadText(BindingRow row) => (row.Buttons, row.Axis) switch
     {
-        (GamepadButtons.None, var axis) => KeyBindings.AxisName(axis),
-        (var b, PadAxis.None) => KeyBindings.PadName(b),
-        (var b, var axis) => KeyBindings.PadName(b) + " / " + KeyBindings.AxisName(axis),
+        (GamepadButtons.None, var axis) => PlayerBindings.AxisName(axis),
+        (var b, PadAxis.None) => PlayerBindings.PadName(b),
+        (var b, var axis) => PlayerBindings.PadName(b) + " / " + PlayerBindings.AxisName(axis),
     };
 }

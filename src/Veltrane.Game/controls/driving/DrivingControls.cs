@@ -5,7 +5,7 @@ using Veltrane.Platform.Vehicles;
 /// <summary>
 /// The player's one input path to the vehicle: each frame, after the overlay's pointer events and
 /// before the fixed steps, every driving control is set from its on-screen button (several held
-/// at once) and its keys and pad buttons (<see cref="KeyBindings"/>, the table as the player remapped it). A tap that goes down and
+/// at once) and its keys and pad buttons (<see cref="PlayerBindings"/>, the table as the player remapped it). A tap that goes down and
 /// up within one frame still holds its control for that frame, so a short camera tap counts.
 /// While the autopilot drives, it alone sets the controls.
 /// </summary>
@@ -19,13 +19,14 @@ public sealed class DrivingControls : Component
     private readonly bool[] _tapped = new bool[VehicleControls.Count];
     private readonly bool[] _onScreen = new bool[VehicleControls.Count];
     private bool _bound;
-    private IReadOnlyList<ControlBinding> _rows = ControlBindings.Driving;
+    private bool _cameraBefore;
+    private IReadOnlyList<BindingRow> _rows = DefaultBindings.Driving;
 
     private bool PilotDriving => Autopilot is { IsLive: true };
 
     protected override void OnEnable()
     {
-        _rows = KeyBindings.Load(Prefs);
+        _rows = PlayerBindings.Load(Prefs);
         if (_bound)
         {
             return;
@@ -37,16 +38,12 @@ public sealed class DrivingControls : Component
             var slot = i;
             Buttons[i].Pressed += () => _tapped[slot] = true;
         }
-
-        if (Vehicle is not null)
-        {
-            Vehicle.CameraRequested += () => Cameras?.CameraChanging();
-        }
     }
 
     protected override void OnDisable()
     {
         Array.Clear(_tapped);
+        _cameraBefore = false;
         if (Vehicle is not null && !PilotDriving)
         {
             Vehicle.Controls.Clear();
@@ -87,6 +84,16 @@ public sealed class DrivingControls : Component
         {
             return;
         }
+
+        // The camera control changes the view on its press, once however long it is held, and
+        // not while the run has frozen the vehicle.
+        var camera = Vehicle.Controls.IsHeld(ControlSlot.Camera);
+        if (camera && !_cameraBefore && !Vehicle.IsFrozen)
+        {
+            Cameras?.CameraChanging();
+        }
+
+        _cameraBefore = camera;
 
         // A held control looks pushed in, whoever holds it: finger, key, pad or autopilot. Blue and
         // on the key itself, so it never reads as the menus' orange focus ring round a button.

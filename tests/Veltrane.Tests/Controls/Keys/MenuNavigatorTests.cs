@@ -7,9 +7,9 @@ using Xunit;
 
 namespace Veltrane.Tests.Controls.Keys;
 
-public class MenuKeysTests
+public class MenuNavigatorTests
 {
-    public MenuKeysTests() => PlayHost.ResetFlags();
+    public MenuNavigatorTests() => PlayHost.ResetFlags();
 
     private static HeadlessHost Menu() => ShellHost.Create().Start(SceneNames.MainMenu);
 
@@ -174,9 +174,9 @@ public class MenuKeysTests
 
         host.RunFrame();
         var first = Focused(host);
-        host.RunSeconds(MenuKeys.RepeatDelay - 0.05);
+        host.RunSeconds(MenuNavigator.RepeatDelay - 0.05);
         var beforeRepeat = Focused(host);
-        host.RunSeconds(0.1 + MenuKeys.RepeatPeriod);
+        host.RunSeconds(0.1 + MenuNavigator.RepeatPeriod);
         host.ReleaseKey(Key.Right);
 
         Assert.Equal("LevelParking", first);

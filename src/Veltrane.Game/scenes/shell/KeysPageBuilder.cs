@@ -3,10 +3,11 @@ using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 
 /// <summary>
-/// The "Keys" page over the settings: a row per driving control with its first key, second key
-/// and pad button as buttons to press, a message line, and reset and done below.
+/// Builds the "Keys" page over the settings (<see cref="KeysPageScript"/> runs it): a row per
+/// driving control with its first key, second key and pad button as buttons to press, a message
+/// line, and reset and done below.
 /// </summary>
-public static class KeysPage
+public static class KeysPageBuilder
 {
     public static readonly Vector2 Centre = new(640f, 382f);
     public static readonly Vector2 Size = new(880f, 616f);
@@ -16,11 +17,11 @@ public static class KeysPage
     private const float RowStep = 38f;
     private static readonly float[] ColumnX = [640f, 800f, 960f];
 
-    public static KeysScript Build(Scene scene, SceneObject canvas)
+    public static KeysPageScript Build(Scene scene, SceneObject canvas)
     {
         var page = UiKit.Dimmer(scene, "KeysPanel", canvas);
         UiKit.Card(scene, "KeysCard", page, Centre, Size, "Keys");
-        var script = page.AddComponent<KeysScript>();
+        var script = page.AddComponent<KeysPageScript>();
         script.Page = page;
 
         string[] headers = ["Key", "Second key", "Pad"];
@@ -30,7 +31,7 @@ public static class KeysPage
         }
 
         var buttons = new List<UiButton>();
-        foreach (var row in ControlBindings.Driving)
+        foreach (var row in DefaultBindings.Driving)
         {
             var slot = (int)row.Slot!.Value;
             var y = FirstRowY + (slot * RowStep);

@@ -50,7 +50,7 @@ public static class SettingsPage
         UiKit.Button(scene, "SettingsKeys", page, new Vector2(Centre.X - 130f, bottom), new Vector2(230f, 60f), "Keys", Palette.Sky, Icons.Grid, () => Handle("SettingsKeys"), 26f);
         UiKit.Button(scene, "SettingsBack", page, new Vector2(Centre.X + 130f, bottom), new Vector2(230f, 60f), "Done", Palette.Accent, Icons.Check, () => Handle("SettingsBack"), 26f);
         page.Hide();
-        script.KeysPage = KeysPage.Build(scene, canvas).SceneObject;
+        script.KeysPage = KeysPageBuilder.Build(scene, canvas).SceneObject;
         return script;
     }
 

@@ -26,7 +26,7 @@ public sealed class MainMenuScript : Component
     protected override void Update()
     {
         // A key being bound on the keys page is not the back key.
-        if (ControlMapper.WentDown(Input, ControlBindings.Back) && Scene.FindComponent<KeysScript>() is not { Capturing: true })
+        if (ControlMapper.WentDown(Input, DefaultBindings.Back) && Scene.FindComponent<KeysPageScript>() is not { Capturing: true })
         {
             Ads.ShowInterstitial();
             AllButtonHandlerFunction("Exit");

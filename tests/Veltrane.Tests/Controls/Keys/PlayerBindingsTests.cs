@@ -9,9 +9,9 @@ using Xunit;
 
 namespace Veltrane.Tests.Controls.Keys;
 
-public class KeyBindingsTests
+public class PlayerBindingsTests
 {
-    public KeyBindingsTests() => PlayHost.ResetFlags();
+    public PlayerBindingsTests() => PlayHost.ResetFlags();
 
     private static HeadlessHost KeysPage(float frame = HeadlessHost.FrameTime)
     {
@@ -77,7 +77,7 @@ public class KeyBindingsTests
 
         Rebind(host, button, key);
         var refused = Message(host);
-        var stillWaiting = host.Scene.FindComponent<KeysScript>()!.Capturing;
+        var stillWaiting = host.Scene.FindComponent<KeysPageScript>()!.Capturing;
         host.PressKey(Key.Escape);
         host.RunFrame();
 
@@ -109,7 +109,7 @@ public class KeyBindingsTests
         host.RunFrames(2);
 
         Assert.Equal("Enter", Label(host, "Bind6Key2"));
-        Assert.False(host.Scene.FindComponent<KeysScript>()!.Capturing);
+        Assert.False(host.Scene.FindComponent<KeysPageScript>()!.Capturing);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public class KeyBindingsTests
         host.PressPadButton(GamepadButtons.DpadUp);
         host.RunFrame();
 
-        var rows = KeyBindings.Load(host.Prefs);
+        var rows = PlayerBindings.Load(host.Prefs);
         Assert.Equal([Key.Left], rows[0].Keys);
         Assert.Equal("X is already used for Reverse gear. Try another, or Escape.", refused);
         Assert.Equal(GamepadButtons.DpadUp, rows[2].Buttons);
@@ -141,11 +141,11 @@ public class KeyBindingsTests
 
         ShellHost.ClickAll(host, "KeysReset");
 
-        var rows = KeyBindings.Load(host.Prefs);
+        var rows = PlayerBindings.Load(host.Prefs);
         for (var i = 0; i < rows.Length; i++)
         {
-            Assert.Equal(ControlBindings.Driving[i].Keys, rows[i].Keys);
-            Assert.Equal(ControlBindings.Driving[i].Buttons, rows[i].Buttons);
+            Assert.Equal(DefaultBindings.Driving[i].Keys, rows[i].Keys);
+            Assert.Equal(DefaultBindings.Driving[i].Buttons, rows[i].Buttons);
         }
 
         Assert.Equal("Up", Label(host, "Bind2Key1"));
@@ -159,7 +159,7 @@ public class KeyBindingsTests
         var prefs = new PreferenceStore();
         prefs.SetInt(StoredKeys.Slot(StoredKeys.BindKey1, 4), stored);
 
-        Assert.Equal([Key.R], KeyBindings.Load(prefs)[4].Keys);
+        Assert.Equal([Key.R], PlayerBindings.Load(prefs)[4].Keys);
     }
 
     // A key pressed while a binding waits for its new key is for the binding alone.
@@ -202,7 +202,7 @@ public class KeyBindingsTests
     }
 
     // A is Steer left's second key and "menu left"; freed, it can be bound, and a real press
-    // holds it over many frames, past the end of the wait and the menu keys' repeat delay.
+    // holds it over many frames, past the end of the wait and the menu navigation's repeat delay.
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(0.05f)]
