@@ -6,5 +6,5 @@ using Veltrane.Platform.Ui;
 public static class LevelParkingScene
 {
     public static void Build(Scene scene) =>
-        LevelPickerScene.Build<LevelParking>(scene, "Parking", "Into the bay without a scratch", Icons.Parking, Palette.Go, VehicleKind.CityBus, Color4.Hex("#f0b323"));
+        LevelPickerScene.Build<LevelParking>(scene, "Parking", "Into the bay without a scratch", Icons.Parking, Palette.Go, VehicleCatalogue.ParkingPickerBus);
 }

@@ -6,5 +6,5 @@ using Veltrane.Platform.Ui;
 public static class LevelSelectionScene
 {
     public static void Build(Scene scene) =>
-        LevelPickerScene.Build<LevelSelection>(scene, "Transport", "Pick up the cargo, deliver it, reach the depot", Icons.Truck, Palette.Sky, VehicleKind.Flatbed, Color4.Hex("#2f7fd8"));
+        LevelPickerScene.Build<LevelSelection>(scene, "Transport", "Pick up the cargo, deliver it, reach the depot", Icons.Truck, Palette.Sky, VehicleCatalogue.TransportPickerFlatbed);
 }
