@@ -65,7 +65,7 @@ public class PhysicsBenchmarks
         var vehicle = s.CreateObject("Vehicle");
         vehicle.Tag = "Player";
         vehicle.Transform.Position = new Vector3(15f, 0f, 0f);
-        VehicleModel.AddTo(vehicle, VehicleTuning.Bus);
+        VehicleModel.AddTo(vehicle, VehicleCatalogue.BusChassis);
     }
 
     private static SceneObject Static(Scene s, SceneObject parent, string name, Vector3 position, Vector3 size, bool trigger)

@@ -12,7 +12,7 @@ public static class MenuBackdrop
     private const float Length = 220f;
 
     /// <summary>Builds the street and returns the showcased vehicle's root.</summary>
-    public static SceneObject Build(Scene scene, VehicleKind kind, Color4 body, float orbitDegreesPerSecond = 6f)
+    public static SceneObject Build(Scene scene, VehicleEntry showcased, float orbitDegreesPerSecond = 6f)
     {
         Daylight.Afternoon.ApplyTo(scene);
 
@@ -20,7 +20,7 @@ public static class MenuBackdrop
         Street(scene, world);
 
         var vehicleAt = new Vector3(RoadHalfWidth / 2f, 0f, 0f);
-        var vehicle = VehicleArt.Build(scene, world, kind, body);
+        var vehicle = showcased.BuildArt(scene, world);
         vehicle.Transform.LocalPosition = vehicleAt;
         vehicle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.18f);
 

@@ -17,8 +17,6 @@ public static class TransportProps
     /// <summary>Seconds the gate and the barrier take to open at <see cref="Door.AnimSpeed"/> 1.</summary>
     public const float OpenSeconds = 2f;
 
-    private const VehicleKind BusKind = VehicleKind.CityBus;
-
     /// <summary>
     /// A two-leaf depot gate across an opening <paramref name="width"/> wide. Its trigger reaches
     /// <paramref name="triggerDepth"/>/2 either side, so the leaves swing open (away from -z) before a
@@ -95,16 +93,6 @@ public static class TransportProps
         return Opener(barrier, clip, new Vector3(width + 2f, 4f, triggerDepth));
     }
 
-    /// <summary>The AI bus's tuning: the showroom bus's body with its axles where the art has them.</summary>
-    public static readonly VehicleTuning BusTuning = VehicleTuning.Bus with
-    {
-        Name = "AIBus",
-        BodySize = VehicleArt.Dimensions(BusKind),
-        Wheelbase = VehicleArt.Axles(BusKind)[^1] - VehicleArt.Axles(BusKind)[0],
-        RearAxleOffset = VehicleArt.Axles(BusKind)[^1],
-        WheelRadius = VehicleArt.WheelRadius,
-    };
-
     /// <summary>
     /// A city bus that drives <paramref name="route"/> (world points, at least two) at town speed,
     /// slowing for its corners, and stops with its nose at the last point, where its stop stands:
@@ -125,9 +113,10 @@ public static class TransportProps
         var firstDir = Vector3.Normalize(DrivePath.Flat(route[1]) - start);
 
         var bus = scene.CreateObject(name, parent);
-        bus.Transform.SetPositionAndRotation(start, Yaw(firstDir));
-        var model = VehicleModel.AddTo(bus, BusTuning);
-        var visuals = VehicleRig.Build(scene, bus, model, BusKind, Palette.PaintCityBusGreen);
+        bus.Transform.SetPositionAndRotation(start, Facing.Yaw(firstDir));
+        var vehicle = VehicleCatalogue.AIBus;
+        var model = VehicleModel.AddTo(bus, vehicle.Tuning);
+        var visuals = vehicle.Rig(scene, bus, model);
 
         // The player hears their own vehicle; a bus down the road stays quiet.
         foreach (var source in bus.GetComponents<AudioSource>())
@@ -139,7 +128,7 @@ public static class TransportProps
         visuals.EngineHum = null;
 
         // The driver steers by the rear axle: it stops that far short of the stop, nose at the sign.
-        var noseToRear = BusTuning.RearAxleOffset + (BusTuning.BodySize.Z / 2f);
+        var noseToRear = vehicle.Tuning.RearAxleOffset + (vehicle.Size.Z / 2f);
         var path = route.Select(DrivePath.Flat).ToList();
         if (Vector3.Distance(end, path[^2]) > noseToRear + 1f)
         {
@@ -238,7 +227,7 @@ public static class TransportProps
     private static void BusStop(Scene scene, SceneObject? parent, Vector3 at, Vector3 dir, string name)
     {
         var stop = scene.CreateObject(name, parent);
-        stop.Transform.SetPositionAndRotation(at, Yaw(dir));
+        stop.Transform.SetPositionAndRotation(at, Facing.Yaw(dir));
         var goal = scene.CreateObject("BusGoal", stop);
         goal.Tag = "complete";
         goal.Transform.LocalPosition = new Vector3(0f, 0f, -0.4f);
@@ -281,7 +270,4 @@ public static class TransportProps
         root.AddComponent<ClipAnimation>().Clip = clip;
         return root.AddComponent<Door>();
     }
-
-    private static Quaternion Yaw(Vector3 forward) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-forward.X, -forward.Z));
 }

@@ -18,33 +18,14 @@ public static class VehicleArt
     private static readonly Color4 LampRed = Color4.Hex("#d81e1e");
     private static readonly Color4 LampAmber = Color4.Hex("#ffa31a");
 
-    /// <summary>Outer size (width, height, length) in metres without the mirrors, for colliders and cameras.</summary>
-    public static Vector3 Dimensions(VehicleKind kind) => kind switch
+    /// <summary>Builds the vehicle's body in its paint, to its size, with its wheels on its axles.</summary>
+    public static SceneObject Build(Scene scene, SceneObject? parent, VehicleEntry vehicle)
     {
-        VehicleKind.CityBus => new Vector3(2.55f, 3.55f, 12.1f),
-        VehicleKind.Midibus => new Vector3(2.5f, 3.0f, 9.0f),
-        VehicleKind.Coach => new Vector3(2.55f, 3.75f, 12.4f),
-        VehicleKind.Tipper => new Vector3(2.6f, 3.6f, 8.4f),
-        VehicleKind.TractorUnit => new Vector3(2.6f, 3.6f, 6.6f),
-        _ => new Vector3(2.6f, 3.7f, 9.8f),
-    };
-
-    /// <summary>Where the axles sit along the body, front first, in metres from the centre.</summary>
-    public static float[] Axles(VehicleKind kind) => kind switch
-    {
-        VehicleKind.CityBus => [-3.7f, 3.4f],
-        VehicleKind.Midibus => [-2.5f, 2.3f],
-        VehicleKind.Coach => [-4.3f, 3.35f, 4.6f],
-        VehicleKind.Tipper => [-3.0f, 1.6f, 2.95f],
-        VehicleKind.TractorUnit => [-2.1f, 1.35f, 2.7f],
-        _ => [-3.55f, 2.0f, 3.35f],
-    };
-
-    public static SceneObject Build(Scene scene, SceneObject? parent, VehicleKind kind, Color4 body)
-    {
+        var kind = vehicle.Kind;
+        var body = vehicle.Paint;
         var root = scene.CreateObject(kind.ToString(), parent);
-        var size = Dimensions(kind);
-        var axles = Axles(kind);
+        var size = vehicle.Size;
+        var axles = vehicle.Axles;
         switch (kind)
         {
             case VehicleKind.CityBus:
@@ -218,11 +199,11 @@ public static class VehicleArt
         }
     }
 
-    private static void Wheels(Scene scene, SceneObject root, float[] axles, float track)
+    private static void Wheels(Scene scene, SceneObject root, IReadOnlyList<float> axles, float track)
     {
         var onSide = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var diameter = WheelRadius * 2f;
-        for (var a = 0; a < axles.Length; a++)
+        for (var a = 0; a < axles.Count; a++)
         {
             foreach (var side in new[] { -1f, 1f })
             {

@@ -12,9 +12,9 @@ public static class VehicleRig
 {
     private static readonly Color4 Bolt = Color4.Hex("#70757d");
 
-    public static VehicleVisuals Build(Scene scene, SceneObject vehicle, VehicleModel model, VehicleKind kind, Color4 paint)
+    public static VehicleVisuals Build(Scene scene, SceneObject vehicle, VehicleModel model, VehicleEntry entry)
     {
-        var art = VehicleArt.Build(scene, vehicle, kind, paint);
+        var art = VehicleArt.Build(scene, vehicle, entry);
         var visuals = vehicle.AddComponent<VehicleVisuals>();
         visuals.Vehicle = model;
 

@@ -62,7 +62,7 @@ public sealed class AIDriver : Component
             return;
         }
 
-        var p = RearAxle(model);
+        var p = PurePursuit.RearAxle(model);
         _segment = _segment < 0 ? DrivePath.Nearest(pts, p) : DrivePath.Advance(pts, _segment, p);
         var remaining = DrivePath.Remaining(pts, _segment, p);
         if (Arrived || remaining < 0.8f)
@@ -128,24 +128,10 @@ public sealed class AIDriver : Component
 
     private void Steer(VehicleModel model, VehicleControls controls, IReadOnlyList<Vector3> pts, Vector3 p)
     {
-        var lookahead = 5.5f + (MathF.Abs(model.Speed) * 0.8f);
-        var d = DrivePath.PointAhead(pts, _segment, p, lookahead) - p;
-        var f = Forward(model);
-        var r = new Vector3(-f.Z, 0f, f.X);
-        var alpha = MathF.Atan2(-Vector3.Dot(d, r), Vector3.Dot(d, f));
-        var wanted = MathF.Atan(2f * model.Tuning.Wheelbase * MathF.Sin(alpha) / lookahead) * 180f / MathF.PI;
+        var lookahead = PurePursuit.Lookahead(model.Speed);
+        var wanted = PurePursuit.SteerDegrees(model, p, DrivePath.PointAhead(pts, _segment, p, lookahead), lookahead);
         DrivePath.HoldSteering(controls, model.SteerAngle, Math.Clamp(wanted, -MaxSteer, MaxSteer));
     }
 
     private VehicleModel? Model() => Vehicle ??= SceneObject.GetComponent<VehicleModel>();
-
-    private static Vector3 Forward(VehicleModel model)
-    {
-        var f = DrivePath.Flat(model.Transform.Forward);
-        return f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : -Vector3.UnitZ;
-    }
-
-    /// <summary>The point that never slides sideways; following the path with it keeps the body on the path.</summary>
-    private static Vector3 RearAxle(VehicleModel model) =>
-        DrivePath.Flat(model.Transform.Position) - (Forward(model) * model.Tuning.RearAxleOffset);
 }

@@ -15,7 +15,7 @@ namespace Veltrane.Platform.Vehicles;
 /// </summary>
 public sealed class VehicleModel : Component
 {
-    private VehicleTuning _tuning = VehicleTuning.Bus;
+    private VehicleTuning _tuning = new();
     private float _steerRateScale = 1f;
     private RigidBody? _body;
     private Vector3 _commandedVelocity;

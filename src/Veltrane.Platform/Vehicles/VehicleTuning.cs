@@ -4,48 +4,10 @@ namespace Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// Tuning of one heavy vehicle: mass, geometry, speeds, pedals and steering. Speeds in km/h as a
-/// driver thinks of them; rates in m/s² and degrees per second.
+/// driver thinks of them; rates in m/s² and degrees per second. The vehicles themselves are the game's.
 /// </summary>
 public sealed record VehicleTuning
 {
-    /// <summary>A 12 m city bus: long wheelbase, wide turning circle, gentle pedals.</summary>
-    public static VehicleTuning Bus { get; } = new()
-    {
-        Name = "Bus",
-        Mass = 11000f,
-        Wheelbase = 5.9f,
-        RearAxleOffset = 2.6f,
-        MaxSteerAngle = 38f,
-        TopSpeedKmh = 45f,
-        ReverseTopSpeedKmh = 12f,
-        Acceleration = 2.0f,
-        BrakeDeceleration = 4.5f,
-        HandbrakeDeceleration = 3.0f,
-        CoastDrag = 0.6f,
-        SteerRate = 55f,
-        SteerReturnRate = 80f,
-        BodySize = new Vector3(2.55f, 3.1f, 12f),
-    };
-
-    /// <summary>A rigid two-axle truck: shorter, turns tighter, a little livelier.</summary>
-    public static VehicleTuning Truck { get; } = new()
-    {
-        Name = "Truck",
-        Mass = 10500f,
-        Wheelbase = 4.8f,
-        RearAxleOffset = 2.3f,
-        MaxSteerAngle = 40f,
-        TopSpeedKmh = 50f,
-        ReverseTopSpeedKmh = 12f,
-        Acceleration = 2.2f,
-        BrakeDeceleration = 5.0f,
-        HandbrakeDeceleration = 3.5f,
-        CoastDrag = 0.6f,
-        SteerRate = 60f,
-        SteerReturnRate = 90f,
-        BodySize = new Vector3(2.5f, 3.4f, 9f),
-    };
-
     public string Name { get; init; } = "Vehicle";
 
     /// <summary>Kilograms.</summary>

@@ -17,9 +17,10 @@ public class VehicleArtTests
     [InlineData(VehicleKind.TractorUnit, 6)]
     public void Vehicle_Built_StaysInsideItsDimensionsWithWheelsOnTheGround(VehicleKind kind, int wheels)
     {
-        var host = ShellHost.Create(extra: c => c.Add("Art", scene => VehicleArt.Build(scene, null, kind, Color4.White)));
+        var vehicle = VehicleCatalogue.All.First(v => v.Kind == kind) with { Paint = Color4.White };
+        var host = ShellHost.Create(extra: c => c.Add("Art", scene => VehicleArt.Build(scene, null, vehicle)));
         var scene = host.Load("Art");
-        var size = VehicleArt.Dimensions(kind);
+        var size = vehicle.Size;
         var root = scene.Find(kind.ToString())!;
 
         foreach (var mesh in root.GetComponentsInChildren<MeshRenderer>().Where(m => !m.Name.StartsWith("Mirror", StringComparison.Ordinal)))
@@ -56,7 +57,8 @@ public class VehicleArtTests
         Assert.True(Vector3.Dot(t.Right, Vector3.UnitY) is > -1e-4f and < 1e-4f);
     }
 
-    private static IEnumerable<Vector3> Corners(Matrix4x4 m)
+    /// <summary>The eight corners of a unit box placed by the matrix.</summary>
+    internal static IEnumerable<Vector3> Corners(Matrix4x4 m)
     {
         foreach (var x in new[] { -0.5f, 0.5f })
         {

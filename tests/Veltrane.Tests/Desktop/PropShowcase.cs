@@ -38,8 +38,8 @@ internal static class PropShowcase
         var lorry = scene.CreateObject("Player");
         lorry.Tag = "Player";
         lorry.Transform.Position = new Vector3(2.2f, 0f, 8f);
-        var model = VehicleModel.AddTo(lorry, LorryArt.Tuning);
-        LorryArt.Build(scene, lorry, model);
+        var model = VehicleModel.AddTo(lorry, VehicleCatalogue.Lorry.Tuning);
+        VehicleCatalogue.Lorry.Rig(scene, lorry, model);
 
         TransportProps.Bus(scene, null, [new Vector3(11.6f, 0f, -42f), new Vector3(11.6f, 0f, -25f), new Vector3(11.6f, 0f, -4f)], cruiseSpeed: 8f);
 

@@ -89,7 +89,7 @@ public sealed class ParkingLevelsTests
     [Fact]
     public void Routes_SweptByTheVehicle_ClearEveryObstacleBeforeTheFinish()
     {
-        var body = PlayerVehicleArt.BodySize;
+        var body = VehicleCatalogue.Midibus.Size;
         foreach (var (level, n) in ParkingLevels.InForce.Select((l, i) => (l, i + 1)))
         {
             var finish = Footprints.Of(level.Finish.Position, level.Finish.Size.X, level.Finish.Size.Z, level.Finish.Yaw);

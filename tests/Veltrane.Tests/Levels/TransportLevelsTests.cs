@@ -83,7 +83,7 @@ public sealed class TransportLevelsTests
     [Fact]
     public void Routes_SweptByTheLorry_ClearEverySolidBoxBeforeTheirZone()
     {
-        var body = LorryArt.BodySize;
+        var body = VehicleCatalogue.Lorry.Size;
         foreach (var (level, n) in TransportLevels.InForce.Select((l, i) => (l, i + 1)))
         {
             var boxes = level.Obstacles.Select(o => (o, Footprints.Of(o.Position, o.Size.X + 0.3f, o.Size.Z + 0.3f, o.Yaw))).ToList();
@@ -103,7 +103,7 @@ public sealed class TransportLevelsTests
                         // The route is the rear axle's; the body's centre stands ahead of it.
                         var axle = a + (d * s / steps);
                         var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-                        var centre = axle + Vector3.Transform(new Vector3(0f, 0f, -LorryArt.Tuning.RearAxleOffset), heading);
+                        var centre = axle + Vector3.Transform(new Vector3(0f, 0f, -VehicleCatalogue.Lorry.Tuning.RearAxleOffset), heading);
                         var lorry = Footprints.Of(centre, body.X, body.Z, yaw);
                         reached = Footprints.Overlap(lorry, zone) && i == leg.Route.Count - 1;
                         foreach (var (o, box) in boxes)

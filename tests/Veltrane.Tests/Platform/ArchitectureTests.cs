@@ -68,4 +68,30 @@ public class ArchitectureTests
 
         Assert.Empty(touched);
     }
+    [Fact]
+    public void Platform_HoldsNoVehicleTuningOfItsOwn()
+    {
+        // A tuning stored in the engine is a vehicle: its name, size and feel belong to the game's catalogue.
+        const BindingFlags statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var presets = PlatformAssembly.GetTypes()
+            .SelectMany(t => t.GetFields(statics).Where(f => f.FieldType == typeof(VehicleTuning)).Cast<MemberInfo>()
+                .Concat(t.GetProperties(statics).Where(p => p.PropertyType == typeof(VehicleTuning))))
+            .Select(m => $"{m.DeclaringType!.Name}.{m.Name}")
+            .ToList();
+
+        Assert.Empty(presets);
+    }
+
+    [Fact]
+    public void Platform_NamesNoVehicleOfTheGame()
+    {
+        var literals = IlCalls.StringLiterals(PlatformAssembly).ToHashSet(StringComparer.Ordinal);
+        var names = VehicleCatalogue.All.SelectMany(v => new[] { v.Name, v.Tuning.Name, v.Card?.Title })
+            .Concat([VehicleCatalogue.BusChassis.Name, VehicleCatalogue.TruckChassis.Name])
+            .OfType<string>();
+
+        var leaked = names.Where(literals.Contains).Distinct().ToList();
+
+        Assert.Empty(leaked);
+    }
 }

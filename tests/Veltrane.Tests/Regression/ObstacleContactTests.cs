@@ -13,7 +13,7 @@ namespace Veltrane.Tests.Regression;
 /// </summary>
 public sealed class ObstacleContactTests
 {
-    private static readonly float Nose = PlayerVehicleArt.Tuning.BodySize.Z * 0.5f;
+    private static readonly float Nose = VehicleCatalogue.Midibus.Tuning.BodySize.Z * 0.5f;
 
     public static TheoryData<float, string> Approaches()
     {
@@ -42,7 +42,7 @@ public sealed class ObstacleContactTests
 
         // The vehicle faces -Z with its nose half its length ahead of its origin; the obstacle's near face is the distance ahead of that.
         var face = -(Nose + distance);
-        var v = VehicleScenes.Yard(PlayerVehicleArt.Tuning, s =>
+        var v = VehicleScenes.Yard(VehicleCatalogue.Midibus.Tuning, s =>
             PhysicsScenes.StaticBox(s, "Obstacle", "obstacles", new Vector3(0f, size.Y * 0.5f, face - (size.Z * 0.5f)), size));
         v.Hold(ControlSlot.Accelerator);
 
@@ -61,8 +61,8 @@ public sealed class ObstacleContactTests
     public void Obstacle_TruckPassesAlongsideAWallAHairAway_NoStart(float gap)
     {
         // The wall runs along the path, its inner face the gap beside the vehicle's right flank.
-        var half = PlayerVehicleArt.Tuning.BodySize.X * 0.5f;
-        var v = VehicleScenes.Yard(PlayerVehicleArt.Tuning, s =>
+        var half = VehicleCatalogue.Midibus.Tuning.BodySize.X * 0.5f;
+        var v = VehicleScenes.Yard(VehicleCatalogue.Midibus.Tuning, s =>
             PhysicsScenes.StaticBox(s, "Wall", "obstacles", new Vector3(half + gap + 0.15f, 1.5f, -18f), new Vector3(0.3f, 3f, 26f)));
         v.Hold(ControlSlot.Accelerator);
 
@@ -73,7 +73,7 @@ public sealed class ObstacleContactTests
 
         // The wall ends at -31: the nose got past it at full throttle, nothing held it back.
         Assert.True(v.Position.Z - Nose < -31f, $"drove on past the wall, at {v.Position.Z}");
-        var free = VehicleScenes.Yard(PlayerVehicleArt.Tuning);
+        var free = VehicleScenes.Yard(VehicleCatalogue.Midibus.Tuning);
         free.Hold(ControlSlot.Accelerator);
         free.Host.RunSeconds(6);
         Assert.Equal(free.Position.Z, v.Position.Z, 3);

@@ -19,7 +19,7 @@ public class StoredKeysTests
     [Fact]
     public void All_ShowroomVehicleNames_AreOwnershipKeysThatEqualNoOtherKey()
     {
-        var names = global::Showroom.Vehicles.Select(v => v.ObjectName).ToList();
+        var names = VehicleCatalogue.Showroom.Select(v => v.Name).ToList();
         var all = StoredKeys.All().ToList();
 
         Assert.Equal(["CityBus", "Coach", "BoxTruck", "Tipper", "TractorUnit"], names);

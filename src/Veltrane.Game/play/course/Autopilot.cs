@@ -83,7 +83,7 @@ public sealed class Autopilot : Component
             Plan(drive.Route);
             _levelIndex = index;
             _courseLeg = courseLeg;
-            _segment = DrivePath.Nearest(_legs[0], RearAxle());
+            _segment = DrivePath.Nearest(_legs[0], PurePursuit.RearAxle(Vehicle));
         }
 
         if (_leg >= _legs.Count)
@@ -95,7 +95,7 @@ public sealed class Autopilot : Component
         var pts = _legs[_leg];
         var reverse = _legReverse[_leg];
         var last = _leg == _legs.Count - 1;
-        var p = RearAxle();
+        var p = PurePursuit.RearAxle(Vehicle);
         var speed = Vehicle.Speed;
 
         if (Vehicle.InReverse != reverse)
@@ -170,28 +170,9 @@ public sealed class Autopilot : Component
 
     private void Steer(VehicleControls controls, Vector3[] pts, Vector3 p, bool reverse, float speed)
     {
-        var lookahead = 5.5f + (MathF.Abs(speed) * 0.8f);
-        var goal = DrivePath.PointAhead(pts, _segment, p, lookahead);
-        var f = DrivePath.Flat(Vehicle!.Transform.Forward);
-        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : -Vector3.UnitZ;
-        var r = new Vector3(-f.Z, 0f, f.X);
-        var d = goal - p;
-        var alpha = reverse ? MathF.Atan2(Vector3.Dot(d, r), -Vector3.Dot(d, f)) : MathF.Atan2(-Vector3.Dot(d, r), Vector3.Dot(d, f));
-        var steer = MathF.Atan(2f * Vehicle.Tuning.Wheelbase * MathF.Sin(alpha) / lookahead) * 180f / MathF.PI;
-        if (reverse)
-        {
-            steer = -steer;
-        }
-
-        steer = Math.Clamp(steer, -MaxSteer, MaxSteer);
-        DrivePath.HoldSteering(controls, Vehicle.SteerAngle, steer);
-    }
-
-    /// <summary>The point that never slides sideways; following the route with it keeps the body on the route.</summary>
-    private Vector3 RearAxle()
-    {
-        var f = DrivePath.Flat(Vehicle!.Transform.Forward);
-        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : -Vector3.UnitZ;
-        return DrivePath.Flat(Vehicle.Transform.Position) - (f * Vehicle.Tuning.RearAxleOffset);
+        var vehicle = Vehicle!;
+        var lookahead = PurePursuit.Lookahead(speed);
+        var steer = PurePursuit.SteerDegrees(vehicle, p, DrivePath.PointAhead(pts, _segment, p, lookahead), lookahead, reverse);
+        DrivePath.HoldSteering(controls, vehicle.SteerAngle, Math.Clamp(steer, -MaxSteer, MaxSteer));
     }
 }

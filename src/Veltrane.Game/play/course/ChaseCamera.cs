@@ -121,7 +121,7 @@ public sealed class ChaseCamera : Component
         }
 
         d = Vector3.Normalize(d);
-        var yaw = MathF.Atan2(-d.X, -d.Z);
+        var yaw = Facing.YawOf(d);
         var pitch = MathF.Asin(Math.Clamp(d.Y, -1f, 1f));
         Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
     }

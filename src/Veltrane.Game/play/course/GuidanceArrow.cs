@@ -66,7 +66,7 @@ public sealed class GuidanceArrow : Component
         Arrow.Transform.Position = p + new Vector3(0f, Height, 0f);
         if (d.LengthSquared() > 0.01f)
         {
-            Arrow.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-d.X, -d.Z));
+            Arrow.Transform.Rotation = Facing.Yaw(d);
         }
     }
 

@@ -38,7 +38,7 @@ public static class ControlLayoutScene
 
     public static void Build(Scene scene)
     {
-        MenuBackdrop.Build(scene, VehicleKind.BoxTruck, Palette.Sky, 0f);
+        MenuBackdrop.Build(scene, VehicleCatalogue.LayoutTruck, 0f);
         if (scene.FindComponent<MenuCameraOrbit>() is { } orbit)
         {
             // Looking over the cab from behind and above, as a driver sees the road in play.

@@ -31,7 +31,7 @@ public static class ParkingWorld
         var player = Player(scene, levels.Count > 0 ? levels[0].Spawn : new LevelSpawn(Vector3.Zero, 0f));
         manager.Player = player;
 
-        var cameras = CourseRig.Build(scene, world, course, player, PlayerVehicleArt.BodySize, 2.3f);
+        var cameras = CourseRig.Build(scene, world, course, player, VehicleCatalogue.Midibus.Size, 2.3f);
         player.AddComponent<ParkingFeedback>().Camera = cameras.mainCam!.Require<ChaseCamera>();
         return course;
     }
@@ -97,9 +97,10 @@ public static class ParkingWorld
         var player = scene.CreateObject("Player");
         player.Tag = "Player";
         player.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
-        var model = VehicleModel.AddTo(player, PlayerVehicleArt.Tuning);
+        var midibus = VehicleCatalogue.Midibus;
+        var model = VehicleModel.AddTo(player, midibus.Tuning);
         player.AddComponent<PlayerParking>();
-        PlayerVehicleArt.Build(scene, player, model);
+        midibus.Rig(scene, player, model);
         return player;
     }
 }

@@ -37,10 +37,10 @@ public static class TransportWorld
         var stage = new TransportStage(player.Require<PlayerGame>(), course, TransportPanels.Canvas(scene), player.FindChild("Deck")!);
         manager.BuildLevel = (i, root) => TransportLevelBuilder.Build(scene, root, levels[i], i, stage);
 
-        var cameras = CourseRig.Build(scene, world, course, player, LorryArt.BodySize, LorryArt.CabHeight, TransportArt.PickGlow, TransportArt.DropGlow, TransportArt.FinishGlow);
+        var cameras = CourseRig.Build(scene, world, course, player, VehicleCatalogue.Lorry.Size, LorryArt.CabHeight, TransportArt.PickGlow, TransportArt.DropGlow, TransportArt.FinishGlow);
 
         // The lorry's back end is its open deck, well below the cab roof.
-        PlayCameras.PlaceRear(cameras.cam3!, LorryArt.BodySize, LorryArt.DeckTop.Y);
+        PlayCameras.PlaceRear(cameras.cam3!, VehicleCatalogue.Lorry.Size, LorryArt.DeckTop.Y);
         return course;
     }
 
@@ -70,7 +70,8 @@ public static class TransportWorld
         var player = scene.CreateObject("Player");
         player.Tag = "Player";
         player.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
-        var model = VehicleModel.AddTo(player, LorryArt.Tuning);
+        var lorry = VehicleCatalogue.Lorry;
+        var model = VehicleModel.AddTo(player, lorry.Tuning);
         var game = player.AddComponent<PlayerGame>();
         game.pick = new SceneObject?[levelCount];
         game.drop = new SceneObject?[levelCount];
@@ -80,7 +81,7 @@ public static class TransportWorld
         game.truckThings = new SceneObject?[levelCount];
         game.pickPnl = new SceneObject?[levelCount];
         game.dropPnl = new SceneObject?[levelCount];
-        LorryArt.Build(scene, player, model);
+        lorry.Rig(scene, player, model);
         var deck = scene.CreateObject("Deck", player);
         deck.Transform.LocalPosition = LorryArt.DeckTop;
         return player;

@@ -18,11 +18,11 @@ public static class CarSelectionScene
     {
         var table = GarageArt.Build(scene);
         table.AddComponent<Turntable>();
-        var vehicles = Showroom.Vehicles.ToArray();
+        var vehicles = VehicleCatalogue.Showroom.ToArray();
         var cars = new SceneObject[vehicles.Length];
         for (var i = 0; i < vehicles.Length; i++)
         {
-            cars[i] = VehicleArt.Build(scene, table, vehicles[i].Kind, vehicles[i].Paint);
+            cars[i] = vehicles[i].BuildArt(scene, table);
             cars[i].Transform.LocalPosition = new Vector3(0f, GarageArt.TurntableTop, 0f);
             cars[i].SetActive(i == 0);
         }
@@ -32,7 +32,7 @@ public static class CarSelectionScene
         var showroom = scene.CreateObject("CarSelection");
         var car = showroom.AddComponent<CarSelection>();
         car.Cars = cars;
-        car.UnlockPrice = [.. vehicles.Select(v => v.Price)];
+        car.UnlockPrice = [.. vehicles.Select(v => v.Card!.Price)];
         car.speed = [.. vehicles.Select(v => ShowroomStats.Speed(v.Tuning))];
         car.brake = [.. vehicles.Select(v => ShowroomStats.Braking(v.Tuning))];
         car.steering = [.. vehicles.Select(v => ShowroomStats.Steering(v.Tuning))];
@@ -65,7 +65,7 @@ public static class CarSelectionScene
         var cameraObject = scene.CreateObject("ShowroomCamera");
         cameraObject.AddComponent<Camera>().FieldOfView = 50f;
         var from = target.Transform.Position + new Vector3(9.6f, 5f, -12.2f);
-        cameraObject.Transform.SetPositionAndRotation(from, MenuCameraOrbit.LookRotation(from, target.Transform.Position));
+        cameraObject.Transform.SetPositionAndRotation(from, Facing.LookRotation(from, target.Transform.Position));
         var orbit = cameraObject.AddComponent<Rotation>();
         orbit.target = target;
         orbit.distance = 16.5f;

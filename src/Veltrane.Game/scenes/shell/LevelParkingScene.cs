@@ -5,5 +5,5 @@ using Veltrane.Platform.Ui;
 public static class LevelParkingScene
 {
     public static void Build(Scene scene) =>
-        LevelPickerScene.Build<LevelParking>(scene, "Parking", "Into the bay without a scratch", Icons.Parking, Palette.Go, VehicleKind.CityBus, Palette.PaintBusYellow);
+        LevelPickerScene.Build<LevelParking>(scene, "Parking", "Into the bay without a scratch", Icons.Parking, Palette.Go, VehicleCatalogue.ParkingPickerBus);
 }

@@ -11,10 +11,10 @@ using Veltrane.Platform.Ui;
 /// </summary>
 public static class LevelPickerScene
 {
-    public static T Build<T>(Scene scene, string title, string subtitle, string icon, Color4 accent, VehicleKind vehicle, Color4 vehicleColor)
+    public static T Build<T>(Scene scene, string title, string subtitle, string icon, Color4 accent, VehicleEntry vehicle)
         where T : LevelPicker, new()
     {
-        MenuBackdrop.Build(scene, vehicle, vehicleColor, 4f);
+        MenuBackdrop.Build(scene, vehicle, 4f);
 
         var pickerObject = scene.CreateObject(typeof(T).Name);
         var picker = pickerObject.AddComponent<T>();

@@ -5,5 +5,5 @@ using Veltrane.Platform.Ui;
 public static class LevelSelectionScene
 {
     public static void Build(Scene scene) =>
-        LevelPickerScene.Build<LevelSelection>(scene, "Transport", "Pick up the cargo, deliver it, reach the depot", Icons.Truck, Palette.Sky, VehicleKind.Flatbed, Palette.Sky);
+        LevelPickerScene.Build<LevelSelection>(scene, "Transport", "Pick up the cargo, deliver it, reach the depot", Icons.Truck, Palette.Sky, VehicleCatalogue.TransportPickerFlatbed);
 }

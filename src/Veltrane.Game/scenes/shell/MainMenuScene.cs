@@ -16,7 +16,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        MenuBackdrop.Build(scene, VehicleKind.BoxTruck, Color4.Hex("#d8452f"));
+        MenuBackdrop.Build(scene, VehicleCatalogue.MenuTruck);
 
         var menuObject = scene.CreateObject("MainMenu");
         var menu = menuObject.AddComponent<MainMenuScript>();

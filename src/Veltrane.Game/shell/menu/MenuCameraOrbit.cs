@@ -30,15 +30,6 @@ public sealed class MenuCameraOrbit : Component
     {
         var a = Angle * MathF.PI / 180f;
         var position = Target + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
-        Transform.SetPositionAndRotation(position, LookRotation(position, Target));
-    }
-
-    /// <summary>The rotation that points forward (-Z) from one point at another, with no roll.</summary>
-    public static Quaternion LookRotation(Vector3 from, Vector3 to)
-    {
-        var d = to - from;
-        var yaw = MathF.Atan2(-d.X, -d.Z);
-        var pitch = MathF.Atan2(d.Y, MathF.Sqrt((d.X * d.X) + (d.Z * d.Z)));
-        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+        Transform.SetPositionAndRotation(position, Facing.LookRotation(position, Target));
     }
 }

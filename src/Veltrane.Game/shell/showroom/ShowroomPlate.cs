@@ -6,7 +6,7 @@ using Veltrane.Platform.Ui;
 public sealed class ShowroomPlate : Component
 {
     public SceneObject[] Cars = [];
-    public ShowroomVehicle[] Vehicles = [];
+    public VehicleEntry[] Vehicles = [];
     public UiText? Title;
     public UiText? Line;
     public UiText? SpeedValue;
@@ -25,8 +25,8 @@ public sealed class ShowroomPlate : Component
 
         _shown = shown;
         var v = Vehicles[shown];
-        Set(Title, v.Title);
-        Set(Line, v.Line);
+        Set(Title, v.Card!.Title);
+        Set(Line, v.Card.Line);
         Set(SpeedValue, Format(v.Tuning.TopSpeedKmh) + " km/h");
         Set(BrakeValue, Format(ShowroomStats.BrakingDistance(v.Tuning)) + " m");
         Set(SteeringValue, Format(ShowroomStats.TurningCircle(v.Tuning)) + " m");

@@ -16,7 +16,7 @@ public sealed class ControlMapperTests
     public static TheoryData<ControlSlot> Slots => [.. Enum.GetValues<ControlSlot>()];
 
     /// <summary>The bus yard with the player's input path and no on-screen buttons.</summary>
-    private static VehicleScenes Yard() => VehicleScenes.Yard(VehicleTuning.Bus, s =>
+    private static VehicleScenes Yard() => VehicleScenes.Yard(VehicleCatalogue.BusChassis, s =>
         s.CreateObject("Controls").AddComponent<DrivingControls>().Vehicle = s.Find("Vehicle")!.Require<VehicleModel>());
 
     [Fact]

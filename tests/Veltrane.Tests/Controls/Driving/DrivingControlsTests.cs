@@ -24,7 +24,7 @@ public sealed class DrivingControlsTests
     internal static (VehicleScenes Yard, ChangeCam Cams) CameraYard(float frame = HeadlessHost.FrameTime)
     {
         ChangeCam cams = null!;
-        var v = VehicleScenes.Yard(VehicleTuning.Bus, s =>
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis, s =>
         {
             var views = new[] { "Main", "View1", "View2", "View3" }.Select(n => s.CreateObject(n)).ToArray();
             cams = s.CreateObject("Cameras").AddComponent<ChangeCam>();

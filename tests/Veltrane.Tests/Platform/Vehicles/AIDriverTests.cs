@@ -10,7 +10,7 @@ public sealed class AIDriverTests
     /// <summary>A bus in the yard at the origin facing -Z, handed to a driver on the given path.</summary>
     private static (VehicleScenes V, AIDriver Driver) Fixture(params Vector3[] path)
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis);
         var driver = v.Vehicle.AddComponent<AIDriver>();
         driver.Path = path;
         driver.CruiseSpeed = 8f;

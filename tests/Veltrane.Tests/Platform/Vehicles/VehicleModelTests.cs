@@ -8,7 +8,7 @@ public sealed class VehicleModelTests
 {
     public static TheoryData<string> Presets => ["Bus", "Truck"];
 
-    private static VehicleTuning Tuning(string name) => name == "Bus" ? VehicleTuning.Bus : VehicleTuning.Truck;
+    private static VehicleTuning Tuning(string name) => name == "Bus" ? VehicleCatalogue.BusChassis : VehicleCatalogue.TruckChassis;
 
     [Theory]
     [MemberData(nameof(Presets))]
@@ -78,7 +78,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Steering_Released_EasesBackToStraight()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis);
         v.Hold(ControlSlot.SteerLeft);
         v.Host.RunSeconds(0.5);
         var held = v.Model.SteerAngle;
@@ -96,7 +96,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Steering_AtTopSpeed_LockIsReduced()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis);
         v.Hold(ControlSlot.Accelerator);
         v.Host.RunSeconds(30);
         v.Hold(ControlSlot.SteerRight);
@@ -108,7 +108,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void NoPedal_AfterATap_ComesToRestAndStaysPut()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis);
         v.AccelerateTo(5f);
         v.RunUntilStopped();
         var rest = v.Position;
@@ -123,7 +123,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Reverse_TappedAtRest_DrivesBackwardsUpToReverseTopSpeed()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis);
         v.Tap(ControlSlot.Reverse);
         Assert.True(v.Model.InReverse);
 
@@ -141,7 +141,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Reverse_TappedWhileRollingForward_AcceleratorBrakesSmoothlyThenReverses()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis);
         v.AccelerateTo(20f);
         v.Tap(ControlSlot.Reverse);
         v.Hold(ControlSlot.Accelerator);
@@ -164,7 +164,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Handbrake_HeldWithAccelerator_VehicleStaysPut()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis);
         v.Hold(ControlSlot.Handbrake);
         v.Hold(ControlSlot.Accelerator);
 
@@ -178,7 +178,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Frozen_KinematicBody_IgnoresEveryInputAndReportsZero()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis);
         v.AccelerateTo(20f);
 
         v.Body.IsKinematic = true;
@@ -202,7 +202,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Wall_HitAtTopSpeed_StopsAtTheFaceWithoutJitterOrRepeat()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus, s =>
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis, s =>
             Physics.PhysicsScenes.StaticBox(s, "Wall", "obstacle", new Vector3(0f, 1.5f, -150f), new Vector3(12f, 3f, 0.3f)));
         v.Hold(ControlSlot.Accelerator);
         v.Host.RunSeconds(25);
@@ -223,7 +223,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Toggles_PressedOnce_FlipOnce()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Bus);
+        var v = VehicleScenes.Yard(VehicleCatalogue.BusChassis);
 
         v.Hold(ControlSlot.Headlights);
         v.Hold(ControlSlot.Hazard);
@@ -244,7 +244,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void ResetMotion_AfterTeleportWhileDriving_StandsStillAtTheNewPlace()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Truck);
+        var v = VehicleScenes.Yard(VehicleCatalogue.TruckChassis);
         v.AccelerateTo(25f);
 
         v.Vehicle.Transform.Position = new Vector3(50f, 0f, 50f);
@@ -260,7 +260,7 @@ public sealed class VehicleModelTests
     [Fact]
     public void Wall_Truck_AtTopSpeedAtAnAngle_DoesNotPassThrough()
     {
-        var v = VehicleScenes.Yard(VehicleTuning.Truck, s =>
+        var v = VehicleScenes.Yard(VehicleCatalogue.TruckChassis, s =>
             Physics.PhysicsScenes.StaticBox(s, "Wall", "obstacle", new Vector3(0f, 1.5f, -120f), new Vector3(200f, 3f, 0.3f)));
         v.Vehicle.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
         v.Hold(ControlSlot.Accelerator);

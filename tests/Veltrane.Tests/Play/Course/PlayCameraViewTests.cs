@@ -34,8 +34,8 @@ public sealed class PlayCameraViewTests
         host.RunSeconds(0.5);
         var cams = host.Scene.FindComponent<ChangeCam>()!;
         var player = host.Scene.Find("Player")!;
-        var size = scene == PlayHost.Transport ? LorryArt.BodySize : PlayerVehicleArt.BodySize;
-        var tail = scene == PlayHost.Transport ? LorryArt.DeckTop.Y : PlayerVehicleArt.BodySize.Y;
+        var size = scene == PlayHost.Transport ? VehicleCatalogue.Lorry.Size : VehicleCatalogue.Midibus.Size;
+        var tail = scene == PlayHost.Transport ? LorryArt.DeckTop.Y : VehicleCatalogue.Midibus.Size.Y;
         return (host, cams, player, size, tail);
     }
 

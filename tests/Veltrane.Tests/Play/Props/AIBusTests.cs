@@ -24,7 +24,7 @@ public sealed class AIBusTests
     }
 
     private static Vector3 Nose(SceneObject bus) =>
-        bus.Transform.Position + (bus.Transform.Forward * (TransportProps.BusTuning.BodySize.Z / 2f));
+        bus.Transform.Position + (bus.Transform.Forward * (VehicleCatalogue.AIBus.Size.Z / 2f));
 
     [Theory]
     [MemberData(nameof(Frames))]

@@ -25,7 +25,7 @@ public sealed class TransportDrivingTests
     private static IEnumerable<Vector3> Footprint(HeadlessHost host)
     {
         var t = Lorry(host).Transform;
-        var half = LorryArt.BodySize / 2f;
+        var half = VehicleCatalogue.Lorry.Size / 2f;
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
             yield return t.TransformPoint(new Vector3(x * half.X, 0f, z * half.Z));

@@ -245,7 +245,7 @@ public class CarSelectionTests
     [Fact]
     public void Stats_FasterVehicle_HasTheLongerSpeedBar()
     {
-        var vehicles = global::Showroom.Vehicles;
+        var vehicles = VehicleCatalogue.Showroom;
         var bySpeed = vehicles.OrderBy(v => v.Tuning.TopSpeedKmh).Select(v => ShowroomStats.Speed(v.Tuning)).ToList();
         var byStop = vehicles.OrderByDescending(v => ShowroomStats.BrakingDistance(v.Tuning)).Select(v => ShowroomStats.Braking(v.Tuning)).ToList();
         var byCircle = vehicles.OrderByDescending(v => ShowroomStats.TurningCircle(v.Tuning)).Select(v => ShowroomStats.Steering(v.Tuning)).ToList();
@@ -255,7 +255,7 @@ public class CarSelectionTests
         Assert.Equal(byCircle.Order(), byCircle);
         Assert.Equal(5, vehicles.Select(v => (v.Tuning.TopSpeedKmh, v.Tuning.BrakeDeceleration, v.Tuning.Wheelbase)).Distinct().Count());
         Assert.All(bySpeed.Concat(byStop).Concat(byCircle), s => Assert.InRange(s, 0.05f, 1f));
-        Assert.Contains(vehicles, v => v.Tuning == LorryArt.Tuning && v.Kind == LorryArt.Kind);
+        Assert.Contains(vehicles, v => v.Tuning == VehicleCatalogue.Lorry.Tuning && v.Kind == VehicleCatalogue.Lorry.Kind);
     }
 
     [Fact]

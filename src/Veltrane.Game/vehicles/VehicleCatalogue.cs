@@ -1,0 +1,209 @@
+using System.Numerics;
+using Veltrane.Platform.Rendering;
+using Veltrane.Platform.Vehicles;
+
+/// <summary>
+/// Every vehicle the game has: the showroom's five in their display order (the first is the free
+/// one every player starts with), the two the play modes drive, the AI bus and the menus' showcases.
+/// </summary>
+public static class VehicleCatalogue
+{
+    /// <summary>A 12 m city bus chassis: long wheelbase, wide turning circle, gentle pedals. The buses are built on it.</summary>
+    public static VehicleTuning BusChassis { get; } = new()
+    {
+        Name = "Bus",
+        Mass = 11000f,
+        Wheelbase = 5.9f,
+        RearAxleOffset = 2.6f,
+        MaxSteerAngle = 38f,
+        TopSpeedKmh = 45f,
+        ReverseTopSpeedKmh = 12f,
+        Acceleration = 2.0f,
+        BrakeDeceleration = 4.5f,
+        HandbrakeDeceleration = 3.0f,
+        CoastDrag = 0.6f,
+        SteerRate = 55f,
+        SteerReturnRate = 80f,
+        BodySize = new Vector3(2.55f, 3.1f, 12f),
+    };
+
+    /// <summary>A rigid two-axle truck chassis: shorter, turns tighter, a little livelier. The lorries and the midibus are built on it.</summary>
+    public static VehicleTuning TruckChassis { get; } = new()
+    {
+        Name = "Truck",
+        Mass = 10500f,
+        Wheelbase = 4.8f,
+        RearAxleOffset = 2.3f,
+        MaxSteerAngle = 40f,
+        TopSpeedKmh = 50f,
+        ReverseTopSpeedKmh = 12f,
+        Acceleration = 2.2f,
+        BrakeDeceleration = 5.0f,
+        HandbrakeDeceleration = 3.5f,
+        CoastDrag = 0.6f,
+        SteerRate = 60f,
+        SteerReturnRate = 90f,
+        BodySize = new Vector3(2.5f, 3.4f, 9f),
+    };
+
+    public static VehicleEntry CityBus { get; } = new()
+    {
+        Name = "CityBus",
+        Kind = VehicleKind.CityBus,
+        Paint = Palette.PaintBusYellow,
+        Axles = [-3.7f, 3.4f],
+        Tuning = BusChassis with { Name = "CityBus", BodySize = new Vector3(2.55f, 3.55f, 12.1f) },
+        Card = new(0, "City Bus", "12 m low-floor, gentle pedals"),
+    };
+
+    public static VehicleEntry Coach { get; } = new()
+    {
+        Name = "Coach",
+        Kind = VehicleKind.Coach,
+        Paint = Palette.PaintCoachBlue,
+        Axles = [-4.3f, 3.35f, 4.6f],
+        Tuning = BusChassis with
+        {
+            Name = "Coach",
+            Mass = 13500f,
+            Wheelbase = 7.6f,
+            RearAxleOffset = 3.9f,
+            MaxSteerAngle = 42f,
+            TopSpeedKmh = 80f,
+            Acceleration = 1.6f,
+            BrakeDeceleration = 4.2f,
+            BodySize = new Vector3(2.55f, 3.75f, 12.4f),
+        },
+        Card = new(50, "Coach", "Three axles, built for the motorway"),
+    };
+
+    /// <summary>
+    /// The player's lorry in transport mode: the box truck with its box taken off for an open deck,
+    /// so the level's cargo can be seen riding on it. Its pedals and steering are the truck's, with
+    /// the front axle and the rear tandem's middle (the point that never slides sideways) where the art has them.
+    /// </summary>
+    public static VehicleEntry Lorry { get; } = new()
+    {
+        Name = "Lorry",
+        Kind = VehicleKind.BoxTruck,
+        Paint = Color4.Hex("#c23a2c"),
+        Axles = [-3.55f, 2.0f, 3.35f],
+        Tuning = TruckChassis with
+        {
+            Name = "Lorry",
+            BodySize = new Vector3(2.6f, 3.7f, 9.8f),
+            Wheelbase = 6.2f,
+            RearAxleOffset = 2.675f,
+            WheelRadius = VehicleArt.WheelRadius,
+        },
+        Dress = LorryArt.OpenDeck,
+    };
+
+    /// <summary>The transport lorry as the showroom shows it, box on; it drives exactly like the lorry.</summary>
+    public static VehicleEntry BoxTruck { get; } = Lorry with
+    {
+        Name = "BoxTruck",
+        Card = new(120, "Box Truck", "The transport lorry: 9.8 m, tandem rear"),
+        Dress = null,
+    };
+
+    public static VehicleEntry Tipper { get; } = new()
+    {
+        Name = "Tipper",
+        Kind = VehicleKind.Tipper,
+        Paint = Palette.PaintTipperOrange,
+        Axles = [-3.0f, 1.6f, 2.95f],
+        Tuning = TruckChassis with
+        {
+            Name = "Tipper",
+            Mass = 16000f,
+            Wheelbase = 5.3f,
+            RearAxleOffset = 2.3f,
+            TopSpeedKmh = 40f,
+            Acceleration = 1.7f,
+            BrakeDeceleration = 5.6f,
+            BodySize = new Vector3(2.6f, 3.6f, 8.4f),
+        },
+        Card = new(250, "Tipper", "Sixteen tonnes of gravel, short and stubborn"),
+    };
+
+    public static VehicleEntry TractorUnit { get; } = new()
+    {
+        Name = "TractorUnit",
+        Kind = VehicleKind.TractorUnit,
+        Paint = Palette.PaintTractorGreen,
+        Axles = [-2.1f, 1.35f, 2.7f],
+        Tuning = TruckChassis with
+        {
+            Name = "TractorUnit",
+            Mass = 8000f,
+            Wheelbase = 4.15f,
+            RearAxleOffset = 2.025f,
+            MaxSteerAngle = 45f,
+            TopSpeedKmh = 70f,
+            Acceleration = 2.8f,
+            BrakeDeceleration = 6.2f,
+            SteerRate = 70f,
+            BodySize = new Vector3(2.6f, 3.6f, 6.6f),
+        },
+        Card = new(400, "Tractor Unit", "No trailer, all muscle: the tightest turn"),
+    };
+
+    /// <summary>
+    /// The player's bus in parking mode: a 9 m midibus on the truck's two-axle chassis, so it fits
+    /// the lot's bays; the truck's axles (front 2.5 m ahead of the centre, rear 2.3 m behind) are where the art has them.
+    /// </summary>
+    public static VehicleEntry Midibus { get; } = new()
+    {
+        Name = "Midibus",
+        Kind = VehicleKind.Midibus,
+        Paint = Color4.Hex("#f2f2ee"),
+        Axles = [-2.5f, 2.3f],
+        Tuning = TruckChassis with
+        {
+            Name = "Midibus",
+            Mass = 11000f,
+            BodySize = new Vector3(2.5f, 3.0f, 9.0f),
+            WheelRadius = VehicleArt.WheelRadius,
+        },
+    };
+
+    /// <summary>The bus that drives to its stop in transport levels: the city bus's body, its axles where the art has them.</summary>
+    public static VehicleEntry AIBus { get; } = CityBus with
+    {
+        Name = "AIBus",
+        Paint = Palette.PaintCityBusGreen,
+        Card = null,
+        Tuning = BusChassis with
+        {
+            Name = "AIBus",
+            BodySize = CityBus.Size,
+            Wheelbase = CityBus.Axles[^1] - CityBus.Axles[0],
+            RearAxleOffset = CityBus.Axles[^1],
+            WheelRadius = VehicleArt.WheelRadius,
+        },
+    };
+
+    /// <summary>The lorry parked in the main menu's street.</summary>
+    public static VehicleEntry MenuTruck { get; } = Showcase(BoxTruck, "MenuTruck", Color4.Hex("#d8452f"));
+
+    /// <summary>The lorry behind the control layout editor.</summary>
+    public static VehicleEntry LayoutTruck { get; } = Showcase(BoxTruck, "LayoutTruck", Palette.Sky);
+
+    /// <summary>The flatbed behind the transport level picker: the lorry's body with an open deck of crates.</summary>
+    public static VehicleEntry TransportPickerFlatbed { get; } = Showcase(BoxTruck, "TransportPickerFlatbed", Color4.Hex("#2f7fd8")) with { Kind = VehicleKind.Flatbed };
+
+    /// <summary>The bus behind the parking level picker.</summary>
+    public static VehicleEntry ParkingPickerBus { get; } = Showcase(CityBus, "ParkingPickerBus", Color4.Hex("#f0b323"));
+
+    /// <summary>Every vehicle, the showroom's first and in its order.</summary>
+    public static IReadOnlyList<VehicleEntry> All { get; } =
+        [CityBus, Coach, BoxTruck, Tipper, TractorUnit, Midibus, Lorry, AIBus, MenuTruck, LayoutTruck, TransportPickerFlatbed, ParkingPickerBus];
+
+    /// <summary>The vehicles the player can pick, in display order: the first is the free one every player starts with.</summary>
+    public static IReadOnlyList<VehicleEntry> Showroom { get; } = [.. All.Where(v => v.Card is not null)];
+
+    /// <summary>A vehicle that only stands on show: another's body and feel in its own paint.</summary>
+    private static VehicleEntry Showcase(VehicleEntry body, string name, Color4 paint) =>
+        body with { Name = name, Paint = paint, Card = null, Dress = null };
+}
