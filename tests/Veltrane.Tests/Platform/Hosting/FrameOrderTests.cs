@@ -3,7 +3,7 @@ using Veltrane.Platform.Animation;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Hosting;
 
 public class FrameOrderTests
 {

@@ -2,7 +2,7 @@ using System.Collections;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Timing;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Timing;
 
 public class SchedulerTests
 {

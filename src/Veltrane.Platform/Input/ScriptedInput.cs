@@ -1,10 +1,9 @@
 using System.Numerics;
-using Veltrane.Platform.Input;
 
-namespace Veltrane.Desktop.Devices;
+namespace Veltrane.Platform.Input;
 
 /// <summary>Pointers and keys a script holds, turned into one frame of input at a time.</summary>
-internal sealed class ScriptedInput
+public sealed class ScriptedInput
 {
     private readonly Dictionary<int, Vector2> _held = [];
     private readonly HashSet<int> _releaseNext = [];
