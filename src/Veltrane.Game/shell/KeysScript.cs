@@ -100,9 +100,9 @@ public sealed class KeysScript : Component
         Refresh();
     }
 
-    protected override void OnGui(GuiEvent e)
+    protected override void UpdateControls()
     {
-        if (e.Kind != GuiEventKind.Other || _waiting is not { } w)
+        if (_waiting is not { } w)
         {
             return;
         }
