@@ -1,4 +1,5 @@
 using System.Collections;
+using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Timing;
 
@@ -14,7 +15,10 @@ public class SchedulerTests
 
         public void Tick() => Ticks++;
 
-        public void Freeze() => Clock.TimeScale = 0f;
+        /// <summary>The clock a scheduler-only test moves; a timer in a scene uses the engine's.</summary>
+        public GameClock? Time { get; set; }
+
+        public void Freeze() => (Time ?? Clock).TimeScale = 0f;
 
         public IEnumerator AfterWait(float seconds)
         {
@@ -47,7 +51,56 @@ public class SchedulerTests
         }
     }
 
-    private static (Veltrane.Platform.Hosting.HeadlessHost Host, Timer Timer) Fixture(float frameSeconds = 1f / 60f)
+    /// <summary>
+    /// A scheduler and the clock it reads, nothing else: a test moves the clock a frame at a time,
+    /// as the loop does, and sees whether a call has run.
+    /// </summary>
+    private sealed class Timeline : ICallGuard
+    {
+        private readonly float _frame;
+
+        public Timeline(float frame)
+        {
+            _frame = frame;
+            Timer = new Timer { Time = Clock };
+            RunFrame();
+        }
+
+        public GameClock Clock { get; } = new();
+
+        public Scheduler Scheduler { get; } = new();
+
+        public Timer Timer { get; }
+
+        public void Invoke(string name, float delay) => Scheduler.Schedule(Timer, name, Clock.Time, delay, 0f);
+
+        public void InvokeRepeating(string name, float delay, float period) => Scheduler.Schedule(Timer, name, Clock.Time, delay, period);
+
+        public void StartRoutine(IEnumerator body) => Scheduler.Start(Timer, body, Clock.Time, Clock.FrameCount);
+
+        /// <summary>One frame as the loop moves time: unscaled, then scaled, then the due calls.</summary>
+        public void RunFrame()
+        {
+            Clock.Advance(_frame);
+            Clock.AdvanceScaled();
+            Scheduler.Tick(Clock, this);
+        }
+
+        /// <summary>Whole frames covering the given seconds, as the headless host counts them.</summary>
+        public void RunSeconds(double seconds)
+        {
+            var frames = (int)Math.Ceiling((seconds / _frame) - 1e-6);
+            for (var i = 0; i < frames; i++)
+            {
+                RunFrame();
+            }
+        }
+
+        public void Guard<TState>(Component owner, string what, TState state, Action<Component, TState> action) => action(owner, state);
+    }
+
+    /// <summary>The timer in a scene of a two-scene host, for what needs the frame or the scene around it.</summary>
+    private static (HeadlessHost Host, Timer Timer) Hosted(float frameSeconds = 1f / 60f)
     {
         Timer? t = null;
         var host = TestScenes.Host(("A", s => t = s.CreateObject("t").AddComponent<Timer>()), ("B", _ => { }));
@@ -62,20 +115,21 @@ public class SchedulerTests
     [InlineData(0.1f)]
     public void Invoke_EarlierCallInTheSamePassStopsTime_LaterDueCallsWaitForTimeToMove(float frame)
     {
-        var (host, t) = Fixture(frame);
-        t.Invoke(nameof(Timer.Freeze), 0.3f);
-        t.Invoke(nameof(Timer.Tick), 0.3f);
-        t.InvokeRepeating(nameof(Timer.Tick), 0.301f, 0.001f);
-        t.StartRoutine(t.AfterWait(0.3f));
+        var line = new Timeline(frame);
+        var t = line.Timer;
+        line.Invoke(nameof(Timer.Freeze), 0.3f);
+        line.Invoke(nameof(Timer.Tick), 0.3f);
+        line.InvokeRepeating(nameof(Timer.Tick), 0.301f, 0.001f);
+        line.StartRoutine(t.AfterWait(0.3f));
 
-        host.RunSeconds(1);
+        line.RunSeconds(1);
         Assert.Equal(0, t.Ticks);
         Assert.Empty(t.Steps);
 
-        t.CancelInvoke(nameof(Timer.Tick));
-        t.Invoke(nameof(Timer.Tick), 0f);
-        host.Engine.Clock.TimeScale = 1f;
-        host.RunFrame();
+        line.Scheduler.Cancel(t, nameof(Timer.Tick));
+        line.Invoke(nameof(Timer.Tick), 0f);
+        line.Clock.TimeScale = 1f;
+        line.RunFrame();
         Assert.Equal(1, t.Ticks);
         Assert.Equal(["woke"], t.Steps);
     }
@@ -86,7 +140,7 @@ public class SchedulerTests
     [InlineData(0.1f)]
     public void TimeScale_StoppedInTheGuiStep_HoldsThatFramesStepsAndCalls(float frame)
     {
-        var (host, t) = Fixture(frame);
+        var (host, t) = Hosted(frame);
         var steps = t.FixedSteps;
         var time = host.Engine.Clock.Time;
         t.Invoke(nameof(Timer.Tick), 0f);
@@ -104,61 +158,64 @@ public class SchedulerTests
     [InlineData(0.41, 1)]
     public void Invoke_AfterDelay_RunsOnceWhenDue(double seconds, int expected)
     {
-        var (host, t) = Fixture();
-        t.Invoke(nameof(Timer.Tick), 0.4f);
+        var line = new Timeline(1f / 60f);
+        var t = line.Timer;
+        line.Invoke(nameof(Timer.Tick), 0.4f);
 
-        host.RunSeconds(seconds);
+        line.RunSeconds(seconds);
         Assert.Equal(expected, t.Ticks);
 
-        host.RunSeconds(2);
+        line.RunSeconds(2);
         Assert.Equal(1, t.Ticks);
     }
 
     [Fact]
     public void Invoke_TimeScaleZero_HoldsTheCallForTheLengthOfThePause()
     {
-        var (host, t) = Fixture();
-        t.Invoke(nameof(Timer.Tick), 1f);
-        host.RunSeconds(0.5);
+        var line = new Timeline(1f / 60f);
+        var t = line.Timer;
+        line.Invoke(nameof(Timer.Tick), 1f);
+        line.RunSeconds(0.5);
 
-        host.Engine.Clock.TimeScale = 0f;
-        host.RunSeconds(3);
+        line.Clock.TimeScale = 0f;
+        line.RunSeconds(3);
         Assert.Equal(0, t.Ticks);
 
-        host.Engine.Clock.TimeScale = 1f;
-        host.RunSeconds(0.45);
+        line.Clock.TimeScale = 1f;
+        line.RunSeconds(0.45);
         Assert.Equal(0, t.Ticks);
-        host.RunSeconds(0.1);
+        line.RunSeconds(0.1);
         Assert.Equal(1, t.Ticks);
     }
 
     [Fact]
     public void InvokeRepeating_CancelByName_StopsFurtherCalls()
     {
-        var (host, t) = Fixture();
-        t.InvokeRepeating(nameof(Timer.Tick), 0.1f, 0.25f);
+        var line = new Timeline(1f / 60f);
+        var t = line.Timer;
+        line.InvokeRepeating(nameof(Timer.Tick), 0.1f, 0.25f);
 
-        host.RunSeconds(0.65);
+        line.RunSeconds(0.65);
         Assert.Equal(3, t.Ticks);
 
-        t.CancelInvoke(nameof(Timer.Tick));
-        Assert.False(t.IsInvoking(nameof(Timer.Tick)));
-        host.RunSeconds(1);
+        line.Scheduler.Cancel(t, nameof(Timer.Tick));
+        Assert.False(line.Scheduler.IsScheduled(t, nameof(Timer.Tick)));
+        line.RunSeconds(1);
         Assert.Equal(3, t.Ticks);
     }
 
     [Fact]
     public void Invoke_UnknownMethodName_FailsLoudly()
     {
-        var (_, t) = Fixture();
-        var e = Assert.Throws<MissingMethodException>(() => t.Invoke("tick", 0f));
+        var line = new Timeline(1f / 60f);
+        var e = Assert.Throws<MissingMethodException>(() => line.Invoke("tick", 0f));
         Assert.Contains("'tick'", e.Message);
     }
 
     [Fact]
     public void SceneChange_DiscardsPendingCallsAndRoutines()
     {
-        var (host, t) = Fixture();
+        var (host, t) = Hosted();
         t.Invoke(nameof(Timer.Tick), 0.1f);
         t.StartRoutine(t.Blink());
 
@@ -174,28 +231,29 @@ public class SchedulerTests
     [Fact]
     public void Routine_WaitsInScaledTimeAndNullMeansNextFrame()
     {
-        var (host, t) = Fixture();
-        t.StartRoutine(t.Blink());
+        var line = new Timeline(1f / 60f);
+        var t = line.Timer;
+        line.StartRoutine(t.Blink());
         Assert.Equal(["red"], t.Steps);
 
-        host.Engine.Clock.TimeScale = 0f;
-        host.RunSeconds(1);
+        line.Clock.TimeScale = 0f;
+        line.RunSeconds(1);
         Assert.Equal(["red"], t.Steps);
 
-        host.Engine.Clock.TimeScale = 1f;
-        host.RunSeconds(0.2);
+        line.Clock.TimeScale = 1f;
+        line.RunSeconds(0.2);
         Assert.Equal(["red", "blue"], t.Steps);
 
         // "Next frame" resumes even while scaled time stands still.
-        host.Engine.Clock.TimeScale = 0f;
-        host.RunFrame();
+        line.Clock.TimeScale = 0f;
+        line.RunFrame();
         Assert.Equal(["red", "blue", "next frame"], t.Steps);
     }
 
     [Fact]
     public void Routine_ObjectHidden_EndsTheRoutine()
     {
-        var (host, t) = Fixture();
+        var (host, t) = Hosted();
         t.StartRoutine(t.Blink());
         t.SceneObject.Hide();
         t.SceneObject.Show();
