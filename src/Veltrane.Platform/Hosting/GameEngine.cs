@@ -160,8 +160,8 @@ public sealed class GameEngine : ICallGuard
         // 4. Due delayed calls and timed routines.
         scene.Scheduler.Tick(Clock, this);
 
-        // 5. Start, then the per-frame update, then clip animation. The animation reads the time scale now,
-        // so an update that pauses the game holds the clips in this very frame.
+        // 5. Start, then the per-frame update, then clip animation. The animation reads the time
+        // scale now, so an update that pauses the game holds the clips in this very frame.
         RunHook(scene, FrameHook.Start);
         RunHook(scene, FrameHook.Update);
         scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, this);

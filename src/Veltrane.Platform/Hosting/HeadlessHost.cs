@@ -1,4 +1,3 @@
-using System.Numerics;
 using Veltrane.Platform.Ads;
 using Veltrane.Platform.Audio;
 using Veltrane.Platform.Diagnostics;
