@@ -32,7 +32,7 @@ internal static class RenderRun
         var host = window.Host;
         var meshesOnly = string.Equals(Text(args, "--yardstick"), "meshes", StringComparison.OrdinalIgnoreCase);
         var sections = args.Contains("--sections");
-        using var yardstick = new FairYardstick(host.Font, meshesOnly);
+        using var yardstick = new FairYardstick(host.Probe.Font, meshesOnly);
         var engine = host.Engine;
         engine.Graphics.Quality = quality;
         var named = Positional(args);
@@ -66,10 +66,7 @@ internal static class RenderRun
                 if (drive)
                 {
                     // Move on along the route without drawing, so each round sees another view.
-                    for (var i = 0; i < 150; i++)
-                    {
-                        engine.RunFrame(HeadlessHost.FrameTime);
-                    }
+                    host.RunFramesUndrawn(150);
                 }
 
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -91,17 +88,14 @@ internal static class RenderRun
             }
 
             var engineBytes = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
-            {
-                engine.RunFrame(HeadlessHost.FrameTime);
-            }
+            host.RunFramesUndrawn(frames);
 
             engineBytes = (GC.GetAllocatedBytesForCurrentThread() - engineBytes) / frames;
             var ratios = game.Zip(bare, (g, b) => g / b).ToList();
             var g = Median(game);
             var heaviest = game.Max();
             var line = string.Create(CultureInfo.InvariantCulture,
-                $"{target} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} ({host.WorldRenderer?.LastInstanceCount ?? 0}, {host.WorldRenderer?.LastCasterCount ?? 0}) | {bytes / (rounds * frames)} ({engineBytes})");
+                $"{target} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} ({host.Probe.WorldRenderer?.LastInstanceCount ?? 0}, {host.Probe.WorldRenderer?.LastCasterCount ?? 0}) | {bytes / (rounds * frames)} ({engineBytes})");
             Console.WriteLine(sections ? line + " | " + Sections(host, yardstick, frames) : line);
         }
 
@@ -112,9 +106,9 @@ internal static class RenderRun
     private static string Sections(Veltrane.Desktop.WindowHost host, FairYardstick yardstick, int frames)
     {
         var engine = host.Engine;
-        host.Sections.Reset();
+        host.Probe.Sections.Reset();
         yardstick.Sections.Reset();
-        host.Sections.Enabled = yardstick.Sections.Enabled = true;
+        host.Probe.Sections.Enabled = yardstick.Sections.Enabled = true;
         for (var i = 0; i < frames; i++)
         {
             host.RunFrame();
@@ -125,10 +119,10 @@ internal static class RenderRun
             yardstick.Frame(engine.Scene!, engine.Graphics);
         }
 
-        host.Sections.Enabled = yardstick.Sections.Enabled = false;
+        host.Probe.Sections.Enabled = yardstick.Sections.Enabled = false;
         static string Of(Veltrane.Desktop.Rendering.FrameSections s) =>
             string.Create(CultureInfo.InvariantCulture, $"{s.WorldMs:0.0}/{s.OverlayMs:0.0}/{s.RestMs:0.0}");
-        return Of(host.Sections) + " | " + Of(yardstick.Sections);
+        return Of(host.Probe.Sections) + " | " + Of(yardstick.Sections);
     }
 
     internal static double Median(List<double> values)

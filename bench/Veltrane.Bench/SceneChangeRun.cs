@@ -73,14 +73,14 @@ internal static class SceneChangeRun
         engine.LoadScene(to.Scene);
         var times = new double[After];
         var builtAt = 0.0;
-        void Building(Veltrane.Platform.Scenes.Scene s) => builtAt = Stopwatch.GetElapsedTime(host.LastPresent).TotalMilliseconds;
+        void Building(Veltrane.Platform.Scenes.Scene s) => builtAt = Stopwatch.GetElapsedTime(host.Probe.LastPresent).TotalMilliseconds;
         engine.SceneLoaded += Building;
-        var last = host.LastPresent;
+        var last = host.Probe.LastPresent;
         for (var i = 0; i < After; i++)
         {
             host.RunFrame();
-            times[i] = Stopwatch.GetElapsedTime(last, host.LastPresent).TotalMilliseconds;
-            last = host.LastPresent;
+            times[i] = Stopwatch.GetElapsedTime(last, host.Probe.LastPresent).TotalMilliseconds;
+            last = host.Probe.LastPresent;
             if (i == 0)
             {
                 engine.SceneLoaded -= Building;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Veltrane.Desktop.Devices;
 using Veltrane.Desktop.Launch;
@@ -18,21 +17,19 @@ using Veltrane.Platform.Ui;
 namespace Veltrane.Desktop;
 
 /// <summary>
-/// The game in a Raylib window: device input in, one engine frame, then the 3D world and the overlay.
-/// Under a script it is also the script's target: scripted pointers and keys replace the devices
-/// and frames advance by a fixed 1/60 s as fast as they can be drawn.
+/// The game in a Raylib window: the frame loop of <see cref="GameHost"/> with the devices, the
+/// measured clock, the 3D world and the overlay drawn, F11 and F12, and the window's placement.
+/// Under a script it is also the script's target: scripted input replaces the devices and frames
+/// advance by the script's frame time as fast as they can be drawn.
 /// </summary>
-internal sealed class WindowHost : IScriptTarget, IDisposable
+internal sealed class WindowHost : GameHost, IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
-    private const float MaxFrameTime = 0.1f;
 
     private readonly LaunchOptions _options;
     private readonly DebugLog _log;
     private readonly LogFile? _logFile;
-    private readonly InputFrame _frame = new();
-    private readonly ScriptedInput _scripted = new();
     private readonly StartupClock _startup;
     private readonly RaylibAudioDevice? _audio;
     private readonly GameFont _font;
@@ -42,36 +39,21 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     private readonly WindowDisplay _display = new();
     private int _raylibShots;
     private int _framesDrawn;
+    private bool _playing;
+    private bool _shotAsked;
 
-    private WindowHost(LaunchOptions options, SceneCatalogue catalogue, StartupClock startup, Task<PreparedFont?> font)
+    private WindowHost(LaunchOptions options, StartupClock startup, DebugLog log, LogFile? logFile, GameFont font, RaylibAudioDevice? audio, EngineOptions engine)
+        : base(engine)
     {
         _options = options;
-        _log = new DebugLog(Console.Out);
-        _logFile = LogFile.Open(_log);
+        _log = log;
+        _logFile = logFile;
         _startup = startup;
-        _font = GameFont.Load(font, _log.Warning);
-        _startup.Mark("font");
+        _font = font;
         _overlay = new OverlayRenderer(_font);
-        _audio = RaylibAudioDevice.TryOpen();
-        if (_audio is null)
-        {
-            _log.Log("no sound device: the game runs silent");
-        }
-
-        _startup.Mark("audio");
-
-        var prefs = new PreferenceStore(PreferenceStore.ResolvePath(options.PrefsPath), _log);
-        Engine = new GameEngine(new EngineOptions
-        {
-            Catalogue = catalogue,
-            Log = _log,
-            Prefs = prefs,
-            AdProvider = AdProviders.Create(options.NoAds, _log),
-            AudioDevice = _audio is null ? new NullAudioDevice() : _audio,
-            UrlOpener = new Veltrane.Platform.External.ProcessUrlOpener(_log),
-            RethrowErrors = false,
-        });
-        _display.Restore(prefs);
+        _audio = audio;
+        Probe = new WindowProbe(_font);
+        _display.Restore(Engine.Prefs);
         Engine.SceneLoaded += s => _startup.Mark(s.Name + " built");
         Engine.SceneFirstFrame += s =>
         {
@@ -84,15 +66,13 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         _startup.Mark("engine");
     }
 
-    public GameEngine Engine { get; }
-
     /// <summary>The GL renderer string, "" when the driver would not say.</summary>
     public string Renderer { get; }
 
-    public bool CanScreenshot => true;
+    public override bool CanScreenshot => true;
 
-    /// <summary>What a scripted frame advances; play measures real frames instead.</summary>
-    public float FrameSeconds { get; set; } = HeadlessHost.FrameTime;
+    /// <summary>What a benchmark reads off the window.</summary>
+    internal WindowProbe Probe { get; }
 
     /// <param name="levels">The level files' check, running while the window opens; nothing is built before it passed.</param>
     public static int Run(LaunchOptions options, Task<string?> levels)
@@ -163,51 +143,11 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
             return null;
         }
 
-        return new WindowHost(options, catalogue, startup, font);
-    }
-
-    /// <summary>When the last frame went to the screen (a <see cref="Stopwatch"/> timestamp), so a benchmark can time what a player sees.</summary>
-    internal long LastPresent { get; private set; }
-
-    /// <summary>The 3D renderer once a 3D scene has needed it (its counts are for the benchmark).</summary>
-    internal SceneRenderer? WorldRenderer => _scene;
-
-    /// <summary>The overlay's font, for a benchmark that draws the same texts.</summary>
-    internal GameFont Font => _font;
-
-    /// <summary>Per-part frame timing for the benchmark; off unless it asks.</summary>
-    internal FrameSections Sections { get; } = new();
-
-    public void RunFrame()
-    {
-        _scripted.Fill(_frame);
-        Engine.VisibleOverlay = VisibleOverlay();
-        Engine.RunFrame(FrameSeconds, _frame);
-        _scripted.EndFrame();
-        DrawFrame(null);
-        Engine.ChangeScene();
-    }
-
-    public void PointerDown(Vector2 position, int id = 1) => _scripted.PointerDown(position, id);
-
-    public void PointerMove(Vector2 position, int id = 1) => _scripted.PointerMove(position, id);
-
-    public void PointerUp(int id = 1) => _scripted.PointerUp(id);
-
-    public void PressKey(Key key)
-    {
-        _scripted.TapKey(key);
-        RunFrame();
-    }
-
-    public void PressPadButton(GamepadButtons buttons)
-    {
-        _scripted.TapPadButtons(buttons);
-        RunFrame();
+        return Build(options, catalogue, startup, font);
     }
 
     /// <summary>Draws the current state once more and saves exactly that picture.</summary>
-    public void Screenshot(string path)
+    public override void Screenshot(string path)
     {
         DrawFrame(path);
     }
@@ -221,6 +161,75 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         _audio?.Dispose();
         Raylib.CloseWindow();
         _logFile?.Dispose();
+    }
+
+    /// <summary>In play, the devices and the window's own keys; under a script, the scripted input.</summary>
+    protected override void ReadInput(InputFrame frame)
+    {
+        if (_playing)
+        {
+            DeviceInput.Capture(frame, CurrentLetterbox());
+            WindowKeys(frame);
+        }
+        else
+        {
+            base.ReadInput(frame);
+        }
+
+        Engine.VisibleOverlay = VisibleOverlay();
+    }
+
+    /// <summary>Play measures real frames; a script keeps its fixed frame time.</summary>
+    protected override float MeasureFrame() => _playing ? Raylib.GetFrameTime() : FrameSeconds;
+
+    protected override void Draw()
+    {
+        DrawFrame(_shotAsked ? Screenshots.DefaultPath(DateTime.Now) : null);
+        _shotAsked = false;
+    }
+
+    private static WindowHost Build(LaunchOptions options, SceneCatalogue catalogue, StartupClock startup, Task<PreparedFont?> preparedFont)
+    {
+        var log = new DebugLog(Console.Out);
+        var logFile = LogFile.Open(log);
+        var font = GameFont.Load(preparedFont, log.Warning);
+        startup.Mark("font");
+        var audio = RaylibAudioDevice.TryOpen();
+        if (audio is null)
+        {
+            log.Log("no sound device: the game runs silent");
+        }
+
+        startup.Mark("audio");
+        return new WindowHost(options, startup, log, logFile, font, audio, new EngineOptions
+        {
+            Catalogue = catalogue,
+            Log = log,
+            Prefs = new PreferenceStore(PreferenceStore.ResolvePath(options.PrefsPath), log),
+            AdProvider = AdProviders.Create(options.NoAds, log),
+            AudioDevice = audio is null ? new NullAudioDevice() : audio,
+            UrlOpener = new Veltrane.Platform.External.ProcessUrlOpener(log),
+            RethrowErrors = false,
+        });
+    }
+
+    /// <summary>
+    /// F11 and F12 come through the key map with every other key; each acts when it goes down in
+    /// this frame, against the keys the game saw held in the last one.
+    /// </summary>
+    private void WindowKeys(InputFrame frame)
+    {
+        bool WentDown(Key key) => frame.KeysHeld.Contains(key) && !Engine.Input.GetKey(key);
+        if (WentDown(Key.F11))
+        {
+            PlayerSettings.SetFullScreen(Engine, !Engine.Display.FullScreen);
+        }
+
+        _shotAsked = WentDown(Key.F12);
+        if (_shotAsked)
+        {
+            RemoveRaylibShot();
+        }
     }
 
     private static bool OpenWindow(ConfigFlags extra = 0)
@@ -249,32 +258,11 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
     {
         // Scripts and tests step frames as fast as they draw; play is capped (vsync alone is not always there).
         Raylib.SetTargetFPS(60);
+        _playing = true;
         var clock = Stopwatch.StartNew();
         while (!Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                PlayerSettings.SetFullScreen(Engine, !Engine.Display.FullScreen);
-            }
-
-            var shot = Raylib.IsKeyPressed(KeyboardKey.F12);
-            if (shot)
-            {
-                RemoveRaylibShot();
-            }
-
-            DeviceInput.Capture(_frame, CurrentLetterbox());
-            Engine.VisibleOverlay = VisibleOverlay();
-            // The first frame has no measured time; a stall (window drag, breakpoint) must not become one huge step.
-            var dt = Raylib.GetFrameTime();
-            Engine.RunFrame(dt <= 0f ? HeadlessHost.FrameTime : MathF.Min(dt, MaxFrameTime), _frame);
-            if (Engine.QuitRequested)
-            {
-                break;
-            }
-
-            DrawFrame(shot ? Screenshots.DefaultPath(DateTime.Now) : null);
-            Engine.ChangeScene();
+            RunFrame();
             if ((_options.QuitAfterStartup && _startup.Done) || (_options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s))
             {
                 break;
@@ -309,6 +297,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         if (_scene is null)
         {
             _scene = new SceneRenderer();
+            Probe.WorldRenderer = _scene;
             if (!_scene.ShaderValid)
             {
                 _log.Warning("the lit shader did not compile; the 3D world is not drawn");
@@ -336,7 +325,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.BeginDrawing();
-        Sections.BeginFrame();
+        Probe.Sections.BeginFrame();
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _multisample.Begin(Engine.Graphics.Msaa, width, height);
         if (Engine.Scene is { } scene)
@@ -350,9 +339,9 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
                 SceneRendererReady().Draw(scene, width, height, Engine.Graphics, _multisample.Framebuffer);
             }
 
-            Sections.WorldDone();
+            Probe.Sections.WorldDone();
             _overlay.Draw(scene, CurrentLetterbox());
-            Sections.OverlayDone();
+            Probe.Sections.OverlayDone();
         }
         else
         {
@@ -376,7 +365,7 @@ internal sealed class WindowHost : IScriptTarget, IDisposable
         }
 
         Raylib.EndDrawing();
-        Sections.FrameDone();
-        LastPresent = Stopwatch.GetTimestamp();
+        Probe.Sections.FrameDone();
+        Probe.Presented();
     }
 }

@@ -1,5 +1,3 @@
-using Veltrane.Platform.Diagnostics;
-
 namespace Veltrane.Platform.Audio;
 
 /// <summary>Connects the scene's audio sources to the device and keeps a record of what was played.</summary>
@@ -9,15 +7,11 @@ public sealed class AudioService
     private readonly List<AudioSource> _playing = [];
     private readonly float[] _busVolumes = [1f, 1f];
 
-    public AudioService(IAudioDevice device, SoundBank bank, DebugLog log)
+    public AudioService(IAudioDevice device, SoundBank bank)
     {
         Device = device;
         Bank = bank;
         device.Load(bank);
-        if (!device.IsAvailable && device is not NullAudioDevice)
-        {
-            log.Log("no sound device: the game runs silent");
-        }
     }
 
     public IAudioDevice Device { get; }

@@ -4,6 +4,7 @@ namespace Veltrane.Platform.Hosting;
 internal enum FrameHook
 {
     Gui,
+    Controls,
     FixedUpdate,
     Start,
     Update,

@@ -13,18 +13,10 @@ using Veltrane.Platform.Ui;
 namespace Veltrane.Platform.Hosting;
 
 /// <summary>
-/// The services and the frame loop, shared by the window host and the headless host.
-/// One frame, in this order:
-/// 1 input; 2 overlay pointer events, then GUI events (each press, drag and release in pointer
-/// order, then one "other"); then scaled time moves at the time scale
-/// those left; 3 fixed steps (physics, then trigger and collision events) while scaled time allows;
-/// 4 due delayed calls and routines; 5 Start for new components, then Update, then clip
-/// animation; 6 LateUpdate. The host then draws, and only then does a requested scene change
-/// happen (7), so the frame that shows a loading panel is on screen while the next scene builds.
-/// A time-scale change holds for everything after it in the frame: a fixed step or delayed call
-/// that stops time stops the rest.
+/// The services and the frame's steps 1 to 6, which <see cref="GameHost"/> runs in its loop
+/// (the whole order is written there).
 /// </summary>
-public sealed class GameEngine
+public sealed class GameEngine : ICallGuard
 {
     private readonly InputFrame _emptyInput = new();
     private readonly List<GuiEvent> _guiEvents = [];
@@ -37,7 +29,7 @@ public sealed class GameEngine
         Prefs = options.Prefs ?? new PreferenceStore(null, Log);
         Catalogue = options.Catalogue;
         Ads = new AdService(options.AdProvider ?? new RecordingAdProvider(), () => Scene);
-        Audio = new AudioService(options.AudioDevice ?? new NullAudioDevice(), options.SoundBank ?? new SoundBank(), Log);
+        Audio = new AudioService(options.AudioDevice ?? new NullAudioDevice(), options.SoundBank ?? new SoundBank());
         Links = new LinkService(options.UrlOpener ?? new RecordingUrlOpener(), Log);
         Links.OpenFailed += _ =>
         {
@@ -129,23 +121,25 @@ public sealed class GameEngine
         return scene;
     }
 
-    /// <summary>Steps 1 to 6 of a frame; a scene change asked for last frame and not yet made happens first.</summary>
+    /// <summary>Steps 1 to 6 of a frame; the host has clamped the frame's length.</summary>
     public void RunFrame(float deltaSeconds, InputFrame? input = null)
     {
-        ChangeScene();
         var scene = Scene ?? throw new InvalidOperationException("no scene loaded");
         Clock.Advance(deltaSeconds);
 
         // 1. Input.
         Input.BeginFrame(input ?? _emptyInput);
 
-        // 2. Overlay pointer events, then GUI events: each pointer change in order, then the frame's own.
+        // 2. UI events: overlay pointer events, then GUI events (each pointer change in order, then
+        // the frame's own), then the controls step that turns this frame's input into controls.
         scene.Overlay.ProcessPointers(Input);
         GuiEvents.Collect(Input, _guiEvents);
         foreach (var e in _guiEvents)
         {
             RunHook(scene, FrameHook.Gui, e);
         }
+
+        RunHook(scene, FrameHook.Controls);
 
         // Scaled time moves only now, so a pause pressed in this frame's UI holds this frame too.
         Clock.AdvanceScaled();
@@ -163,16 +157,16 @@ public sealed class GameEngine
             }
         }
 
-        // 4. Delayed calls and routines.
+        // 4. Due delayed calls and timed routines.
         scene.Scheduler.Tick(Clock, this);
 
-        // 5. Start, then Update, then clip animation. The animation reads the time scale now,
-        // so an update that pauses the game holds the clips in this very frame.
+        // 5. Start, then the per-frame update, then clip animation. The animation reads the time
+        // scale now, so an update that pauses the game holds the clips in this very frame.
         RunHook(scene, FrameHook.Start);
         RunHook(scene, FrameHook.Update);
         scene.Clips.Tick(Clock.UnscaledDeltaTime * Clock.TimeScale, this);
 
-        // 6. Late step.
+        // 6. The late step.
         RunHook(scene, FrameHook.LateUpdate);
 
         Audio.Update();
@@ -190,8 +184,8 @@ public sealed class GameEngine
     }
 
     /// <summary>
-    /// 7. Makes the scene change the frame asked for; the host calls it once it has drawn the
-    /// frame. True when a scene was loaded.
+    /// A requested scene change: the host makes it once it has drawn the frame. True when a scene
+    /// was loaded.
     /// </summary>
     public bool ChangeScene()
     {
@@ -271,6 +265,9 @@ public sealed class GameEngine
                 {
                     case FrameHook.Gui:
                         c.OnGui(gui);
+                        break;
+                    case FrameHook.Controls:
+                        c.UpdateControls();
                         break;
                     case FrameHook.FixedUpdate:
                         c.FixedUpdate();

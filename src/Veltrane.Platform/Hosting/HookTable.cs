@@ -9,6 +9,7 @@ internal static class HookTable
     private static readonly string[] Names =
     [
         nameof(Component.OnGui),
+        nameof(Component.UpdateControls),
         nameof(Component.FixedUpdate),
         nameof(Component.Start),
         nameof(Component.Update),

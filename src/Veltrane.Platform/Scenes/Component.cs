@@ -19,7 +19,7 @@ namespace Veltrane.Platform.Scenes;
 /// so a builder may set fields after AddComponent and OnEnable sees them.</item>
 /// <item>Start runs once, in the update step of the first frame it is live, before its first Update;
 /// a component added during a frame's updates starts in the next frame.</item>
-/// <item>FixedUpdate and OnGui (each GUI event of the frame) run while it is live, started or not; Update and LateUpdate only
+/// <item>FixedUpdate, OnGui (each GUI event of the frame) and UpdateControls run while it is live, started or not; Update and LateUpdate only
 /// once it has started. Within one hook, components run in creation order, and destroying an
 /// object during a pass never makes another component miss that pass.</item>
 /// <item>OnDisable runs each time it stops being live, also when its object is destroyed, and stops
@@ -109,6 +109,15 @@ public abstract class Component
     /// drag and release of the frame, in order, then once with <see cref="GuiEventKind.Other"/>.
     /// </summary>
     protected internal virtual void OnGui(GuiEvent e)
+    {
+    }
+
+    /// <summary>
+    /// The controls step, once a frame after every GUI event and before scaled time moves and the
+    /// fixed steps: for components that turn this frame's input (keys, pad, on-screen buttons)
+    /// into controls, so the frame's physics and updates already act on them.
+    /// </summary>
+    protected internal virtual void UpdateControls()
     {
     }
 

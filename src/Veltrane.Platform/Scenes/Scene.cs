@@ -17,7 +17,7 @@ public sealed class Scene
     private readonly List<Component> _components = [];
 
     // Per frame hook, the components whose type has it, in creation order; the loop walks only these.
-    private readonly List<Component>[] _byHook = [[], [], [], [], []];
+    private readonly List<Component>[] _byHook = [[], [], [], [], [], []];
     private bool _destroyedInHookLists;
 
     internal Scene(GameEngine engine, string name)

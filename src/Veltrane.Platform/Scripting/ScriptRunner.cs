@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Veltrane.Platform.Timing;
+using Veltrane.Platform.Hosting;
 
 namespace Veltrane.Platform.Scripting;
 
@@ -199,9 +199,9 @@ public static partial class ScriptRunner
     {
         a.Expect(1, "frametime SECONDS");
         var seconds = a.Float(0);
-        if (!(seconds > 0f && seconds <= GameClock.MaxFrameTime))
+        if (!(seconds > 0f && seconds <= GameHost.MaxFrameTime))
         {
-            throw a.Malformed($"a frame time is more than 0 and at most {Show(GameClock.MaxFrameTime)} s (longer frames count as {Show(GameClock.MaxFrameTime)} s)");
+            throw a.Malformed($"a frame time is more than 0 and at most {Show(GameHost.MaxFrameTime)} s (longer frames count as {Show(GameHost.MaxFrameTime)} s)");
         }
 
         return c => c.Target.FrameSeconds = seconds;

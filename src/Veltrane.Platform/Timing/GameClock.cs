@@ -28,20 +28,19 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
-    /// <summary>The longest frame the clock counts; a longer one is a stall, not play.</summary>
-    public const float MaxFrameTime = 0.1f;
-
     /// <summary>Scaled time not yet consumed by fixed steps.</summary>
     internal double FixedAccumulator { get; set; }
 
-    /// <summary>Starts a frame: unscaled time moves now, scaled time once the UI has had its say.</summary>
+    /// <summary>
+    /// Starts a frame: unscaled time moves now, scaled time once the UI has had its say. The host
+    /// has clamped the frame's length; time never runs backwards, whatever it is given.
+    /// </summary>
     internal void Advance(float unscaledDelta)
     {
-        // A long hitch (window drag, debugger) must not turn into a burst of physics steps.
-        var clamped = float.IsNaN(unscaledDelta) ? 0f : Math.Clamp(unscaledDelta, 0f, MaxFrameTime);
-        UnscaledDeltaTime = clamped;
-        DeltaTime = clamped * _timeScale;
-        UnscaledTime += clamped;
+        var delta = unscaledDelta > 0f ? unscaledDelta : 0f;
+        UnscaledDeltaTime = delta;
+        DeltaTime = delta * _timeScale;
+        UnscaledTime += delta;
         FrameCount++;
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scenes;
 
 namespace Veltrane.Platform.Timing;
@@ -75,7 +74,7 @@ public sealed class Scheduler
     /// back every one still due after it in this pass, and they stay held until time moves again.
     /// Routines waiting for the next frame go on regardless.
     /// </summary>
-    internal void Tick(GameClock clock, GameEngine engine)
+    internal void Tick(GameClock clock, ICallGuard guard)
     {
         var now = clock.Time;
         var frame = clock.FrameCount;
@@ -107,7 +106,7 @@ public sealed class Scheduler
             }
 
             // Static lambdas with their state passed in: no closure per call or per routine step.
-            engine.Guard(next.Owner, next.Name, next, static (_, c) => c.Method.Invoke(c.Owner, null));
+            guard.Guard(next.Owner, next.Name, next, static (_, c) => c.Method.Invoke(c.Owner, null));
         }
 
         // Snapshot: a routine may start others while it runs; they got their first step already.
@@ -118,7 +117,7 @@ public sealed class Scheduler
             // A routine never steps twice in one frame, so "next frame" also holds at time scale 0.
             if (!r.Finished && r.WakeAt <= now + 1e-9 && r.LastFrame < frame && !(r.WaitsForTime && Stopped()))
             {
-                engine.Guard(r.Owner, "routine", (Routine: r, Now: now, Frame: frame), static (_, s) => Advance(s.Routine, s.Now, s.Frame));
+                guard.Guard(r.Owner, "routine", (Routine: r, Now: now, Frame: frame), static (_, s) => Advance(s.Routine, s.Now, s.Frame));
             }
         }
 

@@ -58,7 +58,7 @@ public sealed class PropShowcaseTests : IDisposable
     {
         for (var i = 0; i < 600 && !done(); i++)
         {
-            host.Engine.RunFrame(HeadlessHost.FrameTime);
+            host.RunFramesUndrawn(1);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Vehicles;
 
@@ -68,6 +69,7 @@ public class ArchitectureTests
 
         Assert.Empty(touched);
     }
+
     [Fact]
     public void Platform_HoldsNoVehicleTuningOfItsOwn()
     {
@@ -93,5 +95,65 @@ public class ArchitectureTests
         var leaked = names.Where(literals.Contains).Distinct().ToList();
 
         Assert.Empty(leaked);
+    }
+
+    [Fact]
+    public void FrameLoop_IsRunByTheHostBaseAlone()
+    {
+        var runFrame = typeof(GameEngine).GetMethod(nameof(GameEngine.RunFrame))!;
+
+        var runners = SolutionTypes()
+            .SelectMany(IlCalls.Calls)
+            .Where(c => c.Callee == runFrame)
+            .Select(c => Outermost(c.Caller.DeclaringType!).FullName)
+            .Distinct()
+            .ToList();
+
+        Assert.Equal([typeof(GameHost).FullName], runners);
+    }
+
+    [Fact]
+    public void FrameClamp_IsTheHostBasesAlone()
+    {
+        // A frame clamp of one's own is a 0.1 s frame constant, or 0.1 s handed straight to a min or clamp.
+        var constants = SolutionTypes()
+            .Where(t => t != typeof(GameHost))
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            .Where(f => f.Name.Contains("Frame", StringComparison.OrdinalIgnoreCase) && f.FieldType == typeof(float) && (f.IsLiteral || f.IsInitOnly))
+            .Where(f => (f.IsLiteral ? f.GetRawConstantValue() : f.GetValue(null)) is 0.1f)
+            .Select(f => $"{f.DeclaringType!.FullName}.{f.Name}");
+        var clamps = SolutionTypes()
+            .Where(t => Outermost(t) != typeof(GameHost))
+            .SelectMany(IlCalls.FloatArguments)
+            .Where(a => a.Literal == GameHost.MaxFrameTime && a.Callee.DeclaringType is { } d && (d == typeof(Math) || d == typeof(MathF))
+                && a.Callee.Name is nameof(Math.Min) or nameof(Math.Clamp))
+            .Select(a => $"{a.Caller.DeclaringType!.FullName}.{a.Caller.Name} -> {a.Callee.Name}");
+
+        Assert.Empty(constants.Concat(clamps));
+    }
+
+    /// <summary>Every type of the game's assemblies: Platform, Game, Desktop, the robustness runs and the bench.</summary>
+    private static IEnumerable<Type> SolutionTypes() =>
+        new[] { PlatformAssembly, typeof(StoredKeys).Assembly, typeof(Veltrane.Desktop.WindowHost).Assembly, typeof(Veltrane.Robustness.InputMonkey).Assembly, BenchAssembly() }
+            .SelectMany(a => a.GetTypes());
+
+    private static Type Outermost(Type type) => type.DeclaringType is { } outer ? Outermost(outer) : type;
+
+    /// <summary>The bench, referenced by the tests or else read from its build output beside theirs.</summary>
+    private static Assembly BenchAssembly()
+    {
+        const string Bench = "Veltrane.Bench";
+        try
+        {
+            return Assembly.Load(Bench);
+        }
+        catch (FileNotFoundException)
+        {
+            // tests/Veltrane.Tests/bin/CONFIGURATION/FRAMEWORK/ -> bench/Veltrane.Bench/bin/CONFIGURATION/FRAMEWORK/
+            var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var (framework, configuration) = (output.Name, output.Parent!.Name);
+            var root = output.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+            return Assembly.LoadFrom(Path.Combine(root, "bench", Bench, "bin", configuration, framework, Bench + ".dll"));
+        }
     }
 }

@@ -19,8 +19,7 @@ internal static class IlCalls
     /// <summary>Every method and constructor body of the type, with the methods and fields it touches.</summary>
     public static IEnumerable<(MethodBase Caller, MemberInfo Callee)> Calls(Type type)
     {
-        var bodies = type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything));
-        foreach (var method in bodies)
+        foreach (var method in Bodies(type))
         {
             var il = method.GetMethodBody()?.GetILAsByteArray();
             if (il is null)
@@ -30,19 +29,35 @@ internal static class IlCalls
 
             foreach (var token in MemberTokens(il))
             {
-                MemberInfo? callee = null;
-                try
-                {
-                    callee = method.Module.ResolveMember(token, type.IsGenericType ? type.GetGenericArguments() : null, method.IsGenericMethod ? method.GetGenericArguments() : null);
-                }
-                catch (ArgumentException)
-                {
-                }
-
-                if (callee is not null)
+                if (Resolve(method, type, token) is { } callee)
                 {
                     yield return (method, callee);
                 }
+            }
+        }
+    }
+
+    /// <summary>Every float literal handed straight to a call (the literal is the call's last argument).</summary>
+    public static IEnumerable<(MethodBase Caller, float Literal, MemberInfo Callee)> FloatArguments(Type type)
+    {
+        foreach (var method in Bodies(type))
+        {
+            var il = method.GetMethodBody()?.GetILAsByteArray();
+            if (il is null)
+            {
+                continue;
+            }
+
+            float? literal = null;
+            foreach (var (op, operand) in Instructions(il))
+            {
+                if ((op == OpCodes.Call || op == OpCodes.Callvirt) && literal is { } value
+                    && Resolve(method, type, BitConverter.ToInt32(il, operand)) is { } callee)
+                {
+                    yield return (method, value, callee);
+                }
+
+                literal = op == OpCodes.Ldc_R4 ? BitConverter.ToSingle(il, operand) : null;
             }
         }
     }
@@ -64,7 +79,34 @@ internal static class IlCalls
         return found;
     }
 
+    private static IEnumerable<MethodBase> Bodies(Type type) =>
+        type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything));
+
+    private static MemberInfo? Resolve(MethodBase method, Type type, int token)
+    {
+        try
+        {
+            return method.Module.ResolveMember(token, type.IsGenericType ? type.GetGenericArguments() : null, method.IsGenericMethod ? method.GetGenericArguments() : null);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
     private static IEnumerable<int> MemberTokens(byte[] il)
+    {
+        foreach (var (op, operand) in Instructions(il))
+        {
+            if (op.OperandType is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineTok)
+            {
+                yield return BitConverter.ToInt32(il, operand);
+            }
+        }
+    }
+
+    /// <summary>Each instruction's op code and where its operand starts.</summary>
+    private static IEnumerable<(OpCode Op, int Operand)> Instructions(byte[] il)
     {
         var i = 0;
         while (i < il.Length)
@@ -86,11 +128,7 @@ internal static class IlCalls
                 _ => 4,
             };
 
-            if (op.OperandType is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineTok)
-            {
-                yield return BitConverter.ToInt32(il, i);
-            }
-
+            yield return (op, i);
             i += size;
         }
     }

@@ -3,8 +3,8 @@ using Veltrane.Platform.Ui;
 using Veltrane.Platform.Vehicles;
 
 /// <summary>
-/// The player's one input path to the vehicle: each frame, after the overlay's pointer events and
-/// before the fixed steps, every driving control is set from its on-screen button (several held
+/// The player's one input path to the vehicle: each frame, in the controls step (after the UI
+/// events, before the fixed steps), every driving control is set from its on-screen button (several held
 /// at once) and its keys and pad buttons (<see cref="PlayerBindings"/>, the table as the player remapped it). A tap that goes down and
 /// up within one frame still holds its control for that frame, so a short camera tap counts.
 /// While the autopilot drives, it alone sets the controls.
@@ -50,14 +50,9 @@ public sealed class DrivingControls : Component
         }
     }
 
-    protected override void OnGui(GuiEvent e)
+    protected override void UpdateControls()
     {
-        // The buttons' state is read once a frame; the pointer events themselves reach the buttons.
-        if (e.Kind != GuiEventKind.Other)
-        {
-            return;
-        }
-
+        // The buttons' state is read once a frame, after the pointer events reached the buttons.
         for (var i = 0; i < _onScreen.Length; i++)
         {
             _onScreen[i] = i < Buttons.Length && Buttons[i].IsLive && (Buttons[i].IsPressed || _tapped[i]);

@@ -101,9 +101,9 @@ public sealed class KeysPageScript : Component
         Refresh();
     }
 
-    protected override void OnGui(GuiEvent e)
+    protected override void UpdateControls()
     {
-        if (e.Kind != GuiEventKind.Other || _waiting is not { } w)
+        if (_waiting is not { } w)
         {
             return;
         }

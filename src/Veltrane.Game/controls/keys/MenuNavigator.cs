@@ -4,7 +4,7 @@ using Veltrane.Platform.Ui;
 /// <summary>
 /// The menu navigation: menus without a mouse, on every screen. The menu rows of
 /// <see cref="DefaultBindings"/> move the overlay's focus (held, they repeat), press the focused
-/// button and press the screen's back button. It runs before the fixed steps, with the driving
+/// button and press the screen's back button. It runs in the controls step, with the driving
 /// controls, on unscaled time so a paused run's panel answers too.
 /// </summary>
 public sealed class MenuNavigator : Component
@@ -45,14 +45,8 @@ public sealed class MenuNavigator : Component
         Array.Fill(_nextRepeat, double.MaxValue);
     }
 
-    protected override void OnGui(GuiEvent e)
+    protected override void UpdateControls()
     {
-        // Keys are read once a frame, not once per pointer event.
-        if (e.Kind != GuiEventKind.Other)
-        {
-            return;
-        }
-
         var focus = Scene.Overlay.Focus;
         var now = Clock.UnscaledTime;
         for (var i = 0; i < _held.Length; i++)

@@ -1,9 +1,14 @@
+using System.Collections;
 using System.Numerics;
 using Veltrane.Platform.Animation;
+using Veltrane.Platform.Diagnostics;
+using Veltrane.Platform.Hosting;
+using Veltrane.Platform.Input;
+using Veltrane.Platform.Physics;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Hosting;
 
 public class FrameOrderTests
 {
@@ -45,6 +50,147 @@ public class FrameOrderTests
         // 1/60 s frames: the first fixed step of 0.02 s falls due in the second frame,
         // before the delayed call that Start scheduled.
         Assert.Equal(["gui", "fixed", "delayed", "update", "late"], r.Calls);
+    }
+
+    /// <summary>The host's loop with its input and its drawing written down.</summary>
+    private sealed class RecordingHost(SceneCatalogue catalogue, List<string> calls) : GameHost(new EngineOptions { Catalogue = catalogue, Log = new DebugLog(), RethrowErrors = true })
+    {
+        public List<string> Calls { get; } = calls;
+
+        public override bool CanScreenshot => false;
+
+        public override void Screenshot(string path) => throw new NotSupportedException();
+
+        protected override void ReadInput(InputFrame frame)
+        {
+            Calls.Add("input");
+            base.ReadInput(frame);
+        }
+
+        protected override void Draw() => Calls.Add("draw");
+    }
+
+    /// <summary>Hears every step of the frame; its second frame asks for scene "B".</summary>
+    private sealed class StepRecorder : Component
+    {
+        public List<string> Calls { get; set; } = [];
+
+        private int _updates;
+
+        protected internal override void Start()
+        {
+            Invoke(nameof(Delayed), 0f);
+            StartRoutine(NextFrame());
+        }
+
+        protected internal override void OnGui(GuiEvent e) => Calls.Add("gui");
+
+        protected internal override void UpdateControls() => Calls.Add("controls");
+
+        protected internal override void FixedUpdate() => Calls.Add("fixed");
+
+        protected internal override void OnTriggerStay(Collider other) => Calls.Add("trigger");
+
+        protected internal override void Update()
+        {
+            if (++_updates == 1)
+            {
+                SceneObject.AddComponent<Starter>().Calls = Calls;
+            }
+            else
+            {
+                Calls.Add("update");
+                LoadScene("B");
+            }
+        }
+
+        protected internal override void LateUpdate() => Calls.Add("late");
+
+        public void Delayed() => Calls.Add("delayed");
+
+        private IEnumerator NextFrame()
+        {
+            yield return null;
+            Calls.Add("routine");
+        }
+    }
+
+    private sealed class Starter : Component
+    {
+        public List<string> Calls { get; set; } = [];
+
+        protected internal override void Start() => Calls.Add("start");
+    }
+
+    // The steps of one frame by their names in DESIGN.md, in the order the loop runs them, with what
+    // the recorder hears from each. The fixed step and its trigger events repeat once per step.
+    private static readonly (string Step, string Call)[] WholeFrame =
+    [
+        ("Input", "input"),
+        ("UI events", "gui"),
+        ("UI events", "controls"),
+        ("Fixed steps", "fixed"),
+        ("Fixed steps", "trigger"),
+        ("Due delayed calls and timed routines", "delayed"),
+        ("Due delayed calls and timed routines", "routine"),
+        ("Start (once, before a component's first update), then the per-frame update", "start"),
+        ("Start (once, before a component's first update), then the per-frame update", "update"),
+        ("The late step", "late"),
+        ("The host draws", "draw"),
+        ("A requested scene change", "build B"),
+    ];
+
+    [Theory]
+    [MemberData(nameof(FrameTimes.All), MemberType = typeof(FrameTimes))]
+    public void Frame_WholeFrame_RunsTheStepsInTheirOrderThroughTheSceneChange(float frame)
+    {
+        var calls = new List<string>();
+        var catalogue = new SceneCatalogue()
+            .Add("A", s =>
+            {
+                var zone = s.CreateObject("Zone").AddComponent<BoxCollider>();
+                zone.Size = new Vector3(6f, 6f, 6f);
+                zone.IsTrigger = true;
+                var body = s.CreateObject("Body");
+                var rb = body.AddComponent<RigidBody>();
+                rb.Mass = 1000f;
+                rb.UprightOnly = true;
+                body.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+                body.AddComponent<StepRecorder>().Calls = calls;
+            })
+            .Add("B", _ => calls.Add("build B"));
+        var host = new RecordingHost(catalogue, calls) { FrameSeconds = frame };
+        host.Engine.LoadSceneNow("A");
+        host.RunFrame();
+        calls.Clear();
+
+        host.RunFrame();
+
+        var steps = calls.Count(c => c == "fixed");
+        Assert.True(steps > 0, "the frame ran no fixed step");
+        var expected = WholeFrame.TakeWhile(r => r.Step != "Fixed steps").Select(r => r.Call)
+            .Concat(Enumerable.Repeat(new[] { "fixed", "trigger" }, steps).SelectMany(pair => pair))
+            .Concat(WholeFrame.SkipWhile(r => r.Step != "Due delayed calls and timed routines").Select(r => r.Call));
+        Assert.Equal(expected, calls);
+        Assert.Equal("B", host.Engine.Scene!.Name);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 1f / 60f)]
+    [InlineData(0.05f, 0.05f)]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(0.5f, 0.1f)]
+    [InlineData(0f, 1f / 60f)]
+    [InlineData(-1f, 1f / 60f)]
+    [InlineData(float.NaN, 1f / 60f)]
+    public void Frame_Length_IsClampedByTheHost(float asked, float played)
+    {
+        var host = TestScenes.Single(_ => { });
+        host.FrameSeconds = asked;
+
+        host.RunFrame();
+
+        Assert.Equal(played, host.Engine.Clock.UnscaledDeltaTime);
     }
 
     [Fact]
