@@ -52,7 +52,7 @@ public static class SoakRun
         var heap = new List<long>();
         var clock = Stopwatch.StartNew();
         var laps = 0;
-        while (laps == 0 || host.Frames * (double)HeadlessHost.FrameTime < seconds)
+        while (laps == 0 || host.Frames * (double)GameHost.FrameTime < seconds)
         {
             var output = new StringWriter();
             if (ScriptRunner.RunText(lap, host, output, ScriptCommands.Create()) != ScriptRunner.Passed)
@@ -66,10 +66,10 @@ public static class SoakRun
             GC.Collect();
             heap.Add(GC.GetTotalMemory(forceFullCollection: true));
             progress?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  lap {laps}: {host.Frames * HeadlessHost.FrameTime / 60:0.0} min simulated, {clock.Elapsed.TotalSeconds:0} s, heap {heap[^1] / 1048576.0:0.0} MiB"));
+                $"  lap {laps}: {host.Frames * GameHost.FrameTime / 60:0.0} min simulated, {clock.Elapsed.TotalSeconds:0} s, heap {heap[^1] / 1048576.0:0.0} MiB"));
         }
 
-        return new Result(laps, laps * 2 * GameMode.LevelCount, host.Frames * (double)HeadlessHost.FrameTime, clock.Elapsed, heap);
+        return new Result(laps, laps * 2 * GameMode.LevelCount, host.Frames * (double)GameHost.FrameTime, clock.Elapsed, heap);
     }
 
     public static int Run(string[] args)

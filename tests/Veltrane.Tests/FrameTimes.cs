@@ -10,10 +10,14 @@ internal static class FrameTimes
     /// <summary>Runs whole frames of <paramref name="frameTime"/> seconds covering the given time.</summary>
     public static void RunSecondsAt(this HeadlessHost host, double seconds, float frameTime)
     {
+        var was = host.FrameSeconds;
+        host.FrameSeconds = frameTime;
         var frames = (int)Math.Round(seconds / frameTime);
         for (var i = 0; i < frames; i++)
         {
-            host.Engine.RunFrame(frameTime);
+            host.RunFrame();
         }
+
+        host.FrameSeconds = was;
     }
 }

@@ -22,8 +22,6 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
     }
 
-    public bool IsAvailable => true;
-
     /// <summary>A working device, or null when there is no sound card (the caller goes silent).</summary>
     public static RaylibAudioDevice? TryOpen()
     {

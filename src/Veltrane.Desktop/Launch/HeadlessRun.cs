@@ -37,7 +37,7 @@ internal static class HeadlessRun
             else
             {
                 var limit = options.Seconds ?? StartupLimitSeconds;
-                var frames = (long)Math.Ceiling((limit / HeadlessHost.FrameTime) - 1e-6);
+                var frames = (long)Math.Ceiling((limit / GameHost.FrameTime) - 1e-6);
                 for (long i = 0; i < frames && !host.Engine.QuitRequested; i++)
                 {
                     host.RunFrame();

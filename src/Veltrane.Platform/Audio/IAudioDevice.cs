@@ -3,8 +3,6 @@ namespace Veltrane.Platform.Audio;
 /// <summary>A sound output. Sources are addressed by the <see cref="AudioSource"/> itself.</summary>
 public interface IAudioDevice
 {
-    bool IsAvailable { get; }
-
     void Load(SoundBank bank);
 
     void Start(AudioSource source);

@@ -8,8 +8,6 @@ public sealed class NullAudioDevice : IAudioDevice
     private SoundBank? _bank;
     private double _now;
 
-    public bool IsAvailable => false;
-
     public void Load(SoundBank bank) => _bank = bank;
 
     public void Start(AudioSource source)

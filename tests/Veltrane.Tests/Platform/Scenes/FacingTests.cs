@@ -1,7 +1,7 @@
 using System.Numerics;
 using Veltrane.Platform.Scenes;
 
-namespace Veltrane.Tests.Platform;
+namespace Veltrane.Tests.Platform.Scenes;
 
 public class FacingTests
 {
