@@ -11,7 +11,7 @@ public sealed class LayoutCaption : Component
 {
     public const string Prompt = "Touch a control to pick it";
     public const string EditingLine = "Drag a control to move it. Reset brings back the original layout.";
-    public const string ResetLine = "Original layout in use. Touch any control to bring your saved layout back.";
+    public const string ResetLine = "Original layout in use. Touch a control to use your saved layout again.";
 
     /// <summary>The title after a reset: the values shown are stored, not in force.</summary>
     public static string SavedTitle(string name) => name + ": saved, not in use";
