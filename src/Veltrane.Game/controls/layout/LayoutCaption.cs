@@ -4,14 +4,14 @@ using Veltrane.Platform.Ui;
 /// <summary>
 /// The editor panel's words: which control the shown sliders belong to and what they are set
 /// to, or how to start while no slider is shown. After a reset the original layout is in force
-/// while the player's own stays stored; the panel then says so and shows the saved values, the
-/// ones the next touch of a control brings back.
+/// while the player's own stays stored; the panel then says so and shows the values the shown
+/// sliders give their control once the next touch of a control puts the player's layout back.
 /// </summary>
 public sealed class LayoutCaption : Component
 {
     public const string Prompt = "Touch a control to pick it";
     public const string EditingLine = "Drag a control to move it. Reset brings back the original layout.";
-    public const string ResetLine = "Original layout in use. Touch any control to bring your saved layout back.";
+    public const string ResetLine = "Original layout in use. Touch a control to use your saved layout again.";
 
     /// <summary>The title after a reset: the values shown are stored, not in force.</summary>
     public static string SavedTitle(string name) => name + ": saved, not in use";
@@ -58,30 +58,15 @@ public sealed class LayoutCaption : Component
             return;
         }
 
-        if (SizeValue is not null && ScaleSliders[slot].GetComponent<UiSlider>() is { } size)
+        if (SizeValue is not null && ScaleSliders[slot].GetComponent<LayoutSlider>() is { } size)
         {
-            SizeValue.Text = Percent(Shown(size, StoredKeys.CustomSize, slot, reset) / LayoutRecord.DefaultSize);
+            SizeValue.Text = Percent(size.ResumeValue / LayoutRecord.DefaultSize);
         }
 
-        if (AlphaValue is not null && LayoutRecord.Entry(AlphaSliders, slot)?.GetComponent<UiSlider>() is { } alpha)
+        if (AlphaValue is not null && LayoutRecord.Entry(AlphaSliders, slot)?.GetComponent<LayoutSlider>() is { } alpha)
         {
-            AlphaValue.Text = Percent(1f - Shown(alpha, StoredKeys.CustomAlpha, slot, reset));
+            AlphaValue.Text = Percent(1f - alpha.ResumeValue);
         }
-    }
-
-    /// <summary>
-    /// The slider's value; after a reset, the saved one where there is one (as the slider will
-    /// take it back), since a slider that started under the original layout was never loaded.
-    /// </summary>
-    private float Shown(UiSlider slider, string family, int slot, bool reset)
-    {
-        if (!reset || !LayoutRecord.IsSaved(Prefs, family, slot))
-        {
-            return slider.Value;
-        }
-
-        var stored = Prefs.GetFloat(StoredKeys.Slot(family, slot));
-        return Math.Clamp(stored, Math.Min(slider.MinValue, slider.MaxValue), Math.Max(slider.MinValue, slider.MaxValue));
     }
 
     private static string Percent(float fraction) =>

@@ -5,11 +5,15 @@ using Veltrane.Platform.Ui;
 /// What the editor's size and transparency sliders share: when it starts, load the slot's saved
 /// value into the slider (or give the control its default look while the default layout is in
 /// force); then, in every frame of the custom layout, drive the control from the slider and save
-/// the value with its flag, touched or not.
+/// the value with its flag, touched or not. A slider that started under the default layout loads
+/// the saved value at its first custom frame instead, so its scene value never overwrites it.
 /// </summary>
 public abstract class LayoutSlider : Component
 {
     private float alpha;
+
+    /// <summary>The slot's saved value has had its chance to reach the slider.</summary>
+    private bool loaded;
 
     public UiSlider? volume;
     public SceneObject? btn;
@@ -20,6 +24,29 @@ public abstract class LayoutSlider : Component
 
     /// <summary>The line logged when the default layout is in force at start.</summary>
     protected abstract string DefaultLine { get; }
+
+    /// <summary>
+    /// What the slider holds once the custom layout is in force again: its own value, or the
+    /// saved one (as its range limits it) when it has not loaded that yet.
+    /// </summary>
+    public float ResumeValue
+    {
+        get
+        {
+            if (volume is null)
+            {
+                return alpha;
+            }
+
+            if (loaded || !LayoutRecord.IsSlot(j) || !LayoutRecord.IsSaved(Prefs, Family, j))
+            {
+                return volume.Value;
+            }
+
+            var (low, high) = (Math.Min(volume.MinValue, volume.MaxValue), Math.Max(volume.MinValue, volume.MaxValue));
+            return Math.Clamp(Prefs.GetFloat(StoredKeys.Slot(Family, j), alpha), low, high);
+        }
+    }
 
     protected abstract void Apply(SceneObject control, float value);
 
@@ -38,21 +65,7 @@ public abstract class LayoutSlider : Component
             return;
         }
 
-        Reload();
-    }
-
-    /// <summary>Loads the slot's saved value, if any, into the slider and gives it to the control.</summary>
-    public void Reload()
-    {
-        if (LayoutRecord.IsSlot(j) && LayoutRecord.IsSaved(Prefs, Family, j) && volume is not null)
-        {
-            // The slider's range has the last word on a stored value.
-            volume.Value = Prefs.GetFloat(StoredKeys.Slot(Family, j), alpha);
-            if (btn is not null)
-            {
-                Apply(btn, volume.Value);
-            }
-        }
+        Load();
     }
 
     protected override void Update()
@@ -62,6 +75,11 @@ public abstract class LayoutSlider : Component
             return;
         }
 
+        if (!loaded)
+        {
+            Load();
+        }
+
         alpha = volume.Value;
         if (btn is not null)
         {
@@ -69,5 +87,20 @@ public abstract class LayoutSlider : Component
         }
 
         LayoutRecord.SaveValue(Prefs, Family, j, alpha);
+    }
+
+    /// <summary>Loads the slot's saved value, if any, into the slider and gives it to the control.</summary>
+    private void Load()
+    {
+        loaded = true;
+        if (LayoutRecord.IsSlot(j) && LayoutRecord.IsSaved(Prefs, Family, j) && volume is not null)
+        {
+            // The slider's range has the last word on a stored value.
+            volume.Value = Prefs.GetFloat(StoredKeys.Slot(Family, j), alpha);
+            if (btn is not null)
+            {
+                Apply(btn, volume.Value);
+            }
+        }
     }
 }

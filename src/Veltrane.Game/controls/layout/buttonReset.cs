@@ -4,7 +4,8 @@ using Veltrane.Platform.Vehicles;
 /// <summary>
 /// Takes the default layout once for the life of the store (the editor's controls as its scene
 /// first laid them out), and puts it back in force on the reset button. A reset keeps every
-/// custom value and flag, so the next press of a control brings the custom layout back whole.
+/// custom value and flag, so the next press of a control puts the custom layout back in force
+/// whole, for play and the editor's next visit; the controls on screen stay as the reset left them.
 /// </summary>
 public sealed class buttonReset : Component
 {

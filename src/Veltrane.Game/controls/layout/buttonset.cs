@@ -5,7 +5,8 @@ using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// Places the editor's controls from the stored layout when the editor opens, and saves the
-/// selected slot's position in every frame of a drag (with its flag), moved or not.
+/// selected slot's position in every frame of a drag (with its flag), moved or not. An editor
+/// visit starts with no drag under way: one cut short by leaving never saw its end.
 /// </summary>
 public sealed class buttonset : Component
 {
@@ -16,6 +17,7 @@ public sealed class buttonset : Component
 
     protected override void Start()
     {
+        move = false;
         if (LayoutRecord.Mode(Prefs) != LayoutRecord.CustomMode)
         {
             Log.Log("else");

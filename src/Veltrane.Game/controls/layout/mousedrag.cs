@@ -6,21 +6,30 @@ using Veltrane.Platform.Ui;
 
 /// <summary>
 /// Drags the editor control it sits on by the pointer's movement. A step that would put any
-/// corner of the turned, scaled control off the screen is dropped, but for the part along an edge
-/// that keeps it on: the control stays (or slides along the edge), and the next step is measured
-/// from where the pointer is now, so it never jumps to catch up. The control follows the pointer
-/// where it is drawn (an edge anchor may stretch the middle of a wide or tall window), while its
-/// place is kept, and checked against the screen, in the 1280 x 720 reference.
+/// corner of the turned, scaled control off the screen is dropped whole: the control stays where
+/// it was, and the next step is measured from where the pointer is now, so it never jumps to catch
+/// up. The control follows the pointer where it is drawn (an edge anchor may stretch the middle of
+/// a wide or tall window), while its place is kept, and checked against the screen, in the
+/// 1280 x 720 reference. A drag also ends when its control leaves the scene, since the pointer's
+/// own end never comes then, and a drag flag left up would have the saver write every frame.
 /// </summary>
 public sealed class mousedrag : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private Vector2 lastMousePosition;
+
+    /// <summary>This control's drag has begun and not ended.</summary>
+    private bool dragging;
 
     public void OnBeginDrag(PointerEventData e)
     {
         Log.Log("Begin Drag");
         buttonset.move = true;
         lastMousePosition = e.Position;
+        if (!dragging)
+        {
+            dragging = true;
+            Engine.SceneLoaded += SceneChanged;
+        }
     }
 
     public void OnDrag(PointerEventData e)
@@ -28,30 +37,41 @@ public sealed class mousedrag : Component, IBeginDragHandler, IDragHandler, IEnd
         var delta = e.Position - lastMousePosition;
         var before = Transform.Position;
 
-        // A step along an edge keeps the part that stays on the screen, so the control slides
-        // along the edge instead of sticking to it.
-        _ = TryStep(before, delta) || TryStep(before, new Vector2(delta.X, 0f)) || TryStep(before, new Vector2(0f, delta.Y));
-        lastMousePosition = e.Position;
-    }
-
-    private bool TryStep(Vector3 before, Vector2 delta)
-    {
         // Depth is kept as it is, whatever it is; the editor's controls lie at depth 0.
         var visible = Scene.Overlay.VisibleArea;
         var from = new Vector2(before.X, before.Y);
         var to = EdgeAnchor.ReferenceFor(from + EdgeAnchor.ShiftFor(from, visible) + delta, visible);
         Transform.Position = new Vector3(to, before.Z);
-        if (OnScreen(SceneObject.GetComponent<UiRect>()))
+        if (!OnScreen(SceneObject.GetComponent<UiRect>()))
         {
-            return true;
+            Transform.Position = before;
         }
 
-        Transform.Position = before;
-        return false;
+        lastMousePosition = e.Position;
     }
 
-    public void OnEndDrag(PointerEventData e)
+    public void OnEndDrag(PointerEventData e) => EndDrag();
+
+    protected override void OnDisable()
     {
+        if (dragging)
+        {
+            EndDrag();
+        }
+    }
+
+    private void SceneChanged(Scene next)
+    {
+        if (next != Scene)
+        {
+            EndDrag();
+        }
+    }
+
+    private void EndDrag()
+    {
+        dragging = false;
+        Engine.SceneLoaded -= SceneChanged;
         Log.Log("End Drag");
         buttonset.move = false;
     }

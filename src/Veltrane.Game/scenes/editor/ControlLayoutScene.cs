@@ -74,13 +74,8 @@ public static class ControlLayoutScene
         dodge.Controls = controls;
         dodge.Spots = PanelSpots;
 
-        var comeback = editor.AddComponent<LayoutReturn>();
-        comeback.Buttons = controls;
-        comeback.Sliders = [.. sizeSliders.Concat(alphaSliders).Select(o => o.Require<LayoutSlider>())];
         for (var slot = 0; slot < buttons.Length; slot++)
         {
-            // Before the picker puts the player's layout back in force, while the mode still says reset.
-            buttons[slot].Pressed += comeback.BeforePress;
             var picker = controls[slot].AddComponent<buttonIndex>();
             picker.Buttons = controls;
             picker.AlphaSliders = alphaSliders;

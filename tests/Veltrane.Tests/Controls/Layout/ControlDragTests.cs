@@ -82,17 +82,33 @@ public sealed class ControlDragTests
     }
 
     [Theory]
-    [InlineData(100f, 360f, -60f, -20f, 100f, 340f)]  // into the left edge: slides up along it
-    [InlineData(100f, 660f, -20f, 30f, 80f, 660f)]    // into the bottom: slides left along it
-    [InlineData(60f, 660f, -20f, 30f, 60f, 660f)]     // into the corner: stays
-    public void Step_DiagonalIntoAnEdge_KeepsTheAxisThatStaysOnScreen(float x, float y, float dx, float dy, float endX, float endY)
+    [InlineData(100f, 360f, -60f, -20f)]  // into the left edge
+    [InlineData(100f, 660f, -20f, 30f)]   // into the bottom
+    [InlineData(60f, 660f, -20f, 30f)]    // into the corner
+    public void Step_DiagonalIntoAnEdge_RefusedWholeAndMeasuredOnFromThePointer(float x, float y, float dx, float dy)
     {
         var (drag, control) = Control(new Vector2(100f, 100f), new Vector2(x, y), 1f, 0f);
         drag.OnBeginDrag(At(new Vector2(600f, 300f)));
 
         drag.OnDrag(At(new Vector2(600f + dx, 300f + dy)));
+        Assert.Equal(new Vector3(x, y, 0f), control.Transform.Position);
 
-        Assert.Equal(new Vector3(endX, endY, 0f), control.Transform.Position);
+        // Nothing of the refused step is kept or made up later.
+        drag.OnDrag(At(new Vector2(600f + dx + 5f, 300f + dy - 5f)));
+        Assert.Equal(new Vector3(x + 5f, y - 5f, 0f), control.Transform.Position);
+    }
+
+    [Fact]
+    public void Drag_ControlHiddenMidway_EndsTheDrag()
+    {
+        var (drag, control) = Control(new Vector2(100f, 100f), new Vector2(640f, 360f), 1f, 0f);
+        drag.OnBeginDrag(At(new Vector2(600f, 300f)));
+        Assert.True(buttonset.move);
+
+        control.Hide();
+
+        Assert.False(buttonset.move);
+        Assert.Equal(1, drag.Scene.Engine.Log.Lines.Count(l => l == "End Drag"));
     }
 
     [Fact]

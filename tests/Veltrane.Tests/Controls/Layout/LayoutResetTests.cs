@@ -109,26 +109,82 @@ public sealed class LayoutResetTests
         }
     }
 
-    [Fact]
-    public void Reset_ThenAPress_PutsTheWholeLayoutBackInTheSameEditorAtOnce()
+    [Theory]
+    [MemberData(nameof(FrameTimes.All), MemberType = typeof(FrameTimes))]
+    public void Reset_ThenAPress_LeavesTheControlsWhereTheResetPutThemAndTheShownSlotFollowsItsSliders(float frame)
     {
-        var host = LayoutHost.Editor();
+        var host = LayoutHost.Host();
+        host.FrameSeconds = frame;
+        host.OpenEditor();
         var moved = MoveResizeFadeThenReset(host);
-        Assert.Equal((LayoutHost.ScenePosition(2), 1f), (host.Position(2), host.Alpha(2)));
 
-        host.Press(7);
+        host.Press(2);
+        Assert.Equal(0f, host.Prefs.GetFloat(StoredKeys.LayoutChoice));
+        Assert.Equal(LayoutHost.ScenePosition(2), host.Position(2));
         host.Release();
+        host.RunFrame();
 
-        Assert.Equal(moved, host.Position(2));
+        // Only the mode changed: every control stays where the reset put it; the picked one takes its sliders' values.
+        for (var slot = 0; slot < 10; slot++)
+        {
+            Assert.Equal(LayoutHost.ScenePosition(slot), host.Position(slot));
+        }
+
         Assert.Equal(new Vector3(0.6f, 0.6f, LayoutHost.D), host.Control(2).Transform.LocalScale);
         Assert.Equal(0.5f, host.Alpha(2));
-        Assert.Equal(LayoutHost.ScenePosition(7), host.Position(7));
+        Assert.Equal((new Vector3(LayoutHost.D), 1f), (host.Control(8).Transform.LocalScale, host.Alpha(8)));
+        Assert.Equal(moved, LayoutRecord.CustomPosition(host.Prefs, 2));
 
-        // Once the player's layout is in force a press moves nothing.
-        host.Drag(7, new Vector2(0f, -100f));
-        host.Press(2);
-        Assert.Equal(moved, host.Position(2));
-        Assert.NotEqual(LayoutHost.ScenePosition(7), host.Position(7));
+        // Enlarged at its default place it stands partly below the screen and cannot be dragged;
+        // made smaller, a drag goes on from where it stands on screen, and that place is saved.
+        host.Drag(2, new Vector2(-100f, 0f));
+        Assert.Equal(LayoutHost.ScenePosition(2), host.Position(2));
+        host.Object("Size2").Require<UiSlider>().Value = 0.5f;
+        host.RunFrame();
+        host.Drag(2, new Vector2(-100f, 0f));
+        var dragged = LayoutHost.ScenePosition(2) + new Vector3(-100f + Overlay.DragThreshold, 0f, 0f);
+        Assert.Equal(dragged, host.Position(2));
+        Assert.Equal(dragged, LayoutRecord.CustomPosition(host.Prefs, 2));
+    }
+
+    [Theory]
+    [MemberData(nameof(FrameTimes.All), MemberType = typeof(FrameTimes))]
+    public void Reset_ReopenedThenTheOfferedSlotPressed_KeepsItsSavedSizeAndTransparency(float frame)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetFloat(StoredKeys.LayoutCaptured, 1f);
+        prefs.SetFloat(StoredKeys.LayoutChoice, 2f);
+        prefs.Save(StoredKeys.CustomSize, 8, 0.7f);
+        prefs.Save(StoredKeys.CustomAlpha, 8, 0.3f);
+        for (var slot = 0; slot < 10; slot++)
+        {
+            prefs.SavePosition(StoredKeys.DefaultX, slot, LayoutHost.ScenePosition(slot));
+        }
+
+        var host = LayoutHost.Host(prefs);
+        host.FrameSeconds = frame;
+        host.OpenEditor();
+        host.RunSeconds(1.1);
+        var size = host.Object("Size8").Require<UiSlider>();
+        Assert.True(host.Shown("Size8"));
+        Assert.Equal(LayoutHost.D, size.Value);
+
+        // Slot 8's sliders started under the original layout, so they never loaded 0.7 and 0.3.
+        host.Press(8);
+
+        host.Release();
+        host.RunSeconds(0.5);
+
+        Assert.Equal((0.7f, 0.3f), (host.Stored(StoredKeys.CustomSize, 8), host.Stored(StoredKeys.CustomAlpha, 8)));
+        Assert.Equal((0.7f, 0.3f), (size.Value, host.Object("Alpha8").Require<UiSlider>().Value));
+        Assert.Equal(new Vector3(0.7f, 0.7f, LayoutHost.D), host.Control(8).Transform.LocalScale);
+        Assert.Equal(0.3f, host.Alpha(8));
+        Assert.Equal(LayoutHost.ScenePosition(8), host.Position(8));
+
+        // From then on the slider is the player's again.
+        size.Value = 0.5f;
+        host.RunFrame();
+        Assert.Equal(0.5f, host.Stored(StoredKeys.CustomSize, 8));
     }
 
     [Fact]
