@@ -52,7 +52,7 @@ public static class KillRun
                 if (File.Exists(prefs))
                 {
                     withFile++;
-                    var store = new PreferenceStore(prefs, log);
+                    using var store = new PreferenceStore(prefs, log);
                     if (log.Count > 0)
                     {
                         throw Fault(seed, k, $"the file was not whole after a kill at {delay.TotalMilliseconds} ms: {log.Lines[0]}");
