@@ -52,7 +52,7 @@ public static class KillRun
                 if (File.Exists(prefs))
                 {
                     withFile++;
-                    var store = new PreferenceStore(prefs, log);
+                    using var store = new PreferenceStore(prefs, log);
                     if (log.Count > 0)
                     {
                         throw Fault(seed, k, $"the file was not whole after a kill at {delay.TotalMilliseconds} ms: {log.Lines[0]}");
@@ -91,6 +91,88 @@ public static class KillRun
         }
 
         return new Result(kills, withFile, maxLevel, clock.Elapsed);
+    }
+
+    public sealed record DamageResult(int Kills, int LevelPBack, string Said);
+
+    /// <summary>
+    /// Kills the game while it saves until the file and its previous generation are both there,
+    /// then damages the file by hand (cut in half): the next start must exit 0, say it read the
+    /// previous generation, keep the cut file aside and give back that generation's progress.
+    /// </summary>
+    public static DamageResult KillThenDamage(int seed)
+    {
+        var random = new Random(seed);
+        var folder = Path.Combine(Path.GetTempPath(), "veltrane-kill-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var script = Path.Combine(folder, "churn.script");
+        var lap = SoakRun.LapScript();
+        File.WriteAllText(script, "wait 1\n" + lap + lap + lap);
+        var prefs = Path.Combine(folder, "prefs.json");
+        var previous = prefs + ".previous";
+        try
+        {
+            var kills = 0;
+            while (!(File.Exists(prefs) && File.Exists(previous)))
+            {
+                if (++kills > 10)
+                {
+                    throw Fault(seed, kills, "ten kills and still no file with a previous generation beside it");
+                }
+
+                using var game = Start(folder, ["--headless", "--no-ads", "--prefs", prefs, "--script", script]);
+                game.OutputDataReceived += (_, _) => { };
+                game.BeginOutputReadLine();
+                if (game.WaitForExit(TimeSpan.FromMilliseconds(random.Next(1200, 2500))))
+                {
+                    throw Fault(seed, kills, $"the game ended by itself (exit {game.ExitCode})");
+                }
+
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
+
+            // Read the generation on a copy, so nothing here touches the game's folder.
+            var copy = Path.Combine(folder, "check", "prefs.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(previous, copy);
+            int expected;
+            using (var generation = new PreferenceStore(copy))
+            {
+                expected = generation.GetInt("LevelP");
+            }
+
+            var whole = File.ReadAllBytes(prefs);
+            File.WriteAllBytes(prefs, whole[..(whole.Length / 2)]);
+
+            string said;
+            using (var next = Start(folder, ["--headless", "--no-ads", "--seconds", "0.2", "--prefs", prefs]))
+            {
+                said = next.StandardOutput.ReadToEnd();
+                next.WaitForExit();
+                if (next.ExitCode != 0 || said.Contains("error:", StringComparison.Ordinal) || !said.Contains("read the previous generation", StringComparison.Ordinal))
+                {
+                    throw Fault(seed, kills, $"the start after the damage (exit {next.ExitCode}) said: {said}");
+                }
+            }
+
+            if (Directory.GetFiles(folder, "prefs.json.broken-*") is not [var aside] || !File.ReadAllBytes(aside).AsSpan().SequenceEqual(whole.AsSpan(0, whole.Length / 2)))
+            {
+                throw Fault(seed, kills, "the damaged file was not kept aside as it was");
+            }
+
+            using var after = new PreferenceStore(prefs);
+            if (after.GetInt("LevelP") != expected)
+            {
+                throw Fault(seed, kills, $"LevelP came back as {after.GetInt("LevelP")}, the previous generation held {expected}");
+            }
+
+            return new DamageResult(kills, expected, said);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     public static int Run(string[] args)

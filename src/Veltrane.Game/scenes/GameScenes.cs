@@ -7,6 +7,7 @@ public static class GameScenes
 
     public static SceneCatalogue CreateCatalogue() => new SceneCatalogue()
         .EveryScene(MenuNavigator.AddTo)
+        .EveryScene(SaveProgressAtOnce)
         .Add(SceneNames.Splash, SplashScene.Build)
         .Add(SceneNames.MainMenu, MainMenuScene.Build)
         .Add(SceneNames.LevelSelection, LevelSelectionScene.Build)
@@ -15,4 +16,7 @@ public static class GameScenes
         .Add(SceneNames.GameParking, GameParkingScene.Build)
         .Add(SceneNames.CarSelection, CarSelectionScene.Build)
         .Add(SceneNames.ControlLayout, ControlLayoutScene.Build);
+
+    /// <summary>Whichever screen a run starts on, a completion or a purchase is on disk before the frame that shows it ends.</summary>
+    public static void SaveProgressAtOnce(Scene scene) => scene.Engine.Prefs.SaveAtOnce(StoredKeys.SavedAtOnce());
 }

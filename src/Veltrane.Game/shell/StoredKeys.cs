@@ -107,6 +107,11 @@ public static class StoredKeys
         [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, TransportLastDone, ParkingLastDone, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality,
             MusicVolume, EffectsVolume, SteeringSensitivity, FullScreen, VSync, ShowFps, WindowX, WindowY, WindowWidth, WindowHeight];
 
+    /// <summary>Progress, cash, the vehicle chosen and the vehicles owned: the store writes a change of these before the frame ends.</summary>
+    public static IEnumerable<string> SavedAtOnce() =>
+        [TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, TransportLastDone, ParkingLastDone, Cash, Car,
+            .. Enum.GetValues<VehicleKind>().Select(kind => Owned(kind.ToString()))];
+
     /// <summary>Every key the game can write, each with what it means; a key of one meaning must never equal another's.</summary>
     public static IEnumerable<(string Key, string Meaning)> All()
     {

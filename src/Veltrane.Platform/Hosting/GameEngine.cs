@@ -22,6 +22,8 @@ public sealed class GameEngine : ICallGuard
     private readonly List<GuiEvent> _guiEvents = [];
     private string? _pendingScene;
     private int _framesInScene;
+    private double _heldNoteShownAt = double.NaN;
+    private bool _heldNoteSeen;
 
     public GameEngine(EngineOptions options)
     {
@@ -118,6 +120,7 @@ public sealed class GameEngine : ICallGuard
         Catalogue.Builder(name)(scene);
         scene.FinishBuilding();
         SceneLoaded?.Invoke(scene);
+        NoteStoreHeldElsewhere(scene);
         return scene;
     }
 
@@ -199,10 +202,32 @@ public sealed class GameEngine : ICallGuard
         return true;
     }
 
-    /// <summary>Saves the store; the host calls it on the way out.</summary>
+    /// <summary>
+    /// While another game holds the store, the player is told on screen that this window does not
+    /// save: on each new screen until one has shown the note for its whole time.
+    /// </summary>
+    private void NoteStoreHeldElsewhere(Scene scene)
+    {
+        if (!Prefs.IsHeldElsewhere || _heldNoteSeen)
+        {
+            return;
+        }
+
+        if (Clock.UnscaledTime - _heldNoteShownAt >= UiToast.ShownSeconds)
+        {
+            _heldNoteSeen = true;
+            return;
+        }
+
+        UiToast.Show(scene, PreferenceStore.HeldElsewhereNote);
+        _heldNoteShownAt = Clock.UnscaledTime;
+    }
+
+    /// <summary>Saves the store and lets its file go; the host calls it on the way out.</summary>
     public void Shutdown()
     {
         Prefs.SaveOnExit();
+        Prefs.Dispose();
         Audio.SceneUnloaded();
     }
 

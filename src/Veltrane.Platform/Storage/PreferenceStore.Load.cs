@@ -2,32 +2,116 @@ using System.Text.Json;
 
 namespace Veltrane.Platform.Storage;
 
-/// <summary>Reading the file at start-up: only a regular file of a store's size is parsed; anything else is moved aside, and a killed writer's leftovers go.</summary>
+/// <summary>
+/// Reading the file at start-up: only a regular file of a store's size is parsed. Bad values cost
+/// only themselves; a file that gives nothing back is moved aside and the previous generation read
+/// instead. Whatever was wrong is said in one line; nothing is deleted but a killed writer's leftovers.
+/// </summary>
 public sealed partial class PreferenceStore
 {
+    /// <summary>At most this many problems are named in the one line about a damaged file.</summary>
+    private const int ProblemsNamed = 8;
+
+    /// <summary>Where saves put the store: the path, or through a link the file it names.</summary>
+    private readonly string? _target;
+
+    /// <summary>The file each save replaced, kept beside the store as the last good one before it.</summary>
+    public string? PreviousPath => _target is null ? null : _target + ".previous";
+
     private void Load(string path)
     {
-        RemoveStaleTemporaryFiles(path);
-        var problem = Inspect(path);
-        if (problem is null)
+        var mayWrite = TakeLock();
+        if (mayWrite)
         {
+            RemoveStaleTemporaryFiles(_target!);
+        }
+
+        var (contents, problem) = Inspect(path);
+        if (contents is { IsWhole: true })
+        {
+            Use(contents);
             return;
         }
 
-        _ints.Clear();
-        _floats.Clear();
-        MoveAside(path, problem);
+        if (!mayWrite)
+        {
+            // The game that holds the file deals with its damage; this one only reads what it can.
+            Use(contents ?? InspectPrevious() ?? new PreferenceFileContents());
+            return;
+        }
+
+        if (contents is null && problem is null)
+        {
+            // Absent: a first start, or a kill between the two renames of a save.
+            if (InspectPrevious() is { } previous)
+            {
+                Use(previous);
+                IsDirty = true;
+                _log?.Log($"preferences file {path} is missing; read the previous generation {PreviousPath} ({Values(previous.Count)}{Dropped(previous)})");
+            }
+
+            return;
+        }
+
+        var (aside, moveError) = MoveAside(path);
+        string outcome;
+        if (contents is not null)
+        {
+            Use(contents);
+            problem = Named(contents.Problems);
+            outcome = $"kept the {Values(contents.Count)} that read and dropped the rest";
+        }
+        else if (InspectPrevious() is { } previous)
+        {
+            Use(previous);
+            outcome = $"read the previous generation {PreviousPath} ({Values(previous.Count)}{Dropped(previous)})";
+        }
+        else
+        {
+            outcome = "started with empty preferences";
+        }
+
+        // The next frame writes a whole file again.
+        IsDirty = Count > 0;
+        var whole = contents is null ? "" : " whole";
+        _log?.Log(aside is not null
+            ? $"preferences file {path} could not be read{whole} ({problem}); moved it to {aside} and {outcome}"
+            : $"preferences file {path} could not be read{whole} ({problem}) nor moved aside ({moveError}); left it alone and {outcome}");
     }
 
-    /// <summary>Reads the file if it is there; null when it read (or is absent), else what was wrong.</summary>
-    private string? Inspect(string path)
+    private void Use(PreferenceFileContents contents)
+    {
+        foreach (var (k, v) in contents.Ints)
+        {
+            _ints[k] = v;
+        }
+
+        foreach (var (k, v) in contents.Floats)
+        {
+            _floats[k] = v;
+        }
+    }
+
+    /// <summary>The previous generation when it gives anything back, whole or not.</summary>
+    private PreferenceFileContents? InspectPrevious() =>
+        PreviousPath is { } previous && File.Exists(previous) ? Inspect(previous).Contents : null;
+
+    private static string Values(int n) => n == 1 ? "1 value" : $"{n} values";
+
+    private static string Dropped(PreferenceFileContents contents) => contents.IsWhole ? "" : "; dropped " + Named(contents.Problems);
+
+    private static string Named(List<string> problems) =>
+        string.Join("; ", problems.Take(ProblemsNamed)) + (problems.Count > ProblemsNamed ? $"; and {problems.Count - ProblemsNamed} more" : "");
+
+    /// <summary>What the file at the path gives back; both null when it is absent, else the contents or what was wrong.</summary>
+    private static (PreferenceFileContents? Contents, string? Problem) Inspect(string path)
     {
         try
         {
             FileSystemInfo entry = new FileInfo(path);
             if (!entry.Exists && !Directory.Exists(path) && entry.LinkTarget is null)
             {
-                return null;
+                return (null, null);
             }
 
             // Look through links at what the path really names, without opening it: a FIFO would
@@ -35,37 +119,36 @@ public sealed partial class PreferenceStore
             var target = entry.LinkTarget is not null ? entry.ResolveLinkTarget(returnFinalTarget: true) ?? entry : entry;
             if (Directory.Exists(target.FullName))
             {
-                return "it is a folder, not a file";
+                return (null, "it is a folder, not a file");
             }
 
             if (!target.Exists)
             {
                 // A link to a file not made yet: the first save puts the store there.
-                return null;
+                return (null, null);
             }
 
             // Pipes, sockets and devices report no size; neither does an empty file, which holds no store either.
             var length = new FileInfo(target.FullName).Length;
             if (length == 0)
             {
-                return "it is empty or not a regular file";
+                return (null, "it is empty or not a regular file");
             }
 
             if (length > MaxFileBytes)
             {
-                return $"it is {length} bytes, more than a store can be";
+                return (null, $"it is {length} bytes, more than a store can be");
             }
 
-            Parse(ReadBounded(target.FullName));
-            return null;
+            return (PreferenceFileReader.Read(ReadBounded(target.FullName)), null);
         }
         catch (JsonException e)
         {
-            return $"it is not JSON text (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1})";
+            return (null, $"it is not JSON text (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1})");
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            return e.Message;
+            return (null, e.Message);
         }
     }
 
@@ -93,26 +176,34 @@ public sealed partial class PreferenceStore
         return buffer[..total];
     }
 
-    private void MoveAside(string path, string problem)
+    /// <summary>Moves the damaged entry aside: the file a link leads to when saves write through it, else the link, file or folder itself.</summary>
+    private (string? Aside, string? Error) MoveAside(string path)
     {
-        var aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var entry = _target ?? path;
+        var stamp = entry + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = stamp;
+        for (var n = 2; Path.Exists(aside); n++)
+        {
+            aside = stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         try
         {
             // Moves the link or folder itself, never what a link points at.
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+            if (Directory.Exists(entry) && new DirectoryInfo(entry).LinkTarget is null)
             {
-                Directory.Move(path, aside);
+                Directory.Move(entry, aside);
             }
             else
             {
-                File.Move(path, aside, overwrite: true);
+                File.Move(entry, aside, overwrite: false);
             }
 
-            _log?.Log($"preferences file {path} could not be read ({problem}); moved it to {aside} and started with empty preferences");
+            return (aside, null);
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            _log?.Log($"preferences file {path} could not be read ({problem}) nor moved aside ({moveError.Message}); left it alone and started with empty preferences");
+            return (null, moveError.Message);
         }
     }
 
@@ -127,10 +218,11 @@ public sealed partial class PreferenceStore
                 return;
             }
 
+            // ".NAME.PID.RANDOM.tmp", or ".NAME.PID.tmp" as older versions wrote it.
             var prefix = TemporaryPrefix(path);
             foreach (var temp in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
             {
-                var pid = Path.GetFileName(temp)[prefix.Length..^".tmp".Length];
+                var pid = Path.GetFileName(temp)[prefix.Length..^".tmp".Length].Split('.')[0];
                 if (int.TryParse(pid, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) && !IsRunning(id))
                 {
                     File.Delete(temp);
@@ -160,48 +252,4 @@ public sealed partial class PreferenceStore
             return false;
         }
     }
-
-    private void Parse(byte[] bytes)
-    {
-        // Editors on some systems start a UTF-8 file with a byte-order mark.
-        ReadOnlyMemory<byte> text = bytes;
-        if (bytes is [0xEF, 0xBB, 0xBF, ..])
-        {
-            text = text[3..];
-        }
-
-        using var doc = JsonDocument.Parse(text);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new FormatException("top level is not an object");
-        }
-
-        if (root.TryGetProperty("ints", out var ints))
-        {
-            foreach (var p in Members(ints, "ints"))
-            {
-                _ints[p.Name] = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)
-                    ? v
-                    : throw new FormatException($"ints.{p.Name} is not a whole number in range");
-            }
-        }
-
-        if (root.TryGetProperty("floats", out var floats))
-        {
-            foreach (var p in Members(floats, "floats"))
-            {
-                // Non-finite values are stored as text ("NaN", "Infinity").
-                _floats[p.Name] = p.Value.ValueKind switch
-                {
-                    JsonValueKind.Number when p.Value.TryGetSingle(out var f) => f,
-                    JsonValueKind.String when float.TryParse(p.Value.GetString(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) => f,
-                    _ => throw new FormatException($"floats.{p.Name} is not a number"),
-                };
-            }
-        }
-    }
-
-    private static JsonElement.ObjectEnumerator Members(JsonElement e, string name) =>
-        e.ValueKind == JsonValueKind.Object ? e.EnumerateObject() : throw new FormatException($"{name} is not an object");
 }

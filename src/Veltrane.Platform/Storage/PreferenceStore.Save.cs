@@ -1,8 +1,12 @@
+using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Veltrane.Platform.Storage;
 
-/// <summary>Writing the file: the values as JSON, put in place by a temporary file and a rename; a failure kept dirty and retried.</summary>
+/// <summary>
+/// Writing the file: the values as JSON, put in place by a temporary file and a rename, the file it
+/// replaces kept as the previous generation; a failure kept dirty and retried.
+/// </summary>
 public sealed partial class PreferenceStore
 {
     private void Save(bool final)
@@ -13,9 +17,15 @@ public sealed partial class PreferenceStore
             return;
         }
 
+        _savesAtOnce = false;
+        if (!TakeLock())
+        {
+            return;
+        }
+
         try
         {
-            WriteAtomically(FilePath, Serialize());
+            WriteAtomically(_target!, Serialize());
             IsDirty = false;
             SaveCount++;
             if (_failure is not null)
@@ -76,17 +86,28 @@ public sealed partial class PreferenceStore
         return buffer.ToArray();
     }
 
-    private static void WriteAtomically(string path, byte[] content)
+    /// <summary>
+    /// The temporary file gets a name no one can guess and is made new (O_CREAT | O_EXCL, which
+    /// also refuses a link planted under that name), so a folder others can write cannot steer the
+    /// write elsewhere. Renames replace names, never follow them.
+    /// </summary>
+    private void WriteAtomically(string path, byte[] content)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, TemporaryPrefix(path) + Environment.ProcessId + ".tmp");
+        var temp = Path.Combine(folder, TemporaryPrefix(path) + Environment.ProcessId + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + ".tmp");
         try
         {
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 f.Write(content);
                 f.Flush(flushToDisk: true);
+            }
+
+            // A kill between the two renames leaves no file at the path and the previous generation whole: the next start reads that.
+            if (File.Exists(path))
+            {
+                File.Move(path, PreviousPath!, overwrite: true);
             }
 
             File.Move(temp, path, overwrite: true);
@@ -98,7 +119,30 @@ public sealed partial class PreferenceStore
         }
     }
 
-    /// <summary>An atomic write's temporary file is ".NAME.PID.tmp" beside the store; the start-up sweep reads the same form.</summary>
+    /// <summary>
+    /// Where saves go: a link to a file (dotfile set-ups) is written through, so the link stays;
+    /// a link to anything else (a folder, a device) is the bad entry itself and gets moved aside.
+    /// </summary>
+    private static string WriteTarget(string path)
+    {
+        try
+        {
+            var entry = new FileInfo(path);
+            if (entry.LinkTarget is null || entry.ResolveLinkTarget(returnFinalTarget: true) is not { } final || Directory.Exists(final.FullName))
+            {
+                return path;
+            }
+
+            // Devices and pipes report no length; a file not made yet is where the first save goes.
+            return !final.Exists || new FileInfo(final.FullName).Length > 0 ? final.FullName : path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path;
+        }
+    }
+
+    /// <summary>An atomic write's temporary file is ".NAME.PID.RANDOM.tmp" beside the store; the start-up sweep reads the same form.</summary>
     private static string TemporaryPrefix(string path) => "." + Path.GetFileName(path) + ".";
 
     private static void TryDelete(string path)

@@ -5,13 +5,14 @@ namespace Veltrane.Platform.Storage;
 /// <summary>
 /// Integer and float values under string keys. Reads and writes are dictionary look-ups;
 /// persistence is debounced and atomic (temporary file, flush, rename), so a kill at any
-/// moment leaves the old or the new file, never a torn one; the temporary file of a killed
-/// process goes at the next start. Only a regular file under <see cref="MaxFileBytes"/> is read;
-/// anything else at the path is moved aside (or left alone) and the game plays on a fresh store.
+/// moment leaves the old or the new file, never a torn one; the file a save replaces is kept
+/// beside it as the previous generation. A file with bad values gives back every value that
+/// reads; one that does not read at all is moved aside and the previous generation read instead.
+/// One game at a time saves: a second one on the same file plays on without saving.
 /// A save that fails is said once, retried with a growing pause, and said again only when it
 /// recovers or the game quits with it still failing.
 /// </summary>
-public sealed partial class PreferenceStore
+public sealed partial class PreferenceStore : IDisposable
 {
     /// <summary>Dirty values are written at most this often while the game runs.</summary>
     public const double SaveInterval = 0.25;
@@ -26,10 +27,12 @@ public sealed partial class PreferenceStore
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _atOnce = new(StringComparer.Ordinal);
     private readonly DebugLog? _log;
     private double _lastSave = double.NegativeInfinity;
     private double _retryDelay;
     private string? _failure;
+    private bool _savesAtOnce;
 
     public PreferenceStore(string? filePath = null, DebugLog? log = null)
     {
@@ -37,6 +40,7 @@ public sealed partial class PreferenceStore
         _log = log;
         if (filePath is not null)
         {
+            _target = WriteTarget(filePath);
             Load(filePath);
         }
     }
@@ -55,6 +59,12 @@ public sealed partial class PreferenceStore
 
     public int Count => _ints.Count + _floats.Count;
 
+    /// <summary>
+    /// Keys whose change is saved before the frame ends instead of with the next batch: what a
+    /// player would hate to lose (the game names them; layout values written every frame stay batched).
+    /// </summary>
+    public void SaveAtOnce(IEnumerable<string> keys) => _atOnce.UnionWith(keys);
+
     public int GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : 0;
 
     public void SetInt(string key, int value)
@@ -62,7 +72,7 @@ public sealed partial class PreferenceStore
         if (!_ints.TryGetValue(key, out var old) || old != value)
         {
             _ints[key] = value;
-            IsDirty = true;
+            Changed(key);
         }
     }
 
@@ -75,19 +85,29 @@ public sealed partial class PreferenceStore
         if (!_floats.TryGetValue(key, out var old) || BitConverter.SingleToInt32Bits(old) != BitConverter.SingleToInt32Bits(value))
         {
             _floats[key] = value;
-            IsDirty = true;
+            Changed(key);
         }
+    }
+
+    private void Changed(string key)
+    {
+        IsDirty = true;
+        _savesAtOnce |= _atOnce.Contains(key);
     }
 
     public bool HasInt(string key) => _ints.ContainsKey(key);
 
     public bool HasFloat(string key) => _floats.ContainsKey(key);
 
-    /// <summary>Called once a frame with unscaled time; saves when dirty and the interval (or, after a failure, the retry pause) has passed.</summary>
+    /// <summary>
+    /// Called once a frame with unscaled time, after the frame's updates; saves when dirty and
+    /// the interval has passed or a key of <see cref="SaveAtOnce"/> changed. After a failure
+    /// only the retry pause counts.
+    /// </summary>
     public void Tick(double now)
     {
-        var wait = _failure is null ? SaveInterval : _retryDelay;
-        if (IsDirty && now - _lastSave >= wait)
+        var due = _failure is null ? _savesAtOnce || now - _lastSave >= SaveInterval : now - _lastSave >= _retryDelay;
+        if (IsDirty && due)
         {
             _lastSave = now;
             Save();

@@ -14,4 +14,13 @@ public sealed class KillTests
         Assert.Equal(5, result.Kills);
         Assert.True(result.WithFile > 0, "no kill came late enough to find a saved file");
     }
+
+    [Fact]
+    public void Kill_ThenFileDamagedByHand_NextStartGivesBackThePreviousGenerationsProgress()
+    {
+        var result = KillRun.KillThenDamage(seed: 20261226);
+
+        Assert.True(result.LevelPBack > 0, "the previous generation held no progress to give back");
+        Assert.Contains("could not be read (it is not JSON text", result.Said);
+    }
 }

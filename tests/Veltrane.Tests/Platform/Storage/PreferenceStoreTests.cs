@@ -63,7 +63,8 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
 
         Assert.NotEqual(before, File.ReadAllText(PathOf()));
-        Assert.Equal([PathOf()], Directory.GetFiles(_folder));
+        Assert.Equal(before, File.ReadAllText(PathOf("prefs.json.previous")));
+        Assert.Equal([PathOf(), PathOf("prefs.json.lock"), PathOf("prefs.json.previous")], Directory.GetFiles(_folder).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -99,7 +100,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal(0, store.Count);
         Assert.False(File.Exists(PathOf()));
-        var aside = Assert.Single(Directory.GetFiles(_folder));
+        var aside = Assert.Single(Directory.GetFiles(_folder), f => f != PathOf("prefs.json.lock"));
         Assert.Contains(".broken-", aside);
         var line = Assert.Single(log.Lines);
         Assert.Contains(PathOf(), line);
