@@ -1,8 +1,11 @@
-/// <summary>A level file that cannot be used; the message names the file, the level and the field.</summary>
+/// <summary>
+/// A level file that cannot be used; the message names the file, the level and the field, and
+/// shows nothing of the file's text that a terminal would act on.
+/// </summary>
 public sealed class LevelDataException : Exception
 {
     public LevelDataException(string message)
-        : base(message)
+        : base(LevelText.Printable(message))
     {
     }
 
@@ -11,7 +14,7 @@ public sealed class LevelDataException : Exception
     }
 
     public LevelDataException(string message, Exception innerException)
-        : base(message, innerException)
+        : base(LevelText.Printable(message), innerException)
     {
     }
 }

@@ -8,6 +8,12 @@ using System.Text.Json;
 /// </summary>
 public static class LevelFile
 {
+    /// <summary>
+    /// The largest level file read, in bytes: the shipped ones are well under 200 KB, and this
+    /// leaves room for twenty times that while keeping a runaway file from filling the memory.
+    /// </summary>
+    public const int MaxFileBytes = 4 << 20;
+
     /// <summary>Where the level file in force is read from: the folder VELTRANE_LEVELS names (to try edited levels), else beside the game's binaries.</summary>
     public static string InForcePath(string fileName)
     {
@@ -15,28 +21,86 @@ public static class LevelFile
         return Path.Combine(string.IsNullOrEmpty(folder) ? Path.Combine(AppContext.BaseDirectory, "levels") : folder, fileName);
     }
 
-    public static IReadOnlyList<T> Load<T>(string path, Func<LevelReader, JsonElement, T> level, LevelArea? area = null)
+    public static IReadOnlyList<T> Load<T>(string path, Func<LevelReader, JsonElement, T> level, LevelArea? area = null) =>
+        Parse(Read(path), Path.GetFileName(path), level, area);
+
+    public static IReadOnlyList<T> Parse<T>(string json, string fileName, Func<LevelReader, JsonElement, T> level, LevelArea? area = null) =>
+        Parse(System.Text.Encoding.UTF8.GetBytes(json), fileName, level, area);
+
+    /// <summary>The file's bytes; only a regular file of at most <see cref="MaxFileBytes"/> is opened.</summary>
+    public static byte[] Read(string path)
     {
         var name = Path.GetFileName(path);
-        string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Looks through links at what the path names without opening it: a FIFO would block
+            // the launch and a device would never end. Pipes, sockets and devices report no size,
+            // and an empty file holds no levels either.
+            FileSystemInfo entry = new FileInfo(path);
+            var target = entry.LinkTarget is not null ? entry.ResolveLinkTarget(returnFinalTarget: true) ?? entry : entry;
+            if (Directory.Exists(target.FullName))
+            {
+                throw new LevelDataException($"{name}: cannot be read: it is a folder, not a file");
+            }
+
+            var file = new FileInfo(target.FullName);
+            if (!file.Exists)
+            {
+                throw new LevelDataException($"{name}: cannot be read: there is no such file");
+            }
+
+            if (file.Length == 0)
+            {
+                throw new LevelDataException($"{name}: cannot be read: it is empty or not a regular file");
+            }
+
+            if (file.Length > MaxFileBytes)
+            {
+                throw new LevelDataException($"{name}: cannot be read: it is {file.Length} bytes, more than the {MaxFileBytes} a level file may be");
+            }
+
+            return ReadBounded(file.FullName, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelDataException($"{name}: cannot be read: {e.Message}", e);
         }
-
-        return Parse(text, name, level, area);
     }
 
-    public static IReadOnlyList<T> Parse<T>(string json, string fileName, Func<LevelReader, JsonElement, T> level, LevelArea? area = null)
+    private static byte[] ReadBounded(string path, string name)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
+        if (!f.CanSeek)
+        {
+            throw new LevelDataException($"{name}: cannot be read: it is not a regular file");
+        }
+
+        // The size was looked at before opening; a file that grew since still stops at the cap.
+        var buffer = new byte[MaxFileBytes + 1];
+        var total = 0;
+        int n;
+        while (total < buffer.Length && (n = f.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += n;
+        }
+
+        return total <= MaxFileBytes
+            ? buffer[..total]
+            : throw new LevelDataException($"{name}: cannot be read: it is more than the {MaxFileBytes} bytes a level file may be");
+    }
+
+    private static IReadOnlyList<T> Parse<T>(byte[] utf8, string fileName, Func<LevelReader, JsonElement, T> level, LevelArea? area)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var text = utf8.AsMemory();
+            if (text.Span.StartsWith("\uFEFF"u8))
+            {
+                text = text[3..];
+            }
+
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
@@ -46,6 +110,7 @@ public static class LevelFile
         using (doc)
         {
             var root = doc.RootElement;
+            LevelText.CheckAll(root, fileName);
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Array)
             {
                 throw new LevelDataException($"{fileName}: levels: must be an array of levels");

@@ -6,7 +6,7 @@ using System.Text.Json;
 /// the field by its path inside the level ("obstacles[2].size") and fails through <see cref="Fail"/>,
 /// so a new check is one more method here and every mode's loader gets it.
 /// </summary>
-public sealed class LevelReader(string file, int level, LevelArea? area = null)
+public sealed partial class LevelReader(string file, int level, LevelArea? area = null)
 {
     /// <summary>No box side is longer than this, in metres; nothing in a level is that big.</summary>
     public const float MaxSize = 200f;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// levels/parking.json through the shared <see cref="LevelFile"/>: parking adds the finish bay
@@ -18,6 +19,9 @@ public static class ParkingLevels
     /// <summary>The grass around the lot reaches 210 m out each way.</summary>
     public static readonly LevelArea Area = new(-200f, 200f, -200f, 200f);
 
+    /// <summary>The vehicle every parking level is checked for: the player's bus.</summary>
+    public static VehicleTuning Vehicle => VehicleCatalogue.Midibus.Tuning;
+
     private static IReadOnlyList<ParkingLevel>? _inForce;
 
     /// <summary>The file in force: the shipped one beside the game's binaries, or the one in the folder VELTRANE_LEVELS names.</summary>
@@ -35,13 +39,20 @@ public static class ParkingLevels
         r.Object(e, "", ["name", "spawn", "finish", "obstacles", "scenery", "route"]);
         var name = r.Text(r.Field(e, "name"), "name");
         var spawn = r.Spawn(e);
+        r.OnGround(spawn);
         var finish = r.Zone(e, "finish", "finish", "finish");
+        r.Reachable(finish, "finish", spawn, Vehicle);
         var obstacles = r.Boxes(e, "obstacles", ObstacleKinds, ObstacleTags);
         var scenery = r.Boxes(e, "scenery", SceneryKinds);
         r.Clear(spawn.Position, obstacles, "spawn.position");
         r.Clear(finish.Position, obstacles, "finish.position");
+        var named = obstacles.Select((o, i) => (o, $"obstacles[{i}]")).ToList();
+        r.SpawnClear(spawn, Vehicle, named);
         var route = r.Route(e, "route");
         r.EndsIn(route, finish, "route", "finish");
+
+        // Touching the bay's trigger anywhere parks the bus, so the sweep ends at the bay itself.
+        r.RouteClear(route, "route", finish, spawn, Vehicle, named);
         return new ParkingLevel(name, spawn, finish, obstacles, scenery, route);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// levels/transport.json through the shared <see cref="LevelFile"/>: transport adds the three zones
@@ -22,6 +23,18 @@ public static class TransportLevels
     /// <summary>The ground along the road: 200 m to either side, 80 m beyond both ends.</summary>
     public static readonly LevelArea Area = new(-200f, 200f, TransportRoad.End - 80f, TransportRoad.Start + 80f);
 
+    /// <summary>
+    /// At most this many props in a level: each is a scripted object with its own meshes, updated
+    /// every frame (20,000 of them took most of a second a frame), and a level uses a handful.
+    /// </summary>
+    public const int MaxProps = 100;
+
+    /// <summary>At most this many openings in a level's rails: a level's stretch of road has room for a few yards, and each cuts the rails once more.</summary>
+    public const int MaxOpenings = 24;
+
+    /// <summary>The vehicle every transport level is checked for: the player's lorry.</summary>
+    public static VehicleTuning Vehicle => VehicleCatalogue.Lorry.Tuning;
+
     private static IReadOnlyList<TransportLevel>? _inForce;
 
     /// <summary>The file in force: the shipped one beside the game's binaries, or the one in the folder VELTRANE_LEVELS names.</summary>
@@ -42,11 +55,12 @@ public static class TransportLevels
         r.Object(cargoEl, "cargo", ["kind", "name"]);
         var cargo = new TransportCargo(r.OneOf(r.Field(cargoEl, "cargo.kind"), "cargo.kind", CargoKinds), r.Text(r.Field(cargoEl, "cargo.name"), "cargo.name"));
         var spawn = r.Spawn(e);
-        var (pick, pickRoute) = Zone(r, e, "pick", "cargo");
+        r.OnGround(spawn);
+        var (pick, pickRoute) = Zone(r, e, spawn, "pick", "cargo");
         var pickCargo = r.Vec(r.Field(r.Field(e, "pick"), "pick.cargo"), "pick.cargo");
-        var (drop, dropRoute) = Zone(r, e, "drop", "cargo");
+        var (drop, dropRoute) = Zone(r, e, spawn, "drop", "cargo");
         var dropCargo = r.Vec(r.Field(r.Field(e, "drop"), "drop.cargo"), "drop.cargo");
-        var (finish, finishRoute) = Zone(r, e, "finish");
+        var (finish, finishRoute) = Zone(r, e, spawn, "finish");
 
         var left = new List<(float, float)>();
         var right = new List<(float, float)>();
@@ -54,6 +68,11 @@ public static class TransportLevels
         if (openings.ValueKind != JsonValueKind.Array)
         {
             throw r.Fail("openings", "must be an array");
+        }
+
+        if (openings.GetArrayLength() > MaxOpenings)
+        {
+            throw r.Fail("openings", $"must hold at most {MaxOpenings} openings, found {openings.GetArrayLength()}");
         }
 
         var n = 0;
@@ -71,16 +90,31 @@ public static class TransportLevels
         r.Clear(pick.Position, obstacles, "pick.position");
         r.Clear(drop.Position, obstacles, "drop.position");
         r.Clear(finish.Position, obstacles, "finish.position");
-        obstacles.AddRange(TransportRoad.Rails(-1f, left));
-        obstacles.AddRange(TransportRoad.Rails(1f, right));
+        var named = obstacles.Select((o, i) => (o, $"obstacles[{i}]")).ToList();
+        named.AddRange(TransportRoad.Rails(-1f, left).Select(o => (o, "the left rail")));
+        named.AddRange(TransportRoad.Rails(1f, right).Select(o => (o, "the right rail")));
+        obstacles = [.. named.Select(o => o.Item1)];
+        r.SpawnClear(spawn, Vehicle, named);
+        r.RouteClear(pickRoute, "pick.route", StopTrigger(pick), spawn, Vehicle, named);
+        r.RouteClear(dropRoute, "drop.route", StopTrigger(drop), spawn, Vehicle, named);
+        r.RouteClear(finishRoute, "finish.route", StopTrigger(finish), spawn, Vehicle, named);
         var scenery = r.Boxes(e, "scenery", SceneryKinds);
         var props = Props(r, e);
         return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickCargo, dropCargo, pickRoute, dropRoute, finishRoute, obstacles, scenery, props);
     }
 
-    private static (LevelBox Zone, List<RoutePoint> Route) Zone(LevelReader r, JsonElement e, string field, params string[] extra)
+    /// <summary>Where a zone's trigger stands: the strip across its far end that stops the lorry once its leading end is in.</summary>
+    public static LevelBox StopTrigger(LevelBox zone)
+    {
+        var strip = TransportLevelBuilder.StopStrip;
+        var offset = Vector3.Transform(new Vector3(0f, 0f, -(zone.Size.Z - strip) / 2f), zone.Rotation);
+        return zone with { Position = zone.Position + offset, Size = zone.Size with { Z = strip } };
+    }
+
+    private static (LevelBox Zone, List<RoutePoint> Route) Zone(LevelReader r, JsonElement e, LevelSpawn spawn, string field, params string[] extra)
     {
         var zone = r.Zone(e, field, field, field, ["route", .. extra]);
+        r.Reachable(zone, field, spawn, Vehicle);
         var route = r.Route(r.Field(e, field), field + ".route");
         r.EndsIn(route, zone, field + ".route", field);
         return (zone, route);
@@ -92,6 +126,11 @@ public static class TransportLevels
         if (el.ValueKind != JsonValueKind.Array)
         {
             throw r.Fail("props", "must be an array");
+        }
+
+        if (el.GetArrayLength() > MaxProps)
+        {
+            throw r.Fail("props", $"must hold at most {MaxProps} props, found {el.GetArrayLength()}");
         }
 
         var list = new List<TransportProp>();

@@ -201,11 +201,13 @@ public static partial class ScriptRunner
 
     private static void ExpectLog(ScriptContext c, string text)
     {
-        var lines = c.Engine.Log.Lines;
-        var from = Math.Min(c.LogCursor, lines.Count);
-        for (var i = from; i < lines.Count; i++)
+        // The cursor counts lines of the whole run; the log holds only its latest ones.
+        var log = c.Engine.Log;
+        var lines = log.Lines;
+        var from = Math.Clamp(c.LogCursor, log.Dropped, log.Count);
+        for (var i = from; i < log.Count; i++)
         {
-            if (lines[i] == text)
+            if (lines[i - log.Dropped] == text)
             {
                 // The next check starts just after this line, so two lines of one interval both count, in order.
                 c.LogCursor = i + 1;
@@ -213,10 +215,10 @@ public static partial class ScriptRunner
             }
         }
 
-        var recent = lines.Skip(from).TakeLast(3).Select(l => $"\"{l}\"").ToList();
+        var recent = log.Since(from).TakeLast(3).Select(l => $"\"{l}\"").ToList();
         var found = recent.Count == 0
             ? "no line logged since the previous expect log matched"
-            : $"{lines.Count - from} other line(s), last: {string.Join(", ", recent)}";
+            : $"{log.Count - from} other line(s), last: {string.Join(", ", recent)}";
         throw c.Fail($"log line \"{text}\"", found);
     }
 }
