@@ -99,10 +99,10 @@ public sealed class InputState
     {
         if (_taken.Count > 0)
         {
-            _taken.RemoveWhere(k => !_held.Contains(k) && !_previous.Contains(k));
+            _taken.RemoveWhere(k => !_previous.Contains(k));
         }
 
-        _takenButtons &= (Gamepad.Connected ? Gamepad.Held : GamepadButtons.None) | (PreviousGamepad.Connected ? PreviousGamepad.Held : GamepadButtons.None);
+        _takenButtons &= PreviousGamepad.Connected ? PreviousGamepad.Held : GamepadButtons.None;
     }
 
     internal void BeginFrame(InputFrame frame)
