@@ -7,8 +7,8 @@ using Veltrane.Platform.Storage;
 namespace Veltrane.Desktop.Devices;
 
 /// <summary>
-/// Puts the player's display settings on the window (full screen, vertical sync, the frame-rate
-/// readout) and keeps where the window sits, so the next launch opens it there.
+/// Puts the player's display settings on the window (full screen, exclusive or borderless,
+/// vertical sync, the frame-rate readout) and keeps where the window sits, so the next launch opens it there.
 /// </summary>
 internal sealed class WindowDisplay
 {
@@ -36,18 +36,30 @@ internal sealed class WindowDisplay
     /// <summary>Once a frame, before drawing: changes the window only where it differs from the settings.</summary>
     public void Apply(DisplaySettings settings, PreferenceStore prefs)
     {
+        var shown = Shown();
+        var wanted = !settings.FullScreen ? ScreenMode.Window : settings.Borderless ? ScreenMode.Borderless : ScreenMode.Exclusive;
+
         // Only while a window is wanted: on the way into full screen (which can take the library a
         // frame or two) the window passes through the monitor's size, which is not the player's.
-        if (!settings.FullScreen && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowMinimized())
+        if (wanted == ScreenMode.Window && shown == ScreenMode.Window && !Raylib.IsWindowMinimized())
         {
             var at = Raylib.GetWindowPosition();
             _windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _windowed.Value.Save(prefs);
         }
 
-        if (settings.FullScreen != Raylib.IsWindowFullscreen())
+        if (wanted != shown)
         {
-            SetFullScreen(settings.FullScreen);
+            // From one kind of full screen to the other by way of the window, so each toggle undoes what it did.
+            if (shown != ScreenMode.Window)
+            {
+                Leave(shown);
+            }
+
+            if (wanted != ScreenMode.Window)
+            {
+                Enter(wanted);
+            }
         }
 
         if (_vsync != settings.VSync)
@@ -80,27 +92,45 @@ internal sealed class WindowDisplay
         font.Draw(text, at, Vector2.Zero, 0f, size, new Color(240, 244, 250, 255));
     }
 
-    private void SetFullScreen(bool on)
-    {
-        if (!on)
-        {
-            // Back to the size and place the window had before full screen, not the monitor's size.
-            Raylib.ToggleFullscreen();
-            if (_windowed is { } w)
-            {
-                Raylib.SetWindowSize(w.Width, w.Height);
-                Raylib.SetWindowPosition(w.X, w.Y);
-            }
-            else
-            {
-                Raylib.SetWindowSize(WindowHost.DefaultWidth, WindowHost.DefaultHeight);
-            }
+    private static ScreenMode Shown() =>
+        Raylib.IsWindowFullscreen() ? ScreenMode.Exclusive
+        : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? ScreenMode.Borderless
+        : ScreenMode.Window;
 
+    private static void Enter(ScreenMode mode)
+    {
+        if (mode == ScreenMode.Borderless)
+        {
+            // The library sizes and places the borderless window over the monitor itself.
+            Raylib.ToggleBorderlessWindowed();
             return;
         }
 
         var monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>Back to the size and place the window had before full screen, not the monitor's size.</summary>
+    private void Leave(ScreenMode mode)
+    {
+        if (mode == ScreenMode.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (_windowed is { } w)
+        {
+            Raylib.SetWindowSize(w.Width, w.Height);
+            Raylib.SetWindowPosition(w.X, w.Y);
+        }
+        else
+        {
+            Raylib.SetWindowSize(WindowHost.DefaultWidth, WindowHost.DefaultHeight);
+        }
     }
 }

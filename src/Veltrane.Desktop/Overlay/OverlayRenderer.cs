@@ -18,6 +18,8 @@ internal sealed class OverlayRenderer(GameFont font)
     private readonly IconPainter _icons = new(font);
     private readonly Dictionary<UiText, TextLayout> _layouts = [];
     private Scene? _layoutScene;
+    private float _textScale = 1f;
+    private Func<string, float, float>? _measure;
 
     public void Draw(Scene scene, Letterbox box)
     {
@@ -28,6 +30,7 @@ internal sealed class OverlayRenderer(GameFont font)
             _layoutScene = scene;
         }
 
+        _textScale = scene.Engine.Display.TextScale;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
@@ -200,15 +203,16 @@ internal sealed class OverlayRenderer(GameFont font)
 
     private void DrawText(UiText text, RectFrame frame, float sizeScale, float fade)
     {
-        var size = MathF.Max(1f, text.FontSize * sizeScale);
         if (!_layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
             _layouts[text] = layout;
         }
 
-        layout.Update(font, text.Text, size, frame.Width);
-        var lineHeight = size * 1.12f;
+        _measure ??= (line, at) => font.Measure(line, at).X;
+        layout.Update(_measure, text.Text, MathF.Max(1f, text.FontSize * sizeScale), frame.Width, _textScale, frame.Height, text.GrowMargin * sizeScale);
+        var size = layout.Size;
+        var lineHeight = size * TextLayout.LineSpacing;
         var total = lineHeight * layout.Lines.Count;
         var y = (frame.Height - total) / 2f;
         var color = Colors.ToRaylib(text.Color, fade);

@@ -66,6 +66,24 @@ public static class StoredKeys
     /// <summary>1 shows the frames-per-second readout.</summary>
     public const string ShowFps = "ShowFps";
 
+    /// <summary>Gain over the music and effects buses, 0 to 1 (a float).</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>Overlay text size in percent of the designed size (100, 115 or 130).</summary>
+    public const string TextSize = "TextSize";
+
+    /// <summary>1 lets a crash shake the chase camera, 0 keeps it steady. Absent: on.</summary>
+    public const string CameraShake = "CameraShake";
+
+    /// <summary>1 full screen is a borderless window over the monitor, 0 the exclusive kind.</summary>
+    public const string BorderlessFullScreen = "BorderlessFullScreen";
+
+    /// <summary>How far the pad's stick must move before it steers, 0.05 to 0.4 (a float).</summary>
+    public const string PadDeadZone = "PadDeadZone";
+
+    /// <summary>1 swaps the pad stick's left and right for steering.</summary>
+    public const string PadInvertSteering = "PadInvertSteering";
+
     /// <summary>The window's left edge on the desktop, in screen pixels, as last left windowed.</summary>
     public const string WindowX = "WindowX";
 
@@ -105,7 +123,8 @@ public static class StoredKeys
     /// <summary>The single keys, in one list so a check can look at all of them.</summary>
     public static readonly string[] SingleKeys =
         [Sound, TransportUnlocked, TransportCurrent, ParkingUnlocked, ParkingCurrent, TransportLastDone, ParkingLastDone, Cash, Car, LayoutChoice, LayoutCaptured, GraphicsQuality,
-            MusicVolume, EffectsVolume, SteeringSensitivity, FullScreen, VSync, ShowFps, WindowX, WindowY, WindowWidth, WindowHeight];
+            MusicVolume, EffectsVolume, SteeringSensitivity, FullScreen, VSync, ShowFps, WindowX, WindowY, WindowWidth, WindowHeight,
+            MasterVolume, TextSize, CameraShake, BorderlessFullScreen, PadDeadZone, PadInvertSteering];
 
     /// <summary>Progress, cash, the vehicle chosen and the vehicles owned: the store writes a change of these before the frame ends.</summary>
     public static IEnumerable<string> SavedAtOnce() =>

@@ -98,10 +98,12 @@ public static class UiKit
         }
 
         var hasLabel = label.Length > 0;
+        var iconRight = float.NegativeInfinity;
         if (icon is not null)
         {
             var iconSize = MathF.Min(size.Y * 0.62f, 56f);
             var iconCenter = hasLabel ? center - new Vector2((size.X / 2f) - (size.Y * 0.55f), 0f) : center;
+            iconRight = iconCenter.X + (iconSize / 2f);
             var i = Image(scene, name + IconSuffix, o, iconCenter, new Vector2(iconSize, iconSize), Color4.Clear);
             var iconImage = i.Require<UiImage>();
             iconImage.Icon = icon;
@@ -113,8 +115,12 @@ public static class UiKit
         if (hasLabel)
         {
             var shift = icon is null ? 0f : size.Y * 0.3f;
-            var t = Text(scene, name + LabelSuffix, o, center + new Vector2(shift, 0f), new Vector2(size.X - (shift * 2f) - 16f, size.Y), label, fontSize);
+            var width = size.X - (shift * 2f) - 16f;
+            var t = Text(scene, name + LabelSuffix, o, center + new Vector2(shift, 0f), new Vector2(width, size.Y), label, fontSize);
             t.Shadow = true;
+
+            // A label grown by the text size stops short of the icon.
+            t.GrowMargin = MathF.Max(0f, iconRight + 4f - (center.X + shift - (width / 2f)));
         }
 
         return button;

@@ -8,7 +8,8 @@ namespace Veltrane.Platform.Ads;
 /// <summary>
 /// The desktop's own ads, drawn on the scene's overlay with the promotions, footer and colours
 /// the game hands over: banners in the top corners for the rest of the scene, and an interstitial card that covers
-/// the screen, swallows pointers and closes with its "AdClose" button. A banner asked for again
+/// the screen, swallows pointers and closes with its "AdClose" button (or the catalogue's close
+/// keys, which the screen below then never sees). A banner asked for again
 /// in the same scene, or an interstitial while one is open, is ignored.
 /// </summary>
 public sealed class HouseAdsProvider : IAdProvider
@@ -140,6 +141,8 @@ public sealed class HouseAdsProvider : IAdProvider
         closeImage.Icon = Icons.Close;
         closeImage.IconColor = Look.Ink;
         var closeButton = close.AddComponent<UiButton>();
+        closeButton.ShortcutKeys = _catalogue.CloseKeys;
+        closeButton.ShortcutButtons = _catalogue.CloseButtons;
         closeButton.Clicked += () => cover.Hide();
     }
 

@@ -6,6 +6,7 @@ public sealed class AudioService
     private readonly List<SoundPlay> _plays = [];
     private readonly List<AudioSource> _playing = [];
     private readonly float[] _busVolumes = [1f, 1f];
+    private float _master = 1f;
 
     public AudioService(IAudioDevice device, SoundBank bank)
     {
@@ -21,23 +22,35 @@ public sealed class AudioService
     /// <summary>Every play request since start (sources and one-shots).</summary>
     public IReadOnlyList<SoundPlay> Plays => _plays;
 
-    /// <summary>0 mutes everything the service plays; the sound setting itself works through source volumes.</summary>
-    public float MasterVolume { get; set; } = 1f;
+    /// <summary>
+    /// A gain over both mixer buses, 0..1 (0 mutes everything the service plays). The device is
+    /// handed each bus already multiplied by it; the sound setting itself works through source volumes.
+    /// </summary>
+    public float MasterVolume
+    {
+        get => _master;
+        set
+        {
+            _master = Clamped(value);
+            SendBus(AudioBus.Music);
+            SendBus(AudioBus.Effects);
+        }
+    }
 
-    /// <summary>The gain of a mixer bus (music, effects), 0..1.</summary>
+    /// <summary>The gain of a mixer bus (music, effects), 0..1, before the master gain.</summary>
     public float BusVolume(AudioBus bus) => _busVolumes[(int)bus];
 
     public void SetBusVolume(AudioBus bus, float volume)
     {
-        var v = float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
-        _busVolumes[(int)bus] = v;
-        Device.SetBusVolume(bus, v);
+        _busVolumes[(int)bus] = Clamped(volume);
+        SendBus(bus);
     }
 
+    /// <summary>One-shots play on the effects bus, so the device's gain for it carries the master gain.</summary>
     public void PlayOneShot(string sound, float volume)
     {
         _plays.Add(new SoundPlay(sound, volume, ""));
-        Device.PlayOneShot(sound, volume * MasterVolume);
+        Device.PlayOneShot(sound, volume);
     }
 
     internal void SourceStarted(AudioSource source)
@@ -82,4 +95,8 @@ public sealed class AudioService
     }
 
     public void ClearRecord() => _plays.Clear();
+
+    private static float Clamped(float volume) => float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
+
+    private void SendBus(AudioBus bus) => Device.SetBusVolume(bus, _busVolumes[(int)bus] * _master);
 }

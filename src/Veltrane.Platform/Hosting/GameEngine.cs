@@ -133,9 +133,11 @@ public sealed class GameEngine : ICallGuard
         // 1. Input.
         Input.BeginFrame(input ?? _emptyInput);
 
-        // 2. UI events: overlay pointer events, then GUI events (each pointer change in order, then
-        // the frame's own), then the controls step that turns this frame's input into controls.
+        // 2. UI events: overlay pointer events and button shortcuts, then GUI events (each pointer
+        // change in order, then the frame's own), then the controls step that turns this frame's
+        // input into controls.
         scene.Overlay.ProcessPointers(Input);
+        scene.Overlay.Focus.PressShortcuts(Input);
         GuiEvents.Collect(Input, _guiEvents);
         foreach (var e in _guiEvents)
         {

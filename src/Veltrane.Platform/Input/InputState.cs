@@ -16,6 +16,8 @@ public sealed class InputState
     private static readonly Comparison<Pointer> ById = (a, b) => a.Id.CompareTo(b.Id);
     private HashSet<Key> _held = [];
     private HashSet<Key> _previous = [];
+    private readonly HashSet<Key> _taken = [];
+    private GamepadButtons _takenButtons;
 
     public IReadOnlyList<Pointer> Pointers => _listed;
 
@@ -39,22 +41,48 @@ public sealed class InputState
     /// </summary>
     public bool PointerUsedLast { get; internal set; }
 
-    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKey(Key key) => _held.Contains(key) && !_taken.Contains(key);
 
-    public bool GetKeyDown(Key key) => _held.Contains(key) && !_previous.Contains(key);
+    public bool GetKeyDown(Key key) => _held.Contains(key) && !_previous.Contains(key) && !_taken.Contains(key);
 
-    public bool GetKeyUp(Key key) => !_held.Contains(key) && _previous.Contains(key);
+    public bool GetKeyUp(Key key) => !_held.Contains(key) && _previous.Contains(key) && !_taken.Contains(key);
+
+    /// <summary>
+    /// Whether one of the keys or pad buttons went down this frame. Those that did are taken: they
+    /// read as up from now until they are let go, so nothing after the caller acts on the same press.
+    /// </summary>
+    public bool TakeDown(IReadOnlyList<Key> keys, GamepadButtons buttons)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        var taken = false;
+        foreach (var key in keys)
+        {
+            if (GetKeyDown(key))
+            {
+                _taken.Add(key);
+                taken = true;
+            }
+        }
+
+        if (buttons != GamepadButtons.None && GetButtonDown(buttons))
+        {
+            _takenButtons |= Gamepad.Held & buttons;
+            taken = true;
+        }
+
+        return taken;
+    }
 
     /// <summary>Some key or pad button went down this frame, whichever.</summary>
     public bool AnyKeyOrButtonDown =>
         !_held.IsSubsetOf(_previous) || GetButtonDown((GamepadButtons)~0);
 
     /// <summary>Any of the buttons is held on a connected pad.</summary>
-    public bool GetButton(GamepadButtons buttons) => Gamepad.Connected && (Gamepad.Held & buttons) != 0;
+    public bool GetButton(GamepadButtons buttons) => Gamepad.Connected && (Gamepad.Held & buttons & ~_takenButtons) != 0;
 
     /// <summary>One of the buttons went down this frame.</summary>
     public bool GetButtonDown(GamepadButtons buttons) =>
-        Gamepad.Connected && (Gamepad.Held & buttons & ~(PreviousGamepad.Connected ? PreviousGamepad.Held : GamepadButtons.None)) != 0;
+        Gamepad.Connected && (Gamepad.Held & buttons & ~_takenButtons & ~(PreviousGamepad.Connected ? PreviousGamepad.Held : GamepadButtons.None)) != 0;
 
     /// <summary>"Mouse X" and "Mouse Y": mouse movement this frame (y up, as pointer axes usually are).</summary>
     public float GetAxis(string name) => name switch
@@ -66,6 +94,17 @@ public sealed class InputState
 
     public Pointer? Mouse => _pointers.GetValueOrDefault(0);
 
+    /// <summary>A taken key stays taken through the frame it comes up in, so its release is not seen either.</summary>
+    private void ReleaseTaken()
+    {
+        if (_taken.Count > 0)
+        {
+            _taken.RemoveWhere(k => !_previous.Contains(k));
+        }
+
+        _takenButtons &= PreviousGamepad.Connected ? PreviousGamepad.Held : GamepadButtons.None;
+    }
+
     internal void BeginFrame(InputFrame frame)
     {
         (_previous, _held) = (_held, _previous);
@@ -76,6 +115,7 @@ public sealed class InputState
         PreviousGamepad = Gamepad;
         Gamepad = frame.Gamepad;
         MouseDelta = frame.MouseDelta;
+        ReleaseTaken();
 
         // Pointers that went up last frame are gone now (touches) or idle (mouse).
         foreach (var p in _listed)

@@ -1,3 +1,4 @@
+using Veltrane.Platform.Input;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 
@@ -22,6 +23,15 @@ public sealed class UiButton : Component
 
     /// <summary>The screen's way back: the back key presses it.</summary>
     public bool IsBack { get; set; }
+
+    /// <summary>
+    /// Keys that press the button while the focus could reach it, in the UI step before any
+    /// component runs; the press is taken, so nothing below the button sees it.
+    /// </summary>
+    public IReadOnlyList<Key> ShortcutKeys { get; set; } = [];
+
+    /// <summary>Pad buttons that press it so, as <see cref="ShortcutKeys"/>.</summary>
+    public GamepadButtons ShortcutButtons { get; set; }
 
     public event Action? Pressed;
 

@@ -162,6 +162,30 @@ public sealed class UiFocus
         return false;
     }
 
+    /// <summary>
+    /// In the UI step, after the pointer events: the top-most reachable button whose shortcut went
+    /// down is pressed, and that key or pad button is taken from everything after it.
+    /// </summary>
+    internal void PressShortcuts(InputState input)
+    {
+        if (!input.AnyKeyOrButtonDown)
+        {
+            return;
+        }
+
+        Gather();
+        for (var i = _reachable.Count - 1; i >= 0; i--)
+        {
+            if (_reachable[i] is UiButton button && (button.ShortcutKeys.Count > 0 || button.ShortcutButtons != GamepadButtons.None)
+                && input.TakeDown(button.ShortcutKeys, button.ShortcutButtons))
+            {
+                KeysUsed();
+                Tap(button);
+                return;
+            }
+        }
+    }
+
     /// <summary>Each frame after the pointer events: the ring follows whichever was used last, pointer or keys.</summary>
     internal void Observe(InputState input)
     {

@@ -141,6 +141,24 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [SkippableFact]
+    public void Window_BorderlessFullScreenAndBack_CoversTheMonitorThenGetsItsOwnSizeAndPlace()
+    {
+        var prefs = Path.Combine(_folder, "prefs.json");
+        File.WriteAllText(prefs, """{ "ints": { "WindowX": 60, "WindowY": 40, "WindowWidth": 960, "WindowHeight": 540 }, "floats": {} }""");
+        var full = Path.Combine(_folder, "full.png");
+        var windowed = Path.Combine(_folder, "windowed.png");
+
+        var during = RunScript($"wait 0.8\nclick Setting\nwait 0.2\nclick SettingsMore\nwait 0.2\nclick FullScreenBorderless\nclick FullScreenToggle\nwait 0.6\nscreenshot {full}\nclick FullScreenToggle\nwait 0.6\nscreenshot {windowed}\n", full);
+
+        var after = ScreenImage.Load(windowed);
+        Assert.NotEqual((960, 540), (during.Width, during.Height));
+        Assert.Equal((960, 540), (after.Width, after.Height));
+        var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs)).RootElement.GetProperty("ints");
+        int Stored(string key) => stored.GetProperty(key).GetInt32();
+        Assert.Equal((60, 40, 960, 540, 0, 1), (Stored("WindowX"), Stored("WindowY"), Stored("WindowWidth"), Stored("WindowHeight"), Stored("FullScreen"), Stored("BorderlessFullScreen")));
+    }
+
+    [SkippableFact]
     public void Window_LaunchedFullScreenThenWindowed_GetsBackTheStoredSizeAndPlace()
     {
         var prefs = Path.Combine(_folder, "prefs.json");

@@ -11,7 +11,13 @@ public static class ControlMapper
     public const float TriggerDeadZone = 0.05f;
 
     /// <summary>0 to 1: the strongest of the binding's keys, buttons and axis.</summary>
-    public static float Amount(InputState input, BindingRow binding)
+    public static float Amount(InputState input, BindingRow binding) => Amount(input, binding, PadSteering.Default);
+
+    /// <summary>
+    /// As <see cref="Amount(InputState, BindingRow)"/>, the stick's left and right read through the
+    /// player's pad steering: its dead zone, and swapped when inverted.
+    /// </summary>
+    public static float Amount(InputState input, BindingRow binding, PadSteering steering)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(binding);
@@ -28,7 +34,7 @@ public static class ControlMapper
             return 1f;
         }
 
-        return AxisAmount(input.Gamepad, binding.Axis);
+        return AxisAmount(input.Gamepad, binding.Axis, steering);
     }
 
     public static bool IsHeld(InputState input, BindingRow binding) => Amount(input, binding) > 0f;
@@ -54,32 +60,34 @@ public static class ControlMapper
     /// tapped this frame) and its row of the bindings (the player's, see <see cref="PlayerBindings"/>).
     /// While game time stands still (paused, or an end panel shown) the camera row reaches
     /// nothing, just as the panel covers the on-screen camera button: C must not cycle the cameras
-    /// behind a panel.
+    /// behind a panel. The stick steers through <paramref name="steering"/> (the default when absent).
     /// </summary>
-    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen, IReadOnlyList<BindingRow> rows, bool gameRunning = true)
+    public static void Feed(InputState input, VehicleControls controls, ReadOnlySpan<bool> onScreen, IReadOnlyList<BindingRow> rows, bool gameRunning = true, PadSteering? steering = null)
     {
+        var pad = steering ?? PadSteering.Default;
         ArgumentNullException.ThrowIfNull(controls);
         ArgumentNullException.ThrowIfNull(rows);
         for (var i = 0; i < VehicleControls.Count; i++)
         {
             var slot = (ControlSlot)i;
             var screen = i < onScreen.Length && onScreen[i] ? 1f : 0f;
-            var keys = i < rows.Count && (gameRunning || slot != ControlSlot.Camera) ? Amount(input, rows[i]) : 0f;
+            var keys = i < rows.Count && (gameRunning || slot != ControlSlot.Camera) ? Amount(input, rows[i], pad) : 0f;
             controls.Set(slot, MathF.Max(screen, keys));
         }
     }
 
-    private static float AxisAmount(GamepadSample pad, PadAxis axis)
+    private static float AxisAmount(GamepadSample pad, PadAxis axis, PadSteering steering)
     {
         if (!pad.Connected)
         {
             return 0f;
         }
 
+        var sideways = steering.Inverted ? -pad.LeftStickX : pad.LeftStickX;
         var (value, deadZone) = axis switch
         {
-            PadAxis.StickLeft => (-pad.LeftStickX, StickDeadZone),
-            PadAxis.StickRight => (pad.LeftStickX, StickDeadZone),
+            PadAxis.StickLeft => (-sideways, steering.DeadZone),
+            PadAxis.StickRight => (sideways, steering.DeadZone),
             PadAxis.StickUp => (-pad.LeftStickY, StickDeadZone),
             PadAxis.StickDown => (pad.LeftStickY, StickDeadZone),
             PadAxis.LeftTrigger => (pad.LeftTrigger, TriggerDeadZone),

@@ -70,7 +70,7 @@ public sealed class DrivingControls : Component
         }
 
         Vehicle.SteerRateScale = PlayerSettings.Steering(Prefs);
-        ControlMapper.Feed(Input, Vehicle.Controls, _onScreen, _rows, gameRunning: Clock.TimeScale > 0f);
+        ControlMapper.Feed(Input, Vehicle.Controls, _onScreen, _rows, gameRunning: Clock.TimeScale > 0f, PlayerSettings.Pad(Prefs));
     }
 
     protected override void Update()

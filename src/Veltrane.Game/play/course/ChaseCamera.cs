@@ -4,7 +4,8 @@ using Veltrane.Platform.Scenes;
 /// <summary>
 /// Keeps the camera behind and above the vehicle, easing after it so turns read smoothly. With a
 /// level course it pulls in towards the vehicle when a level box stands between them, so the
-/// view never sits inside a wall; a crash can shake it briefly.
+/// view never sits inside a wall; a crash can shake it briefly, unless the player turned camera
+/// shake off.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -24,6 +25,11 @@ public sealed class ChaseCamera : Component
 
     public void Shake(float seconds, float amplitude)
     {
+        if (!PlayerSettings.CameraShake(Prefs))
+        {
+            return;
+        }
+
         _shakeLeft = _shakeTime = seconds;
         _shakeAmplitude = amplitude;
     }

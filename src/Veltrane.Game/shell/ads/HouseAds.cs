@@ -12,5 +12,10 @@ public static class HouseAds
             new("Your Controls", "Move, resize, fade", "Lay out all ten driving controls the way your hands like them.", Icons.Layout, Palette.Violet),
         ],
         "Veltrane: inside this game",
-        new HouseAdLook(Palette.PanelBottom, Palette.PanelTop, Palette.Accent, Palette.Text, Palette.TextMuted, Palette.Dim.WithAlpha(0.9f)));
+        new HouseAdLook(Palette.PanelBottom, Palette.PanelTop, Palette.Accent, Palette.Text, Palette.TextMuted, Palette.Dim.WithAlpha(0.9f)))
+    {
+        // The back binding closes the card as its button does; Enter presses the focused button already.
+        CloseKeys = DefaultBindings.Back.Keys,
+        CloseButtons = DefaultBindings.Back.Buttons,
+    };
 }

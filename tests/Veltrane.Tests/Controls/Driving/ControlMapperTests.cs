@@ -139,6 +139,63 @@ public sealed class ControlMapperTests
         Assert.Equal((left, right, brake, throttle), (c.Amount(ControlSlot.SteerLeft), c.Amount(ControlSlot.SteerRight), c.Amount(ControlSlot.Brake), c.Amount(ControlSlot.Accelerator)));
     }
 
+    [Theory]
+    [InlineData(0.2f, 0.15f, false, 0f, 0.2f)]
+    [InlineData(0.2f, 0.3f, false, 0f, 0f)]
+    [InlineData(0.35f, 0.3f, false, 0f, 0.35f)]
+    [InlineData(0.6f, 0.15f, true, 0.6f, 0f)]
+    [InlineData(-0.9f, 0.4f, true, 0f, 0.9f)]
+    [InlineData(-0.3f, 0.4f, true, 0f, 0f)]
+    public void Gamepad_PlayersDeadZoneAndInvert_DecideWhichWayAndFromHowFarTheStickSteers(float stick, float deadZone, bool inverted, float left, float right)
+    {
+        var v = Yard();
+        v.Host.Prefs.SetFloat(StoredKeys.PadDeadZone, deadZone);
+        v.Host.Prefs.SetInt(StoredKeys.PadInvertSteering, inverted ? 1 : 0);
+        var frame = new InputFrame { Gamepad = new GamepadSample(true, stick, 0f, 0f, GamepadButtons.None) };
+
+        v.Host.Engine.RunFrame(1f / 60f, frame);
+
+        var c = v.Model.Controls;
+        Assert.Equal((left, right), (c.Amount(ControlSlot.SteerLeft), c.Amount(ControlSlot.SteerRight)));
+    }
+
+    [Theory]
+    [MemberData(nameof(FrameTimes.All), MemberType = typeof(FrameTimes))]
+    public void Gamepad_InvertedSteering_TurnsTheWheelsTheOtherWayAtEveryFrameTime(float frameTime)
+    {
+        float Angle(bool inverted)
+        {
+            var v = Yard();
+            v.Host.Prefs.SetInt(StoredKeys.PadInvertSteering, inverted ? 1 : 0);
+            var frame = new InputFrame { Gamepad = new GamepadSample(true, 1f, 0f, 0f, GamepadButtons.None) };
+            for (var i = 0; i < (int)MathF.Round(0.5f / frameTime); i++)
+            {
+                v.Host.Engine.RunFrame(frameTime, frame);
+            }
+
+            return v.Model.SteerAngle;
+        }
+
+        var normal = Angle(false);
+        var inverted = Angle(true);
+
+        Assert.True(normal < -5f, "stick right steers right");
+        Assert.Equal(-normal, inverted, 2);
+    }
+
+    [Fact]
+    public void MenuStick_InvertedPadSteering_StillMovesTheFocusTheWayItIsPushed()
+    {
+        var v = Yard();
+        v.Host.Prefs.SetInt(StoredKeys.PadInvertSteering, 1);
+        var frame = new InputFrame { Gamepad = new GamepadSample(true, 1f, 0f, 0f, GamepadButtons.None) };
+
+        v.Host.Engine.RunFrame(1f / 60f, frame);
+
+        Assert.Equal(1f, ControlMapper.Amount(v.Host.Engine.Input, DefaultBindings.MenuMoves[(int)Veltrane.Platform.Ui.UiMove.Right]));
+        Assert.Equal(0f, ControlMapper.Amount(v.Host.Engine.Input, DefaultBindings.MenuMoves[(int)Veltrane.Platform.Ui.UiMove.Left]));
+    }
+
     [Fact]
     public void Gamepad_Disconnected_HoldsNothingWhateverItLastReported()
     {

@@ -2,6 +2,7 @@ using Veltrane.Platform.Ads;
 using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Input;
 using Veltrane.Platform.Ui;
+using Veltrane.Tests.Play;
 using Veltrane.Tests.Shell;
 using Xunit;
 
@@ -81,5 +82,79 @@ public class HouseAdsProviderTests
 
         Assert.Null(host.Scene.Find(HouseAdsProvider.BannerTopLeftName));
         Assert.False(HouseAdsProvider.IsInterstitialOpen(host.Scene));
+    }
+
+    public static TheoryData<string> ClosePresses => ["Escape", "pad B", "Enter"];
+
+    private static void Press(HeadlessHost host, string press)
+    {
+        switch (press)
+        {
+            case "Escape":
+                host.PressKey(Key.Escape);
+                break;
+            case "Enter":
+                host.PressKey(Key.Enter);
+                break;
+            default:
+                host.PressPadButton(GamepadButtons.East);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ClosePresses))]
+    public void Interstitial_OverTheMenu_ClosesWithTheBackKeysAsWithEnterAndTheMenuNeverSeesThePress(string press)
+    {
+        var host = MenuWithHouseAds();
+        host.Engine.Ads.ShowInterstitial();
+        host.RunFrame();
+        var asked = host.AdRequests.Count;
+
+        Press(host, press);
+        host.RunFrames(2);
+
+        Assert.False(HouseAdsProvider.IsInterstitialOpen(host.Scene));
+        Assert.False(host.Shown("ExitPanel"), "the press that closed the card also asked the exit question");
+        Assert.Equal(asked, host.AdRequests.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(ClosePresses))]
+    public void Interstitial_OverARunningLevel_ClosesWithoutPausingIt(string press)
+    {
+        PlayHost.ResetFlags();
+        var host = PlayHost.Start(PlayHost.Parking, 0);
+        var ads = new HouseAdsProvider(HouseAds.Catalogue);
+        ads.Show(AdRequest.Interstitial, host.Scene);
+        host.RunFrame();
+        Assert.True(HouseAdsProvider.IsInterstitialOpen(host.Scene));
+
+        Press(host, press);
+        host.RunFrames(2);
+
+        Assert.False(HouseAdsProvider.IsInterstitialOpen(host.Scene));
+        Assert.False(host.Manager().PausePanel!.ActiveSelf, "the press that closed the card also paused the level");
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Interstitial_BackKeyHeldOn_ReachesTheMenuOnlyWhenPressedAgain()
+    {
+        var host = MenuWithHouseAds();
+        host.Engine.Ads.ShowInterstitial();
+        host.RunFrame();
+
+        host.HoldKey(Key.Escape);
+        host.RunFrames(5);
+        Assert.False(HouseAdsProvider.IsInterstitialOpen(host.Scene));
+        Assert.False(host.Shown("ExitPanel"));
+        host.ReleaseKey(Key.Escape);
+        host.RunFrames(2);
+        Assert.False(host.Shown("ExitPanel"));
+
+        host.PressKey(Key.Escape);
+
+        Assert.True(host.Shown("ExitPanel"));
     }
 }

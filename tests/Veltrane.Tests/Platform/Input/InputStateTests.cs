@@ -64,4 +64,43 @@ public class InputStateTests
         state.BeginFrame(frame);
         Assert.Empty(state.Pointers);
     }
+
+    [Fact]
+    public void TakeDown_KeyAndPadButtonThatWentDown_ReadAsUpUntilLetGo()
+    {
+        var state = new InputState();
+        var frame = new InputFrame { Gamepad = new GamepadSample(true, 0f, 0f, 0f, GamepadButtons.East) };
+        frame.KeysHeld.Add(Key.Escape);
+        frame.KeysHeld.Add(Key.W);
+        state.BeginFrame(frame);
+
+        Assert.True(state.TakeDown([Key.Escape], GamepadButtons.East));
+        Assert.False(state.GetKeyDown(Key.Escape) || state.GetKey(Key.Escape) || state.GetButtonDown(GamepadButtons.East) || state.GetButton(GamepadButtons.East));
+        Assert.True(state.GetKey(Key.W));
+
+        // Still held next frame: still taken, and taking it again finds no new press.
+        state.BeginFrame(frame);
+        Assert.False(state.GetKey(Key.Escape) || state.GetButton(GamepadButtons.East));
+        Assert.False(state.TakeDown([Key.Escape], GamepadButtons.East));
+
+        // Its release is not seen either; the next press is an ordinary one again.
+        var empty = new InputFrame();
+        state.BeginFrame(empty);
+        Assert.False(state.GetKeyUp(Key.Escape));
+        state.BeginFrame(frame);
+        Assert.True(state.GetKeyDown(Key.Escape) && state.GetButtonDown(GamepadButtons.East));
+    }
+
+    [Fact]
+    public void TakeDown_NothingWentDown_TakesNothing()
+    {
+        var state = new InputState();
+        var frame = new InputFrame();
+        frame.KeysHeld.Add(Key.Escape);
+        state.BeginFrame(frame);
+        state.BeginFrame(frame);
+
+        Assert.False(state.TakeDown([Key.Escape, Key.Enter], GamepadButtons.East));
+        Assert.True(state.GetKey(Key.Escape));
+    }
 }
