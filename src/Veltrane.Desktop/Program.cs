@@ -39,7 +39,13 @@ public static class Program
         }
 
         // Both hosts read every level file before the first scene: a broken one is one line and an
-        // exit code, never a crash later on. The reading runs while the window opens.
+        // exit code, never a crash later on. The reading runs while the window opens, and the window
+        // opens in a folder of its own for a moment: a relative levels folder is pinned down first.
+        if (Environment.GetEnvironmentVariable("VELTRANE_LEVELS") is { Length: > 0 } edited)
+        {
+            Environment.SetEnvironmentVariable("VELTRANE_LEVELS", Path.GetFullPath(edited));
+        }
+
         var levels = Task.Run(LevelCheck.FirstFault);
         if (options.Headless)
         {

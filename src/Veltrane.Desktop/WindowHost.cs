@@ -37,7 +37,6 @@ internal sealed class WindowHost : GameHost, IDisposable
     private readonly OverlayRenderer _overlay;
     private readonly MultisampleTarget _multisample = new();
     private readonly WindowDisplay _display = new();
-    private int _raylibShots;
     private int _framesDrawn;
     private bool _playing;
     private bool _shotAsked;
@@ -118,7 +117,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         }
 
         // The font's texture goes while the GL context is still there.
-        Raylib.CloseWindow();
+        RaylibCaptureFolder.CloseWindow();
         Console.WriteLine(written ? $"icon written to {Path.GetFullPath(path)}" : $"veltrane: could not write {path}");
         return written ? 0 : 1;
     }
@@ -139,7 +138,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         startup.Mark("window");
         if (mayBuild is not null && !mayBuild())
         {
-            Raylib.CloseWindow();
+            RaylibCaptureFolder.CloseWindow();
             return null;
         }
 
@@ -159,7 +158,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         _scene?.Dispose();
         _font.Dispose();
         _audio?.Dispose();
-        Raylib.CloseWindow();
+        RaylibCaptureFolder.CloseWindow();
         _logFile?.Dispose();
     }
 
@@ -184,8 +183,13 @@ internal sealed class WindowHost : GameHost, IDisposable
 
     protected override void Draw()
     {
-        DrawFrame(_shotAsked ? Screenshots.DefaultPath(DateTime.Now) : null);
+        var shot = _shotAsked ? Screenshots.DefaultPath(DateTime.Now) : null;
         _shotAsked = false;
+        var saved = DrawFrame(shot);
+        if (shot is not null && Engine.Scene is { } scene)
+        {
+            UiToast.Show(scene, saved ? Screenshots.SavedNote(shot) : "Could not save the screenshot");
+        }
     }
 
     private static WindowHost Build(LaunchOptions options, SceneCatalogue catalogue, StartupClock startup, Task<PreparedFont?> preparedFont)
@@ -228,7 +232,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         _shotAsked = WentDown(Key.F12);
         if (_shotAsked)
         {
-            RemoveRaylibShot();
+            RaylibCaptureFolder.Clear();
         }
     }
 
@@ -242,7 +246,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Single-sampled: multisampling happens offscreen when the graphics quality asks for it.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
+        RaylibCaptureFolder.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         if (!Raylib.IsWindowReady())
         {
             return false;
@@ -270,28 +274,6 @@ internal sealed class WindowHost : GameHost, IDisposable
         }
     }
 
-    /// <summary>
-    /// Raylib's own F12 capture is built in and cannot be switched off: at the end of the frame
-    /// that saw the press it already wrote screenshotNNN.png (of a swapped, stale buffer) into the
-    /// working folder. Ours is the real one, so that fresh duplicate goes.
-    /// </summary>
-    private void RemoveRaylibShot()
-    {
-        var duplicate = Path.Combine(Environment.CurrentDirectory, $"screenshot{_raylibShots:000}.png");
-        _raylibShots++;
-        try
-        {
-            if (File.Exists(duplicate) && DateTime.UtcNow - File.GetLastWriteTimeUtc(duplicate) < TimeSpan.FromSeconds(10))
-            {
-                File.Delete(duplicate);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"could not remove Raylib's duplicate screenshot {duplicate}: {e.Message}");
-        }
-    }
-
     private SceneRenderer SceneRendererReady()
     {
         if (_scene is null)
@@ -311,7 +293,8 @@ internal sealed class WindowHost : GameHost, IDisposable
 
     private static OverlayArea VisibleOverlay() => CurrentLetterbox().Visible(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private void DrawFrame(string? screenshotPath)
+    /// <returns>False when a screenshot was asked and could not be saved.</returns>
+    private bool DrawFrame(string? screenshotPath)
     {
         _display.Apply(Engine.Display, Engine.Prefs);
 
@@ -352,9 +335,11 @@ internal sealed class WindowHost : GameHost, IDisposable
         _multisample.Resolve();
         WindowDisplay.DrawFps(_font, Engine.Display);
         _startup.FrameDrawn();
+        var saved = true;
         if (screenshotPath is not null)
         {
-            if (Screenshots.Capture(screenshotPath))
+            saved = Screenshots.Capture(screenshotPath);
+            if (saved)
             {
                 _log.Log($"screenshot saved to {Path.GetFullPath(screenshotPath)}");
             }
@@ -367,5 +352,6 @@ internal sealed class WindowHost : GameHost, IDisposable
         Raylib.EndDrawing();
         Probe.Sections.FrameDone();
         Probe.Presented();
+        return saved;
     }
 }

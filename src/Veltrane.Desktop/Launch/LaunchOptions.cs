@@ -18,8 +18,10 @@ internal sealed class LaunchOptions
           --quit-after-startup    quit right after the main menu was first drawn
           --write-icon PATH       paint the game's 256 px icon into a PNG file, or into a Windows
                                   icon file at every size when PATH ends in .ico (needs a display)
-          --version               print the version
-          --help                  show this help
+          -V, --version           print the version
+          -h, --help              show this help
+
+        A value may also follow its option after an equals sign: --prefs=PATH.
         """;
 
     /// <summary>"Veltrane 1.0.0": the product and the version the build was stamped with.</summary>
@@ -65,27 +67,52 @@ internal sealed class LaunchOptions
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
+            // GNU habit: "--prefs PATH" and "--prefs=PATH" are the same.
+            var (arg, attached) = Split(args[i]);
+            string? Value(ref int i, out string? error)
+            {
+                if (attached is not null)
+                {
+                    error = attached.Length == 0 ? $"{arg} needs a value" : null;
+                    return error is null ? attached : null;
+                }
+
+                if (i + 1 >= args.Count || args[i + 1].Length == 0)
+                {
+                    error = $"{arg} needs a value";
+                    return null;
+                }
+
+                error = null;
+                return args[++i];
+            }
+
+            if (attached is not null && arg is not ("--prefs" or "--script" or "--seconds" or "--write-icon"))
+            {
+                error = IsFlag(arg) ? $"{arg} takes no value" : $"unknown option '{args[i]}'";
+                return null;
+            }
+
             switch (arg)
             {
                 case "--prefs":
-                    if (!TryValue(args, ref i, out var prefs, out error))
+                    o.PrefsPath = Value(ref i, out error);
+                    if (o.PrefsPath is null)
                     {
                         return null;
                     }
 
-                    o.PrefsPath = prefs;
                     break;
                 case "--script":
-                    if (!TryValue(args, ref i, out var script, out error))
+                    o.ScriptPath = Value(ref i, out error);
+                    if (o.ScriptPath is null)
                     {
                         return null;
                     }
 
-                    o.ScriptPath = script;
                     break;
                 case "--seconds":
-                    if (!TryValue(args, ref i, out var text, out error))
+                    if (Value(ref i, out error) is not { } text)
                     {
                         return null;
                     }
@@ -113,16 +140,16 @@ internal sealed class LaunchOptions
                 case "--help" or "-h":
                     o.Help = true;
                     break;
-                case "--version":
+                case "--version" or "-V":
                     o.Version = true;
                     break;
                 case "--write-icon":
-                    if (!TryValue(args, ref i, out var icon, out error))
+                    o.WriteIconPath = Value(ref i, out error);
+                    if (o.WriteIconPath is null)
                     {
                         return null;
                     }
 
-                    o.WriteIconPath = icon;
                     break;
                 default:
                     error = $"unknown option '{arg}'";
@@ -139,17 +166,13 @@ internal sealed class LaunchOptions
         return o;
     }
 
-    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    /// <summary>"--name=value" into its name and value; any other argument whole, with no value.</summary>
+    private static (string Name, string? Value) Split(string arg)
     {
-        if (i + 1 >= args.Count || args[i + 1].Length == 0)
-        {
-            value = "";
-            error = $"{args[i]} needs a value";
-            return false;
-        }
-
-        value = args[++i];
-        error = null;
-        return true;
+        var eq = arg.IndexOf('=', StringComparison.Ordinal);
+        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
     }
+
+    private static bool IsFlag(string name) =>
+        name is "--no-ads" or "--headless" or "--print-startup" or "--quit-after-startup" or "--help" or "--version";
 }

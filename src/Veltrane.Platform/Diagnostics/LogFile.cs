@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veltrane.Platform.Storage;
 
 namespace Veltrane.Platform.Diagnostics;
 
@@ -30,17 +31,7 @@ public sealed class LogFile : IDisposable
     public string Path { get; }
 
     /// <summary>$XDG_STATE_HOME/veltrane/veltrane.log, or ~/.local/state/veltrane/veltrane.log.</summary>
-    public static string DefaultPath()
-    {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state) || !System.IO.Path.IsPathRooted(state))
-        {
-            // A relative value is invalid by the XDG rules and is ignored.
-            state = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        }
-
-        return System.IO.Path.Combine(state, "veltrane", FileName);
-    }
+    public static string DefaultPath() => System.IO.Path.Combine(XdgFolders.StateHome(), "veltrane", FileName);
 
     /// <summary>Starts this run's file (moving the earlier ones along), or null with a log line when it cannot.</summary>
     public static LogFile? Open(DebugLog log, string? path = null)

@@ -134,12 +134,6 @@ public sealed partial class PreferenceStore : IDisposable
             return fromEnv;
         }
 
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
-        {
-            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        }
-
-        return Path.Combine(config, "veltrane", "prefs.json");
+        return Path.Combine(XdgFolders.ConfigHome(), "veltrane", "prefs.json");
     }
 }

@@ -32,7 +32,52 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("-V")]
+    [InlineData("--version")]
+    public void Version_ShortOrLong_PrintsTheVersion(string flag)
+    {
+        var (code, output, _) = VeltraneProcess.Run([flag]);
+
+        Assert.Equal(0, code);
+        Assert.Equal("Veltrane 1.0.0", output.Trim());
+    }
+
+    [Fact]
+    public void Help_Printed_IsTheReadmesOptionList()
+    {
+        var (_, output, _) = VeltraneProcess.Run(["--help"]);
+        var readme = File.ReadAllText(Path.Combine(PublishedBuildTests.RepoRoot(), "README.md")).ReplaceLineEndings("\n");
+        var start = readme.IndexOf("## Command line\n\n```\n", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has no option list under its Command line heading");
+        start = readme.IndexOf("```\n", start, StringComparison.Ordinal) + 4;
+        var listed = readme[start..readme.IndexOf("```", start, StringComparison.Ordinal)];
+
+        Assert.Equal(listed.TrimEnd(), output.ReplaceLineEndings("\n").TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("--prefs=/x/prefs.json", "/x/prefs.json", null)]
+    [InlineData("--prefs /x/prefs.json", "/x/prefs.json", null)]
+    [InlineData("--prefs=a=b.json", "a=b.json", null)]
+    [InlineData("--headless --seconds=2.5", null, 2.5)]
+    [InlineData("--script=run.script", null, null)]
+    public void Parse_ValueAttachedOrApart_SameOption(string line, string? prefs, double? seconds)
+    {
+        var o = Veltrane.Desktop.Launch.LaunchOptions.Parse(line.Split(' '), out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(prefs, o.PrefsPath);
+        Assert.Equal(seconds, o.Seconds);
+        Assert.Equal(line.Contains("--script", StringComparison.Ordinal) ? "run.script" : null, o.ScriptPath);
+    }
+
+    [Theory]
     [InlineData("unknown option '--turbo'", "--turbo")]
+    [InlineData("unknown option '--turbo=1'", "--turbo=1")]
+    [InlineData("--no-ads takes no value", "--no-ads=1")]
+    [InlineData("--prefs needs a value", "--prefs=")]
+    [InlineData("--seconds needs a number", "--headless", "--seconds=soon")]
     [InlineData("--prefs needs a value", "--prefs")]
     [InlineData("--seconds needs a number", "--headless", "--seconds", "soon")]
     [InlineData("--headless needs --seconds", "--headless")]
@@ -146,6 +191,23 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("headless run ended in scene MainMenu after 60 frames", output.TrimEnd().Split('\n')[^1]);
         using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
         Assert.Equal(1, doc.RootElement.GetProperty("ints").GetProperty("Sound").GetInt32());
+    }
+
+    [Fact]
+    public void Headless_RelativeXdgFolders_SettingsAndLogBothUnderHomeAndNothingInTheWorkingFolder()
+    {
+        var home = Directory.CreateDirectory(Path.Combine(_folder, "home")).FullName;
+        var working = Directory.CreateDirectory(Path.Combine(_folder, "working")).FullName;
+
+        var (code, _, error) = VeltraneProcess.Run(
+            ["--headless", "--seconds", "1"],
+            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = "config", ["XDG_STATE_HOME"] = "state", ["VELTRANE_PREFS"] = null },
+            workingDirectory: working);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.True(File.Exists(Path.Combine(home, ".config", "veltrane", "prefs.json")), "no settings under ~/.config");
+        Assert.True(File.Exists(Path.Combine(home, ".local", "state", "veltrane", "veltrane.log")), "no log under ~/.local/state");
+        Assert.Empty(Directory.GetFileSystemEntries(working));
     }
 
     [Fact]

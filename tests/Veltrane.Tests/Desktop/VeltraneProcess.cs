@@ -13,16 +13,17 @@ internal static class VeltraneProcess
     /// <summary>Where the runs of the tests keep their log files, away from the player's.</summary>
     public static string StateHome { get; } = Path.Combine(Path.GetTempPath(), "veltrane-test-state");
 
-    public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 60)
+    public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 60, string? workingDirectory = null)
     {
-        return RunProgram(Dotnet, [Dll, .. args], env, timeoutSeconds);
+        return RunProgram(Dotnet, [Dll, .. args], env, timeoutSeconds, workingDirectory);
     }
 
     /// <summary>Runs any program (a published build, dotnet itself) the same way, away from the player's files.</summary>
-    public static (int Code, string Out, string Err) RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 60)
+    public static (int Code, string Out, string Err) RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, int timeoutSeconds = 60, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo(program)
         {
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,

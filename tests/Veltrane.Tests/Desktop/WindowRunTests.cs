@@ -194,6 +194,64 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(yellow > image.Width * image.Height * 0.16f * 0.05f, $"only {yellow} pixels of the yellow city bus in the middle");
     }
 
+    [SkippableFact]
+    public void F12_PressedTwice_SavesBothToPicturesWithANoteAndLeavesTheWorkingFolderAlone()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        var xdotool = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
+        Skip.If(xdotool is null, "xdotool is not installed (.ci/run installs it)");
+        var working = Directory.CreateDirectory(Path.Combine(_folder, "working")).FullName;
+        var pictures = Directory.CreateDirectory(Path.Combine(_folder, "pictures")).FullName;
+        var state = Path.Combine(_folder, "state");
+        string[] players = ["screenshot000.png", "screenshot001.png"];
+        foreach (var name in players)
+        {
+            File.WriteAllText(Path.Combine(working, name), "the player's own " + name);
+        }
+
+        var env = new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures, ["XDG_STATE_HOME"] = state };
+        var game = Task.Run(() => VeltraneProcess.Run(["--no-ads", "--prefs", Path.Combine(_folder, "prefs.json"), "--seconds", "8"], env, workingDirectory: working));
+        string Xdotool(params string[] args)
+        {
+            var (code, output, error) = VeltraneProcess.RunProgram(xdotool, args, timeoutSeconds: 30);
+            Assert.True(code == 0, $"xdotool {string.Join(' ', args)}: {error}");
+            return output.Trim();
+        }
+
+        // The real keyboard (XTEST) as a player presses it, so Raylib's own capture sees it too.
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Veltrane$").Split('\n')[0];
+        Thread.Sleep(1500);
+        Xdotool("mousemove", "--window", window, "640", "400");
+        for (var press = 0; press < 2; press++)
+        {
+            // Down and up a few frames apart: both in one frame never reach the game as held.
+            Xdotool("keydown", "F12");
+            Thread.Sleep(150);
+            Xdotool("keyup", "F12");
+            Thread.Sleep(1100);
+        }
+
+        var (exit, log, err) = game.Result;
+
+        Assert.True(exit == 0, $"exit {exit}\n{log}\n{err}");
+        var shots = Directory.GetFiles(pictures, "veltrane-*.png").Order(StringComparer.Ordinal).ToArray();
+        Assert.True(shots.Length == 2, $"{shots.Length} shots\n{log}\n{err}");
+        Assert.All(shots, s => Assert.Contains($"screenshot saved to {s}", log, StringComparison.Ordinal));
+        Assert.Equal(players, Directory.GetFiles(working).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.All(players, name => Assert.Equal("the player's own " + name, File.ReadAllText(Path.Combine(working, name))));
+        Assert.Empty(Directory.GetFiles(Path.Combine(state, "veltrane", "capture")));
+
+        // The first press's note stands in the second picture: a dark plate with light letters under the top middle.
+        var (first, second) = (ScreenImage.Load(shots[0]), ScreenImage.Load(shots[1]));
+        var (x0, y0, x1, y1) = (440f / Overlay.Width, (UiToast.Centre.Y - 20f) / Overlay.Height, 840f / Overlay.Width, (UiToast.Centre.Y + 20f) / Overlay.Height);
+        bool Plate(Raylib_cs.Color c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 50;
+        bool Letter(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
+        var area = (x1 - x0) * (y1 - y0) * second.Width * second.Height;
+        Assert.True(second.Count(x0, y0, x1, y1, Plate) > area * 0.4f, "no toast plate in the second picture");
+        Assert.True(second.Count(x0, y0, x1, y1, Letter) > 300, "no letters on the toast");
+        Assert.True(first.Count(x0, y0, x1, y1, Plate) < area * 0.2f, "a toast already stood in the first picture");
+    }
+
     /// <summary>The widget's rect as fractions of the picture, from the scene built headless.</summary>
     private static (float X0, float Y0, float X1, float Y1) Where(string scene, string objectName)
     {
