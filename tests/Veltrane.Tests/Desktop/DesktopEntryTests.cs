@@ -84,7 +84,8 @@ public sealed class DesktopEntryTests : IDisposable
         var launcher = OnPath("gio");
         if (launcher is not null)
         {
-            var (launched, _, launchError) = VeltraneProcess.RunProgram(launcher, ["launch", entry], Home);
+            // Without a display GLib starts no session bus of its own for the launch notice.
+            var (launched, _, launchError) = VeltraneProcess.RunProgram(launcher, ["launch", entry], new Dictionary<string, string?>(Home) { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
             Assert.True(launched == 0, $"gio launch exit {launched}: {launchError}\n{string.Join('\n', lines)}");
             SpinWait.SpinUntil(() => File.Exists(marker) && new FileInfo(marker).Length > 0, TimeSpan.FromSeconds(30));
             Assert.Equal(Path.Combine(folder, "veltrane"), File.ReadAllText(marker));
