@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Veltrane.Platform.Scenes;
 
@@ -20,7 +21,7 @@ internal static class HookTable
 
     public static string Name(FrameHook hook) => Names[(int)hook];
 
-    public static bool Overrides(Type type, FrameHook hook)
+    public static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, FrameHook hook)
     {
         if (!Masks.TryGetValue(type, out var mask))
         {

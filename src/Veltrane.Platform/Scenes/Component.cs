@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Veltrane.Platform.Ads;
 using Veltrane.Platform.Diagnostics;
 using Veltrane.Platform.Hosting;
@@ -28,6 +29,8 @@ namespace Veltrane.Platform.Scenes;
 /// <item>Trigger and collision hooks run after the fixed step that found them, only while live.</item>
 /// </list>
 /// </summary>
+// The frame hooks and delayed calls are found by name on the concrete type, so a trimmed build keeps every component's methods.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

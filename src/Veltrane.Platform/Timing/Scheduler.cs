@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Veltrane.Platform.Scenes;
 
@@ -155,7 +156,7 @@ public sealed class Scheduler
         routine.WakeAt = wait is null ? now : now + Math.Max(0f, wait.Seconds);
     }
 
-    private static MethodInfo Resolve(Type type, string name)
+    private static MethodInfo Resolve([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name)
     {
         if (!MethodCache.TryGetValue((type, name), out var method))
         {
