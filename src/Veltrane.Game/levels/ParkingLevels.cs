@@ -32,8 +32,9 @@ public static class ParkingLevels
 
     private static ParkingLevel Level(LevelReader r, JsonElement e)
     {
-        r.Object(e, "", ["name", "spawn", "finish", "obstacles", "scenery", "route"]);
+        r.Object(e, "", ["name", "par", "spawn", "finish", "obstacles", "scenery", "route"]);
         var name = r.Text(r.Field(e, "name"), "name");
+        var par = r.Par(e);
         var spawn = r.Spawn(e);
         var finish = r.Zone(e, "finish", "finish", "finish");
         var obstacles = r.Boxes(e, "obstacles", ObstacleKinds, ObstacleTags);
@@ -42,6 +43,6 @@ public static class ParkingLevels
         r.Clear(finish.Position, obstacles, "finish.position");
         var route = r.Route(e, "route");
         r.EndsIn(route, finish, "route", "finish");
-        return new ParkingLevel(name, spawn, finish, obstacles, scenery, route);
+        return new ParkingLevel(name, spawn, finish, obstacles, scenery, route) { Par = par };
     }
 }

@@ -36,8 +36,9 @@ public static class TransportLevels
 
     private static TransportLevel Level(LevelReader r, JsonElement e)
     {
-        r.Object(e, "", ["name", "cargo", "spawn", "pick", "drop", "finish", "openings", "obstacles", "scenery", "props"]);
+        r.Object(e, "", ["name", "par", "cargo", "spawn", "pick", "drop", "finish", "openings", "obstacles", "scenery", "props"]);
         var name = r.Text(r.Field(e, "name"), "name");
+        var par = r.Par(e);
         var cargoEl = r.Field(e, "cargo");
         r.Object(cargoEl, "cargo", ["kind", "name"]);
         var cargo = new TransportCargo(r.OneOf(r.Field(cargoEl, "cargo.kind"), "cargo.kind", CargoKinds), r.Text(r.Field(cargoEl, "cargo.name"), "cargo.name"));
@@ -75,7 +76,7 @@ public static class TransportLevels
         obstacles.AddRange(TransportRoad.Rails(1f, right));
         var scenery = r.Boxes(e, "scenery", SceneryKinds);
         var props = Props(r, e);
-        return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickCargo, dropCargo, pickRoute, dropRoute, finishRoute, obstacles, scenery, props);
+        return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickCargo, dropCargo, pickRoute, dropRoute, finishRoute, obstacles, scenery, props) { Par = par };
     }
 
     private static (LevelBox Zone, List<RoutePoint> Route) Zone(LevelReader r, JsonElement e, string field, params string[] extra)
