@@ -30,6 +30,12 @@ public sealed class RunScore : Component
     /// <summary>The rated run, once the completion step has run.</summary>
     public RunResult? Result { get; private set; }
 
+    /// <summary>Degrees between the parked heading and the bay's axis, as the bus entered the bay.</summary>
+    public float HeadingOff => _headingOff;
+
+    /// <summary>Metres from the parked centre across to the bay's centre line.</summary>
+    public float OffCentre => _offCentre;
+
     /// <summary>Whether the completion kept a better result than the level had.</summary>
     public bool NewBest { get; private set; }
 

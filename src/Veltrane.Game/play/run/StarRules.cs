@@ -8,7 +8,7 @@ using System.Globalization;
 public static class StarRules
 {
     /// <summary>A parked heading at most this far off the bay's axis counts as straight (either way round).</summary>
-    public const float StraightDegrees = 5f;
+    public const float StraightDegrees = 6f;
 
     /// <summary>A parked centre at most this far across from the bay's centre line counts as centred.</summary>
     public const float CentredMetres = 0.6f;
@@ -23,9 +23,9 @@ public static class StarRules
         var reason = (straight, centred) switch
         {
             (true, true) => "Parked straight and centred",
-            (false, true) => Invariant($"Parked {headingOff:0}° off straight"),
+            (false, true) => Invariant($"Parked {headingOff:0.0}° off straight"),
             (true, false) => Invariant($"Parked {offCentre:0.0} m off centre"),
-            _ => Invariant($"Parked {headingOff:0}° off straight, {offCentre:0.0} m off centre"),
+            _ => Invariant($"Parked {headingOff:0.0}° off straight, {offCentre:0.0} m off centre"),
         };
         return Rate(seconds, par, new StarLine(straight && centred, reason));
     }
