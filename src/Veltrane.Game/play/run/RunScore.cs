@@ -36,6 +36,9 @@ public sealed class RunScore : Component
     /// <summary>Metres from the parked centre across to the bay's centre line.</summary>
     public float OffCentre => _offCentre;
 
+    /// <summary>The hardest bump of a transport run so far: the kind it hit ("" for none named) and its km/h; null for none.</summary>
+    public (string Kind, float Kmh)? HardestBump => _bumpKind is null ? null : (_bumpKind, _bumpKmh);
+
     /// <summary>Whether the completion kept a better result than the level had.</summary>
     public bool NewBest { get; private set; }
 

@@ -34,11 +34,13 @@ public static class StarRules
     public static RunResult Transport(float seconds, float par, bool delivered, string? bumpKind, float bumpKmh)
     {
         var bumped = bumpKind is not null;
+        var bump = Invariant($"Bumped {ObstacleNames.Of(bumpKind)} at {bumpKmh:0} km/h");
         var reason = (bumped, delivered) switch
         {
             (false, true) => "No bumps, cargo delivered",
-            (_, false) => "Cargo not delivered",
-            _ => Invariant($"Bumped {ObstacleNames.Of(bumpKind)} at {bumpKmh:0} km/h"),
+            (false, false) => "Cargo not delivered",
+            (true, true) => bump,
+            _ => bump + ", cargo not delivered",
         };
         return Rate(seconds, par, new StarLine(!bumped && delivered, reason));
     }
