@@ -178,7 +178,7 @@ public sealed class RunScore : Component
 
         var seconds = (float)((_finishedAt >= 0 ? _finishedAt : Clock.Time) - _startedAt);
         Result = Manager.Mode == GameMode.Parking
-            ? StarRules.Parking(seconds, level.Par, _headingOff, _offCentre)
+            ? StarRules.Parking(seconds, level.Par, _finishedAt >= 0, _headingOff, _offCentre)
             : StarRules.Transport(seconds, level.Par, SceneObject.GetComponent<PlayerGame>()?.Delivered ?? false, _bumpKind, _bumpKmh);
         NewBest = BestResults.Keep(Prefs, Manager.Mode, Manager.PlayedLevel, Result);
     }

@@ -16,18 +16,20 @@ public static class StarRules
     /// <summary>A contact closing faster than this is a bump; slower is a touch and costs nothing.</summary>
     public const float BumpKmh = 6f;
 
-    public static RunResult Parking(float seconds, float par, float headingOff, float offCentre)
+    /// <summary>A parking run; <paramref name="inBay"/> is false for a run completed without reaching the bay.</summary>
+    public static RunResult Parking(float seconds, float par, bool inBay, float headingOff, float offCentre)
     {
         var straight = headingOff <= StraightDegrees;
         var centred = offCentre <= CentredMetres;
         var reason = (straight, centred) switch
         {
+            _ when !inBay => "Not parked in the bay",
             (true, true) => "Parked straight and centred",
             (false, true) => Invariant($"Parked {headingOff:0.0}° off straight"),
             (true, false) => Invariant($"Parked {offCentre:0.0} m off centre"),
             _ => Invariant($"Parked {headingOff:0.0}° off straight, {offCentre:0.0} m off centre"),
         };
-        return Rate(seconds, par, new StarLine(straight && centred, reason));
+        return Rate(seconds, par, new StarLine(inBay && straight && centred, reason));
     }
 
     /// <summary>A transport run; <paramref name="bumpKind"/> is what the hardest bump hit, null for none.</summary>

@@ -14,13 +14,22 @@ public class StarRulesTests
     [InlineData(90f, 45f, 12f, 1.2f, 1, "Time 1:30.0, par 0:45", "Parked 12.0° off straight, 1.2 m off centre")]
     public void Parking_Table_StarsAndReasons(float seconds, float par, float heading, float offCentre, int stars, string time, string clean)
     {
-        var result = StarRules.Parking(seconds, par, heading, offCentre);
+        var result = StarRules.Parking(seconds, par, true, heading, offCentre);
 
         Assert.Equal(stars, result.Stars);
         Assert.Equal(new StarLine(true, "Level complete"), result.Lines[0]);
         Assert.Equal(time, result.Lines[1].Reason);
         Assert.Equal(clean, result.Lines[2].Reason);
         Assert.Equal(heading <= StarRules.StraightDegrees && offCentre <= StarRules.CentredMetres, result.Lines[2].Earned);
+    }
+
+    [Fact]
+    public void Parking_CompletedOutsideTheBay_MissesTheCleanStar()
+    {
+        var result = StarRules.Parking(20f, 25f, false, 0f, 0f);
+
+        Assert.Equal(2, result.Stars);
+        Assert.Equal(new StarLine(false, "Not parked in the bay"), result.Lines[2]);
     }
 
     [Theory]
