@@ -6,8 +6,9 @@ using Veltrane.Platform.Ui;
 
 /// <summary>
 /// The complete panel's stars: when the panel shows they fill one after the other with a chime,
-/// each with its line below saying why it was earned or missed, then "New best" if the result
-/// improved. The game is frozen behind the panel, so it runs on unscaled time.
+/// as many as the run earned, from the left; below them one line per star comes with each turn,
+/// saying why it was earned or missed; then "New best" if the result improved. The game is frozen
+/// behind the panel, so it runs on unscaled time.
 /// </summary>
 public sealed class StarReveal : Component
 {
@@ -65,14 +66,14 @@ public sealed class StarReveal : Component
         var age = (float)(Clock.UnscaledTime - _shownAt);
         while (_revealed < Stars.Length && _revealed < result.Lines.Count && age >= FirstDelay + (_revealed * Gap))
         {
-            Reveal(_revealed, result.Lines[_revealed]);
+            Reveal(_revealed, result.Lines[_revealed], _revealed < result.Stars);
             _revealed++;
         }
 
         for (var i = 0; i < _revealed && i < Stars.Length; i++)
         {
             var since = age - (FirstDelay + (i * Gap));
-            var pop = result.Lines[i].Earned && since < PopSeconds ? 1f + (0.35f * (1f - (since / PopSeconds))) : 1f;
+            var pop = i < result.Stars && since < PopSeconds ? 1f + (0.35f * (1f - (since / PopSeconds))) : 1f;
             Stars[i].Transform.LocalScale = new Vector3(pop, pop, 1f);
         }
 
@@ -82,9 +83,9 @@ public sealed class StarReveal : Component
         }
     }
 
-    private void Reveal(int i, StarLine line)
+    private void Reveal(int i, StarLine line, bool filled)
     {
-        if (line.Earned)
+        if (filled)
         {
             Stars[i].IconColor = Palette.Accent;
             Engine.Audio.PlayOneShot(SoundBank.Star, 0.8f);

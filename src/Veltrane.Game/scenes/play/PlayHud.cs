@@ -102,7 +102,7 @@ public static class PlayHud
             stars[i] = StarIcon(star, Palette.Accent, 1f);
         }
 
-        var badge = UiKit.Image(scene, "NewBest", card, Centre + new Vector2(196f, -150f), new Vector2(128f, 38f), Palette.Go, 19f);
+        var badge = UiKit.Image(scene, "NewBest", card, Centre + new Vector2(216f, -150f), new Vector2(128f, 38f), Palette.Go, 19f);
         badge.Require<UiImage>().GradientBottom = Palette.GoDark;
         badge.Require<UiImage>().RaycastTarget = false;
         badge.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, 0.12f);
@@ -114,9 +114,9 @@ public static class PlayHud
         for (var i = 0; i < 3; i++)
         {
             var y = -52f + (i * 32f);
-            var icon = UiKit.Image(scene, "StarLineIcon" + (i + 1), card, Centre + new Vector2(-196f, y), new Vector2(28f, 28f), Color4.Clear);
+            var icon = UiKit.Image(scene, "StarLineIcon" + (i + 1), card, Centre + new Vector2(-212f, y), new Vector2(28f, 28f), Color4.Clear);
             icons[i] = StarIcon(icon, StarReveal.EmptyStar, 1f);
-            lines[i] = UiKit.Text(scene, "StarLine" + (i + 1), card, Centre + new Vector2(24f, y), new Vector2(420f, 30f), "", 22f, Palette.Text, TextAlign.Left);
+            lines[i] = UiKit.Text(scene, "StarLine" + (i + 1), card, Centre + new Vector2(48f, y), new Vector2(480f, 30f), "", 22f, Palette.Text, TextAlign.Left);
         }
 
         reveal.Stars = stars;
@@ -147,7 +147,7 @@ public static class PlayHud
     private static SceneObject FailPanel(Scene scene, RunManager manager, SceneObject parent, RunScore? score)
     {
         var panel = UiKit.Dimmer(scene, "FailPanel", parent);
-        var card = UiKit.Card(scene, "FailCard", panel, Centre, new Vector2(580f, 460f), "Level Failed");
+        var card = UiKit.Card(scene, "FailCard", panel, Centre, new Vector2(580f, 440f), "Level Failed");
         var title = card.FindChild(card.Name + UiKit.TitleSuffix)!;
         title.Require<UiImage>().Color = Palette.Danger;
         title.Require<UiImage>().GradientBottom = Palette.DangerDark;
