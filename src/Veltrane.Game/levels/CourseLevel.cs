@@ -5,6 +5,9 @@
 /// </summary>
 public abstract record CourseLevel(string Name, LevelSpawn Spawn, IReadOnlyList<LevelBox> Obstacles, IReadOnlyList<LevelBox> Scenery)
 {
+    /// <summary>Seconds within which a run of this level earns its time star.</summary>
+    public float Par { get; init; }
+
     /// <summary>The legs in the order they are driven; parking has one, transport three.</summary>
     public abstract IReadOnlyList<CourseLeg> Legs { get; }
 }

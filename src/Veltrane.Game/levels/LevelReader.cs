@@ -32,6 +32,13 @@ public sealed partial class LevelReader(string file, int level, LevelArea? area 
         return new LevelSpawn(Vec(Field(e, field + ".position"), field + ".position"), Yaw(Field(e, field + ".yaw"), field + ".yaw"));
     }
 
+    /// <summary>The par time of the level, in seconds: the time within which a run earns its time star.</summary>
+    public float Par(JsonElement level, string field = "par")
+    {
+        var par = Number(Field(level, field), field);
+        return par > 0f ? par : throw Fail(field, "must be a positive number of seconds");
+    }
+
     /// <summary>A zone: position, size and an optional yaw; <paramref name="extra"/> names further fields the mode reads itself.</summary>
     public LevelBox Zone(JsonElement level, string field, string kind, string tag, params string[] extra)
     {

@@ -36,8 +36,9 @@ public static class ParkingLevels
 
     private static ParkingLevel Level(LevelReader r, JsonElement e)
     {
-        r.Object(e, "", ["name", "spawn", "finish", "obstacles", "scenery", "route"]);
+        r.Object(e, "", ["name", "par", "spawn", "finish", "obstacles", "scenery", "route"]);
         var name = r.Text(r.Field(e, "name"), "name");
+        var par = r.Par(e);
         var spawn = r.Spawn(e);
         r.OnGround(spawn);
         var finish = r.Zone(e, "finish", "finish", "finish");
@@ -53,6 +54,6 @@ public static class ParkingLevels
 
         // Touching the bay's trigger anywhere parks the bus, so the sweep ends at the bay itself.
         r.RouteClear(route, "route", finish, spawn, Vehicle, named);
-        return new ParkingLevel(name, spawn, finish, obstacles, scenery, route);
+        return new ParkingLevel(name, spawn, finish, obstacles, scenery, route) { Par = par };
     }
 }

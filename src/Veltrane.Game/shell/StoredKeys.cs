@@ -93,6 +93,32 @@ public static class StoredKeys
 
     public const string WindowHeight = "WindowHeight";
 
+    /// <summary>Best stars (1 to 3) earned on a transport level; a family, followed by the 0-based level index.</summary>
+    public const string TransportBestStars = "BestStars";
+
+    /// <summary>Best stars earned on a parking level; a family, as <see cref="TransportBestStars"/>.</summary>
+    public const string ParkingBestStars = "BestStarsP";
+
+    /// <summary>Best time on a transport level in seconds (a float); a family, followed by the level index.</summary>
+    public const string TransportBestTime = "BestTime";
+
+    /// <summary>Best time on a parking level in seconds (a float); a family.</summary>
+    public const string ParkingBestTime = "BestTimeP";
+
+    /// <summary>The per-level families of the best results, each followed by the 0-based level index.</summary>
+    public static readonly string[] LevelFamilies = [TransportBestStars, ParkingBestStars, TransportBestTime, ParkingBestTime];
+
+    /// <summary>The key of one level's value: the family and the 0-based level index ("BestStarsP3").</summary>
+    public static string PerLevel(string family, int level)
+    {
+        if (level is < 0 or >= GameMode.LevelCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(level), level, $"levels are 0 to {GameMode.LevelCount - 1}");
+        }
+
+        return family + Digits[level];
+    }
+
     public const string CustomX = "ButtonX";
     public const string CustomY = "ButtonY";
     public const string CustomZ = "ButtonZ";
@@ -143,6 +169,14 @@ public static class StoredKeys
         foreach (var kind in Enum.GetValues<VehicleKind>())
         {
             yield return (Owned(kind.ToString()), "ownership of " + kind);
+        }
+
+        foreach (var family in LevelFamilies)
+        {
+            for (var level = 0; level < GameMode.LevelCount; level++)
+            {
+                yield return (PerLevel(family, level), family + " of level " + level);
+            }
         }
 
         for (var slot = 0; slot < VehicleControls.Count; slot++)

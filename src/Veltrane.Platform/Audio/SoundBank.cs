@@ -16,6 +16,7 @@ public sealed class SoundBank
     public const string Chime = "chime";
     public const string Bump = "bump";
     public const string Fail = "fail";
+    public const string Star = "star";
 
     private readonly Dictionary<string, Func<float[]>> _generators = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
@@ -30,6 +31,7 @@ public sealed class SoundBank
         Register(Chime, SoundSynth.Chime);
         Register(Bump, SoundSynth.Bump);
         Register(Fail, SoundSynth.Fail);
+        Register(Star, SoundSynth.Star);
     }
 
     public IEnumerable<string> Names => _generators.Keys;

@@ -37,6 +37,25 @@ internal static class SoundSynth
         return s;
     }
 
+    /// <summary>A short bright sparkle for each star as it fills: a fifth struck twice, quickly fading.</summary>
+    public static float[] Star()
+    {
+        var s = new float[(int)(Rate * 0.7f)];
+        float[] notes = [1046.5f, 1568f];
+        for (var n = 0; n < notes.Length; n++)
+        {
+            var start = (int)(n * 0.05f * Rate);
+            for (var i = start; i < s.Length; i++)
+            {
+                var t = (i - start) / (float)Rate;
+                var env = MathF.Exp(-t * 6.5f) * MathF.Min(1f, t * 300f);
+                s[i] += 0.2f * env * (MathF.Sin(2f * MathF.PI * notes[n] * t) + (0.25f * MathF.Sin(6f * MathF.PI * notes[n] * t)));
+            }
+        }
+
+        return s;
+    }
+
     public static float[] Fail()
     {
         var s = new float[(int)(Rate * 1.0f)];

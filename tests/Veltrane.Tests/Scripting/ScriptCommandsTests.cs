@@ -74,6 +74,8 @@ public sealed class ScriptCommandsTests
     [InlineData("parking-ladder.script")]
     [InlineData("showroom.script")]
     [InlineData("transport-level1.script")]
+    [InlineData("parking-stars.script")]
+    [InlineData("transport-stars.script")]
     public void ScriptFile_PlayedFromLaunch_Passes(string file)
     {
         var (code, output) = ScriptRun.FromLaunch(file);

@@ -65,4 +65,27 @@ public class StoredKeysTests
         Assert.Equal(("LastLevelDone", "LastLevelDoneP"), (GameMode.Transport.LastLevelDoneKey, GameMode.Parking.LastLevelDoneKey));
         Assert.All([GameMode.Transport.LastLevelDoneKey, GameMode.Parking.LastLevelDoneKey], k => Assert.Contains(StoredKeys.All(), a => a.Key == k));
     }
+
+    [Theory]
+    [InlineData(StoredKeys.TransportBestStars, 0, "BestStars0")]
+    [InlineData(StoredKeys.ParkingBestStars, 9, "BestStarsP9")]
+    [InlineData(StoredKeys.ParkingBestTime, 3, "BestTimeP3")]
+    public void PerLevel_FormsTheLevelsKey_AndAllListsIt(string family, int level, string key)
+    {
+        Assert.Equal(key, StoredKeys.PerLevel(family, level));
+        Assert.Contains(StoredKeys.All(), k => k.Key == key);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(10)]
+    public void PerLevel_OutsideTheLadder_Throws(int level) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => StoredKeys.PerLevel(StoredKeys.TransportBestTime, level));
+
+    [Fact]
+    public void Modes_KeepSeparateBestKeys()
+    {
+        Assert.Equal(("BestStars2", "BestTime2"), (GameMode.Transport.BestStarsKey(2), GameMode.Transport.BestTimeKey(2)));
+        Assert.Equal(("BestStarsP2", "BestTimeP2"), (GameMode.Parking.BestStarsKey(2), GameMode.Parking.BestTimeKey(2)));
+    }
 }

@@ -23,6 +23,12 @@ public abstract class RunManager : Component
 
     private bool _ended;
 
+    /// <summary>Raised once by the completion step, after the progress is written and before the panel shows.</summary>
+    public event Action? Completing;
+
+    /// <summary>Raised once by the fail step, before the panel shows.</summary>
+    public event Action? Failing;
+
     /// <summary>The mode's class-wide complete flag.</summary>
     public abstract bool CompleteFlag { get; set; }
 
@@ -134,6 +140,7 @@ public abstract class RunManager : Component
             Prefs.SetInt(Mode.LastLevelDoneKey, 1);
         }
 
+        Completing?.Invoke();
         CompletePanel?.Show();
         Ads.ShowBannerTopLeft();
         Ads.ShowInterstitial();
@@ -147,6 +154,7 @@ public abstract class RunManager : Component
         }
 
         Clock.TimeScale = 0f;
+        Failing?.Invoke();
         FailPanel?.Show();
         Ads.ShowBannerTopLeft();
         Ads.ShowInterstitial();

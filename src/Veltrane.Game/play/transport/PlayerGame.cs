@@ -22,6 +22,9 @@ public sealed class PlayerGame : Component
     public SceneObject?[] dropPnl = [];
     public RigidBody? rb;
 
+    /// <summary>Whether this run's cargo was unloaded at the drop-off.</summary>
+    public bool Delivered { get; private set; }
+
     protected override void Start() => rb = SceneObject.GetComponent<RigidBody>();
 
     /// <summary>Confirms the loading: the lorry drives again with the cargo on board.</summary>
@@ -43,7 +46,7 @@ public sealed class PlayerGame : Component
             return;
         }
 
-        _ = Hide(dropPnl) && Hide(truckThings) && Show(DropThings);
+        Delivered |= Hide(dropPnl) && Hide(truckThings) && Show(DropThings);
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -39,6 +39,7 @@ public static class LevelPieces
     {
         var o = Placed(scene, parent, name, box);
         o.Tag = box.Tag;
+        o.AddComponent<HitKind>().Kind = box.Kind;
         Colliders.Standing(o, box.Size, trigger: false);
         return o;
     }

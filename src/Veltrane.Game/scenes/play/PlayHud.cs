@@ -43,10 +43,11 @@ public static class PlayHud
             piece.AddComponent<EdgeAnchor>();
         }
 
+        var score = Score(scene, manager);
         var panels = UiKit.Canvas(scene, "PlayPanels", PanelOrder);
         manager.PausePanel = PausePanel(scene, manager, panels);
-        manager.CompletePanel = CompletePanel(scene, manager, panels);
-        manager.FailPanel = FailPanel(scene, manager, panels);
+        manager.CompletePanel = CompletePanel(scene, manager, panels, score);
+        manager.FailPanel = FailPanel(scene, manager, panels, score);
         manager.LoadingPanel = UiKit.LoadingPanel(scene, panels);
         if (scene.FindComponent<buttonsetGamePlay>() is { } controls)
         {
@@ -57,6 +58,21 @@ public static class PlayHud
 
         scene.CreateObject("PauseKey").AddComponent<PauseKey>().Manager = manager;
         return hud;
+    }
+
+    /// <summary>The run's score on the player's vehicle, with the contact marker it shows on a crash.</summary>
+    private static RunScore? Score(Scene scene, RunManager manager)
+    {
+        if (manager.Player is not { } player)
+        {
+            return null;
+        }
+
+        var score = player.AddComponent<RunScore>();
+        score.Manager = manager;
+        score.Course = scene.FindComponent<LevelCourse>();
+        score.Marker = ContactMarkerArt.Build(scene);
+        return score;
     }
 
     private static SceneObject PausePanel(Scene scene, RunManager manager, SceneObject parent)
@@ -70,45 +86,80 @@ public static class PlayHud
         return panel;
     }
 
-    private static SceneObject CompletePanel(Scene scene, RunManager manager, SceneObject parent)
+    private static SceneObject CompletePanel(Scene scene, RunManager manager, SceneObject parent, RunScore? score)
     {
         var panel = UiKit.Dimmer(scene, "CompletePanel", parent);
-        var card = UiKit.Card(scene, "CompleteCard", panel, Centre, new Vector2(600f, 470f), "Level Complete!");
+        var card = UiKit.Card(scene, "CompleteCard", panel, Centre, new Vector2(600f, 560f), "Level Complete!");
+        var reveal = panel.AddComponent<StarReveal>();
+        reveal.Score = score;
+        var stars = new UiImage[3];
         for (var i = 0; i < 3; i++)
         {
             // The middle star sits higher and larger, the usual reward shape.
             var middle = i == 1;
             var size = middle ? 92f : 72f;
-            var star = UiKit.Image(scene, "CompleteStar" + (i + 1), card, Centre + new Vector2((i - 1) * 96f, middle ? -112f : -100f), new Vector2(size, size), Color4.Clear);
-            var img = star.Require<UiImage>();
-            img.Icon = Icons.Star;
-            img.IconScale = 1f;
-            img.IconColor = Palette.Accent;
-            img.RaycastTarget = false;
+            var star = UiKit.Image(scene, "CompleteStar" + (i + 1), card, Centre + new Vector2((i - 1) * 96f, middle ? -162f : -150f), new Vector2(size, size), Color4.Clear);
+            stars[i] = StarIcon(star, Palette.Accent, 1f);
         }
 
-        LevelLabel(scene, manager, "CompleteLevel", card, Centre + new Vector2(0f, -36f), 30f, Palette.TextMuted);
-        var next = HandledButton(scene, manager, "next", card, Centre + new Vector2(0f, 44f), new Vector2(380f, 80f), "Next", Palette.Go, Icons.Next).SceneObject;
+        var badge = UiKit.Image(scene, "NewBest", card, Centre + new Vector2(216f, -150f), new Vector2(128f, 38f), Palette.Go, 19f);
+        badge.Require<UiImage>().GradientBottom = Palette.GoDark;
+        badge.Require<UiImage>().RaycastTarget = false;
+        badge.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, 0.12f);
+        UiKit.Text(scene, "NewBestText", badge, badge.Require<UiRect>().Position, new Vector2(124f, 34f), "New best", 22f, Palette.Text).Shadow = true;
+
+        LevelLabel(scene, manager, "CompleteLevel", card, Centre + new Vector2(0f, -92f), 26f, Palette.TextMuted);
+        var icons = new UiImage[3];
+        var lines = new UiText[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var y = -52f + (i * 32f);
+            var icon = UiKit.Image(scene, "StarLineIcon" + (i + 1), card, Centre + new Vector2(-212f, y), new Vector2(28f, 28f), Color4.Clear);
+            icons[i] = StarIcon(icon, StarReveal.EmptyStar, 1f);
+            lines[i] = UiKit.Text(scene, "StarLine" + (i + 1), card, Centre + new Vector2(48f, y), new Vector2(480f, 30f), "", 22f, Palette.Text, TextAlign.Left);
+        }
+
+        reveal.Stars = stars;
+        reveal.LineIcons = icons;
+        reveal.Lines = lines;
+        reveal.NewBest = badge;
+
+        var next = HandledButton(scene, manager, "next", card, Centre + new Vector2(0f, 96f), new Vector2(380f, 80f), "Next", Palette.Go, Icons.Next).SceneObject;
         var last = next.AddComponent<LastLevelNext>();
         last.Manager = manager;
         last.Label = next.FindChild(next.Name + UiKit.LabelSuffix)!.Require<UiText>();
         last.Icon = next.FindChild(next.Name + UiKit.IconSuffix)!.Require<UiImage>();
-        Row(scene, manager, card, Centre.Y + 148f, ("Comprestart", "Replay", Palette.Accent, Icons.Restart), ("home", "Home", Palette.Sky, Icons.Home));
+        Row(scene, manager, card, Centre.Y + 196f, ("Comprestart", "Replay", Palette.Accent, Icons.Restart), ("home", "Home", Palette.Sky, Icons.Home));
         panel.Hide();
         return panel;
     }
 
-    private static SceneObject FailPanel(Scene scene, RunManager manager, SceneObject parent)
+    private static UiImage StarIcon(SceneObject o, Color4 color, float scale)
+    {
+        var img = o.Require<UiImage>();
+        img.Icon = Icons.Star;
+        img.IconScale = scale;
+        img.IconColor = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    private static SceneObject FailPanel(Scene scene, RunManager manager, SceneObject parent, RunScore? score)
     {
         var panel = UiKit.Dimmer(scene, "FailPanel", parent);
-        var card = UiKit.Card(scene, "FailCard", panel, Centre, new Vector2(580f, 430f), "Level Failed");
+        var card = UiKit.Card(scene, "FailCard", panel, Centre, new Vector2(580f, 440f), "Level Failed");
         var title = card.FindChild(card.Name + UiKit.TitleSuffix)!;
         title.Require<UiImage>().Color = Palette.Danger;
         title.Require<UiImage>().GradientBottom = Palette.DangerDark;
         title.FindChild(title.Name + UiKit.TextSuffix)!.Require<UiText>().Color = Palette.Text;
-        LevelLabel(scene, manager, "FailLevel", card, Centre + new Vector2(0f, -100f), 30f, Palette.TextMuted);
-        HandledButton(scene, manager, "restart", card, Centre + new Vector2(0f, -10f), new Vector2(380f, 80f), "Restart", Palette.Accent, Icons.Restart);
-        Row(scene, manager, card, Centre.Y + 110f, ("level", "Levels", Palette.Sky, Icons.Grid), ("home", "Home", Palette.Sky, Icons.Home));
+        LevelLabel(scene, manager, "FailLevel", card, Centre + new Vector2(0f, -110f), 28f, Palette.TextMuted);
+        var reason = UiKit.Text(scene, "FailReason", card, Centre + new Vector2(0f, -66f), new Vector2(520f, 36f), "", 28f, Palette.Text);
+        reason.Shadow = true;
+        var reasonText = reason.SceneObject.AddComponent<FailReasonText>();
+        reasonText.Score = score;
+        reasonText.Text = reason;
+        HandledButton(scene, manager, "restart", card, Centre + new Vector2(0f, 16f), new Vector2(380f, 80f), "Restart", Palette.Accent, Icons.Restart);
+        Row(scene, manager, card, Centre.Y + 128f, ("level", "Levels", Palette.Sky, Icons.Grid), ("home", "Home", Palette.Sky, Icons.Home));
         panel.Hide();
         return panel;
     }

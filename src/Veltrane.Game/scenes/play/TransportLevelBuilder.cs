@@ -67,6 +67,18 @@ public static class TransportLevelBuilder
     /// <summary>Gates and barriers that open for the lorry, the bus on its route, warning lights at road works.</summary>
     private static void Prop(Scene scene, SceneObject parent, TransportProp prop)
     {
+        var before = parent.Children.Count;
+        Build(scene, parent, prop);
+
+        // What the prop added says its kind, so a bump against it can be named.
+        for (var i = before; i < parent.Children.Count; i++)
+        {
+            parent.Children[i].AddComponent<HitKind>().Kind = prop.Kind;
+        }
+    }
+
+    private static void Build(Scene scene, SceneObject parent, TransportProp prop)
+    {
         switch (prop.Kind)
         {
             case "gate":

@@ -41,6 +41,8 @@ public static class LevelPickerScene
         var size = new Vector2(190f, 190f);
         var locks = new SceneObject[GameMode.LevelCount];
         var ticks = new SceneObject[GameMode.LevelCount];
+        var starRows = new SceneObject[GameMode.LevelCount];
+        var stars = new UiImage[GameMode.LevelCount][];
         for (var i = 0; i < GameMode.LevelCount; i++)
         {
             var level = i;
@@ -62,6 +64,7 @@ public static class LevelPickerScene
             tickImage.RaycastTarget = false;
             tick.Hide();
             ticks[i] = tick;
+            (starRows[i], stars[i]) = BestStars(scene, card, "Level" + n + "Stars", at + new Vector2(0f, 64f));
 
             // A sibling drawn over the card rather than its child, so the card's disabled dimming
             // leaves the lock opaque and a locked level reads as one dark tile; fully opaque, or the
@@ -72,6 +75,9 @@ public static class LevelPickerScene
             lockImage.IconColor = Palette.TextMuted;
             lockImage.IconScale = 0.42f;
             UiKit.Text(scene, "Lock" + n + "Number", lockCover, at + new Vector2(0f, 66f), new Vector2(170f, 30f), "Level " + n, 20f, Palette.TextMuted);
+            var answer = lockCover.AddComponent<LockedCard>();
+            answer.Level = i;
+            answer.Card = card;
             picker.TotalLevels.Add(button);
             locks[i] = lockCover;
         }
@@ -81,7 +87,29 @@ public static class LevelPickerScene
         progress.UnlockedCountKey = picker.UnlockedCountKey;
         progress.LastLevelDoneKey = picker.Mode.LastLevelDoneKey;
         progress.Ticks = ticks;
+        var best = pickerObject.AddComponent<LevelCardStars>();
+        best.Picker = picker;
+        best.Rows = starRows;
+        best.Stars = stars;
         picker.LoadingPanel = UiKit.LoadingPanel(scene, canvas);
         return picker;
+    }
+
+    /// <summary>A row of three small stars under a card's number, hidden until the level has a best.</summary>
+    private static (SceneObject Row, UiImage[] Stars) BestStars(Scene scene, SceneObject card, string name, Vector2 at)
+    {
+        var row = scene.CreateObject(name, card);
+        var stars = new UiImage[3];
+        for (var s = 0; s < 3; s++)
+        {
+            var star = UiKit.Image(scene, name + (s + 1), row, at + new Vector2((s - 1) * 34f, s == 1 ? -3f : 0f), new Vector2(34f, 34f), Color4.Clear).Require<UiImage>();
+            star.Icon = Icons.Star;
+            star.IconScale = 1f;
+            star.RaycastTarget = false;
+            stars[s] = star;
+        }
+
+        row.Hide();
+        return (row, stars);
     }
 }
