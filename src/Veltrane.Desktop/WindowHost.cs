@@ -79,7 +79,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     {
         // Asked once the window is open, or after a window that would not open: the fault is said once.
         var levelsRead = new Lazy<bool>(() => Program.LevelsRead(levels));
-        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value);
+        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value, out var noWindow);
         if (!levelsRead.Value)
         {
             return LevelCheck.ExitCode;
@@ -87,6 +87,11 @@ internal sealed class WindowHost : GameHost, IDisposable
 
         if (host is null)
         {
+            if (noWindow is not null)
+            {
+                Console.Out.WriteLine("no window: " + noWindow);
+            }
+
             Console.Error.WriteLine("veltrane: could not open a window (no display?). Run with --headless --seconds N to play without one.");
             return 1;
         }
@@ -105,7 +110,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// <summary>Paints the desktop icon in a hidden window and saves it; 0 when written.</summary>
     public static int WriteIcon(string path)
     {
-        if (!OpenWindow(ConfigFlags.HiddenWindow))
+        if (!OpenWindow(out _, ConfigFlags.HiddenWindow))
         {
             Console.Error.WriteLine("veltrane: painting the icon needs a display (run under xvfb-run)");
             return 1;
@@ -125,13 +130,17 @@ internal sealed class WindowHost : GameHost, IDisposable
 
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
     /// <param name="mayBuild">Asked once the window is open; false closes it again and builds nothing.</param>
-    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild = null)
+    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild = null) =>
+        TryOpen(options, catalogue, mayBuild, out _);
+
+    /// <param name="noWindow">Why there is no window, when the display check could tell.</param>
+    private static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild, out string? noWindow)
     {
         var startup = new StartupClock(options.PrintStartup, Console.Out);
         startup.Mark("runtime");
         // The font needs the GL only for its upload; the rest runs while the window opens.
         var font = GameFont.Prepare();
-        if (!OpenWindow())
+        if (!OpenWindow(out noWindow))
         {
             return null;
         }
@@ -232,19 +241,26 @@ internal sealed class WindowHost : GameHost, IDisposable
         }
     }
 
-    private static bool OpenWindow(ConfigFlags extra = 0)
+    private static bool OpenWindow(out string? fault, ConfigFlags extra = 0)
     {
-        if (!DisplayProbe.CanOpen())
+        // Raylib crashes inside InitWindow when GLFW cannot open the display: only a display that
+        // answered is tried, and its answer stays open until the window has its own connection.
+        using (var display = DisplayProbe.Open(out fault))
         {
-            return false;
+            if (display is null)
+            {
+                return false;
+            }
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // Single-sampled: multisampling happens offscreen when the graphics quality asks for it.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Single-sampled: multisampling happens offscreen when the graphics quality asks for it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         if (!Raylib.IsWindowReady())
         {
+            fault = "the display answered, but the window did not open";
             return false;
         }
 
