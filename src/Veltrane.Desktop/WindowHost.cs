@@ -100,11 +100,11 @@ internal sealed class WindowHost : GameHost, IDisposable
         host.Engine.LoadSceneNow(GameScenes.First);
         if (options.ScriptPath is { } script)
         {
-            return ScriptRunner.RunFile(script, host, Console.Out, ScriptCommands.Create());
+            return stop.Outcome(ScriptRunner.RunFile(script, host, Console.Out, ScriptCommands.Create()));
         }
 
         host.Loop();
-        return 0;
+        return stop.Outcome(0);
     }
 
     /// <summary>Paints the desktop icon in a hidden window and saves it; 0 when written.</summary>
