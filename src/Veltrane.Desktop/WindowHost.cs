@@ -27,6 +27,9 @@ internal sealed class WindowHost : GameHost, IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>What Raylib itself may print: its warnings, not its running commentary.</summary>
+    private const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
     private readonly LaunchOptions _options;
     private readonly DebugLog _log;
     private readonly LogFile? _logFile;
@@ -203,7 +206,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         var logFile = LogFile.Open(log);
         var font = GameFont.Load(preparedFont, log.Warning);
         startup.Mark("font");
-        var audio = RaylibAudioDevice.TryOpen();
+        var audio = RaylibAudioDevice.TryOpen(RaylibLogLevel);
         if (audio is null)
         {
             log.Log("no sound device: the game runs silent");
@@ -252,7 +255,7 @@ internal sealed class WindowHost : GameHost, IDisposable
                 return false;
             }
 
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetTraceLogLevel(RaylibLogLevel);
             // Single-sampled: multisampling happens offscreen when the graphics quality asks for it.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
