@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Veltrane.Desktop;
+using Veltrane.Platform.Hosting;
 using Veltrane.Platform.Scripting;
 using Veltrane.Robustness;
 
@@ -15,26 +15,28 @@ namespace Veltrane.Bench;
 /// on a software renderer).
 /// --quick plays the driven lap at 0.1 s frames (six times fewer frames to draw). Each line also
 /// gives the C heap in use, to tell memory still held by the driver from memory only fragmented.
-/// Usage: laps [N] [--drive [--quick]]
+/// --headless runs the same laps without a window, for comparison.
+/// Usage: laps [N] [--drive [--quick]] [--headless]
 /// </summary>
 internal static class WindowLaps
 {
     public static int Run(string[] args)
     {
         var laps = RenderRun.Positional(args) is { } count ? int.Parse(count, CultureInfo.InvariantCulture) : 3;
-        using var window = ScratchWindow.TryOpen("laps");
-        if (window is null)
+        var headless = args.Contains("--headless");
+        using var window = headless ? null : ScratchWindow.TryOpen("laps");
+        if (window is null && !headless)
         {
             Console.Error.WriteLine("laps: no display; run under xvfb-run");
             return 1;
         }
 
-        var host = window.Host;
+        var host = window is null ? new HeadlessHost(GameScenes.CreateCatalogue()) : (GameHost)window.Host;
         host.Engine.LoadSceneNow(SceneNames.MainMenu);
         var drive = args.Contains("--drive");
         var lap = (args.Contains("--quick") ? "frametime 0.1\n" : "") + SoakRun.LapScript();
         var clock = Stopwatch.StartNew();
-        Console.WriteLine($"GL renderer: {host.Renderer}; {laps} laps of {2 * GameMode.LevelCount} levels");
+        Console.WriteLine($"{(window is null ? "headless" : "GL renderer: " + window.Host.Renderer)}; {laps} laps of {2 * GameMode.LevelCount} levels");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  start: RSS {ResidentMiB():0.0} MiB"));
         for (var n = 1; n <= laps; n++)
         {
@@ -60,7 +62,7 @@ internal static class WindowLaps
     }
 
     /// <summary>Each level of both modes opened from its picker, played three seconds, and back to the picker and the menu.</summary>
-    private static void Visit(WindowHost host)
+    private static void Visit(GameHost host)
     {
         var engine = host.Engine;
         foreach (var mode in (GameMode[])[GameMode.Parking, GameMode.Transport])
