@@ -11,6 +11,7 @@ return args.FirstOrDefault() switch
     "bare-window" => BareWindow.Run(),
     "monkey" => InputMonkey.Run(args[1..]),
     "soak" => SoakRun.Run(args[1..]),
+    "laps" => WindowLaps.Run(args[1..]),
     "kill" => KillRun.Run(args[1..]),
     _ => RunBenchmarks(args),
 };

@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         ParentConsole.Attach();
+        LenientConsole.Install();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -27,6 +27,9 @@ internal sealed class WindowHost : GameHost, IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>What Raylib itself may print: its warnings, not its running commentary.</summary>
+    private const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
     private readonly LaunchOptions _options;
     private readonly DebugLog _log;
     private readonly LogFile? _logFile;
@@ -78,7 +81,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     {
         // Asked once the window is open, or after a window that would not open: the fault is said once.
         var levelsRead = new Lazy<bool>(() => Program.LevelsRead(levels));
-        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value);
+        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value, out var noWindow);
         if (!levelsRead.Value)
         {
             return LevelCheck.ExitCode;
@@ -86,6 +89,11 @@ internal sealed class WindowHost : GameHost, IDisposable
 
         if (host is null)
         {
+            if (noWindow is not null)
+            {
+                Console.Out.WriteLine("no window: " + noWindow);
+            }
+
             Console.Error.WriteLine("veltrane: could not open a window (no display?). Run with --headless --seconds N to play without one.");
             return 1;
         }
@@ -94,17 +102,17 @@ internal sealed class WindowHost : GameHost, IDisposable
         host.Engine.LoadSceneNow(GameScenes.First);
         if (options.ScriptPath is { } script)
         {
-            return ScriptRunner.RunFile(script, host, Console.Out, ScriptCommands.Create());
+            return stop.Outcome(ScriptRunner.RunFile(script, host, Console.Out, ScriptCommands.Create()));
         }
 
         host.Loop();
-        return 0;
+        return stop.Outcome(0);
     }
 
     /// <summary>Paints the desktop icon in a hidden window and saves it; 0 when written.</summary>
     public static int WriteIcon(string path)
     {
-        if (!OpenWindow(ConfigFlags.HiddenWindow))
+        if (!OpenWindow(out _, ConfigFlags.HiddenWindow))
         {
             Console.Error.WriteLine("veltrane: painting the icon needs a display (run under xvfb-run)");
             return 1;
@@ -124,13 +132,17 @@ internal sealed class WindowHost : GameHost, IDisposable
 
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
     /// <param name="mayBuild">Asked once the window is open; false closes it again and builds nothing.</param>
-    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild = null)
+    public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild = null) =>
+        TryOpen(options, catalogue, mayBuild, out _);
+
+    /// <param name="noWindow">Why there is no window, when the display check could tell.</param>
+    private static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild, out string? noWindow)
     {
         var startup = new StartupClock(options.PrintStartup, Console.Out);
         startup.Mark("runtime");
         // The font needs the GL only for its upload; the rest runs while the window opens.
         var font = GameFont.Prepare();
-        if (!OpenWindow())
+        if (!OpenWindow(out noWindow))
         {
             return null;
         }
@@ -198,7 +210,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         var logFile = LogFile.Open(log);
         var font = GameFont.Load(preparedFont, log.Warning);
         startup.Mark("font");
-        var audio = RaylibAudioDevice.TryOpen();
+        var audio = RaylibAudioDevice.TryOpen(RaylibLogLevel);
         if (audio is null)
         {
             log.Log("no sound device: the game runs silent");
@@ -236,19 +248,26 @@ internal sealed class WindowHost : GameHost, IDisposable
         }
     }
 
-    private static bool OpenWindow(ConfigFlags extra = 0)
+    private static bool OpenWindow(out string? fault, ConfigFlags extra = 0)
     {
-        if (!DisplayProbe.CanOpen())
+        // Raylib crashes inside InitWindow when GLFW cannot open the display: only a display that
+        // answered is tried, and its answer stays open until the window has its own connection.
+        using (var display = DisplayProbe.Open(out fault))
         {
-            return false;
+            if (display is null)
+            {
+                return false;
+            }
+
+            Raylib.SetTraceLogLevel(RaylibLogLevel);
+            // Single-sampled: multisampling happens offscreen when the graphics quality asks for it.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
+            RaylibCaptureFolder.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Single-sampled: multisampling happens offscreen when the graphics quality asks for it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | extra);
-        RaylibCaptureFolder.InitWindow(DefaultWidth, DefaultHeight, "Veltrane");
         if (!Raylib.IsWindowReady())
         {
+            fault = "the display answered, but the window did not open";
             return false;
         }
 

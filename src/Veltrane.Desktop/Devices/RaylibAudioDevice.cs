@@ -22,12 +22,21 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
     }
 
-    /// <summary>A working device, or null when there is no sound card (the caller goes silent).</summary>
-    public static RaylibAudioDevice? TryOpen()
+    /// <summary>A working device, or null when there is no sound card (the caller goes silent and says so).</summary>
+    /// <param name="logLevel">Raylib's log level to go back to: its own complaint about a missing device goes to stdout, so it is kept quiet meanwhile.</param>
+    public static RaylibAudioDevice? TryOpen(TraceLogLevel logLevel)
     {
         using (NativeStderr.Silenced())
         {
-            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            try
+            {
+                Raylib.InitAudioDevice();
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(logLevel);
+            }
         }
 
         if (!Raylib.IsAudioDeviceReady())

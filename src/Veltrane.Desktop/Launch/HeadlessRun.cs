@@ -24,7 +24,7 @@ internal static class HeadlessRun
             startup.FrameDrawn();
         };
 
-        // Ctrl+C and a plain kill still keep the progress.
+        // Ctrl+C, a plain kill or a closed terminal still keep the progress.
         using var stop = QuitSignals.Watch(host.Engine);
         var code = 0;
         try
@@ -56,6 +56,6 @@ internal static class HeadlessRun
             host.Engine.Shutdown();
         }
 
-        return code;
+        return stop.Outcome(code);
     }
 }

@@ -179,6 +179,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("GLFW", output, StringComparison.Ordinal);
     }
 
+    // Each of these once crashed inside Raylib or hung the start; now each is "no display".
+    [SkippableTheory]
+    [InlineData(FakeXServer.Transport.Tcp, FakeXServer.Answer.HangUp, "")]
+    [InlineData(FakeXServer.Transport.Tcp, FakeXServer.Answer.Garbage, "")]
+    [InlineData(FakeXServer.Transport.Tcp, FakeXServer.Answer.Silent, "")]
+    [InlineData(FakeXServer.Transport.SocketFile, FakeXServer.Answer.Refuse, "")]
+    [InlineData(FakeXServer.Transport.AbstractName, FakeXServer.Answer.OneScreen, ".5")]
+    public void Window_ServerThatWouldFailTheWindow_SameMessageAndExitAsNoDisplay(FakeXServer.Transport transport, FakeXServer.Answer answer, string screen)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Linux sockets");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var none = VeltraneProcess.Run(["--prefs", Path.Combine(_folder, "prefs.json")], env);
+        using var server = FakeXServer.Start(transport, answer, _folder);
+        env["DISPLAY"] = server.Display + screen;
+
+        var (code, output, error) = VeltraneProcess.Run(["--prefs", Path.Combine(_folder, "prefs.json")], env);
+
+        Assert.Equal(1, code);
+        Assert.Equal(none.Err, error);
+        Assert.StartsWith($"no window: DISPLAY {server.Display + screen}: ", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("GLFW", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Headless_OneSecond_RunsCleanAndKeepsSoundOn()
     {

@@ -265,6 +265,20 @@ public sealed class WindowRunTests : IDisposable
         return ((x + (w * 0.1f)) / Overlay.Width, (y + (h * 0.1f)) / Overlay.Height, (x + (w * 0.9f)) / Overlay.Width, (y + (h * 0.9f)) / Overlay.Height);
     }
 
+    // Without a sound card the sound library complains on stdout; only the game's own line may say so.
+    [SkippableFact]
+    public void Launch_AnySoundCard_SaysNoMoreThanTheGamesOwnLineAboutIt()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+
+        var (code, output, error) = VeltraneProcess.Run(["--no-ads", "--prefs", Path.Combine(_folder, "prefs.json"), "--quit-after-startup"]);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.DoesNotContain("AUDIO:", output + error, StringComparison.Ordinal);
+        Assert.DoesNotContain("ALSA", output + error, StringComparison.Ordinal);
+        Assert.True(output.Split('\n').Count(l => l.TrimEnd() == "no sound device: the game runs silent") <= 1, output);
+    }
+
     private ScreenImage RunScript(string script, string shot)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
