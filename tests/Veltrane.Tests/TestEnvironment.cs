@@ -89,8 +89,12 @@ internal static partial class TestEnvironment
             return;
         }
 
+        // Like xvfb-run, the server takes only clients holding its cookie, so the window tests see
+        // the access control a desktop has.
+        var authority = Path.Combine(Root, "xauthority");
+        File.WriteAllBytes(authority, CookieFile());
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-auth", authority])
         {
             start.ArgumentList.Add(a);
         }
@@ -107,8 +111,29 @@ internal static partial class TestEnvironment
         }
 
         _display = display;
+        Set("XAUTHORITY", authority);
         Set("DISPLAY", $":{n}");
         Set("WAYLAND_DISPLAY", null);
+    }
+
+    /// <summary>One wild entry (any address, any display) holding a fresh MIT-MAGIC-COOKIE-1.</summary>
+    private static byte[] CookieFile()
+    {
+        var file = new List<byte>();
+        void Field(ReadOnlySpan<byte> bytes)
+        {
+            file.Add((byte)(bytes.Length >> 8));
+            file.Add((byte)bytes.Length);
+            file.AddRange(bytes.ToArray());
+        }
+
+        file.Add(0xFF);
+        file.Add(0xFF);
+        Field([]);
+        Field([]);
+        Field("MIT-MAGIC-COOKIE-1"u8);
+        Field(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        return [.. file];
     }
 
     private static void Remove()
