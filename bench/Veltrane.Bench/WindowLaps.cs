@@ -16,7 +16,9 @@ namespace Veltrane.Bench;
 /// --quick plays the driven lap at 0.1 s frames (six times fewer frames to draw). Each line also
 /// gives the C heap in use, to tell memory still held by the driver from memory only fragmented.
 /// --headless runs the same laps without a window, for comparison.
-/// Usage: laps [N] [--drive [--quick]] [--headless]
+/// --scenes LIST makes a lap twenty visits of just those scenes ("GameParking:3,MainMenu"), a
+/// second each, to tell which scene leaves something behind each time it is loaded.
+/// Usage: laps [N] [--drive [--quick]] [--headless] [--scenes LIST]
 /// </summary>
 internal static class WindowLaps
 {
@@ -34,14 +36,25 @@ internal static class WindowLaps
         var host = window is null ? new HeadlessHost(GameScenes.CreateCatalogue()) : (GameHost)window.Host;
         host.Engine.LoadSceneNow(SceneNames.MainMenu);
         var drive = args.Contains("--drive");
+        var only = RenderRun.Text(args, "--scenes") is { } list ? BenchScene.Parse(list).ToArray() : null;
+        if (only?.FirstOrDefault(s => !host.Engine.Catalogue.Contains(s.Scene)) is { Scene: not null } unknown)
+        {
+            Console.Error.WriteLine($"laps: no scene named '{unknown.Scene}'");
+            return 2;
+        }
+
         var lap = (args.Contains("--quick") ? "frametime 0.1\n" : "") + SoakRun.LapScript();
         var clock = Stopwatch.StartNew();
-        Console.WriteLine($"{(window is null ? "headless" : "GL renderer: " + window.Host.Renderer)}; {laps} laps of {2 * GameMode.LevelCount} levels");
+        Console.WriteLine($"{(window is null ? "headless" : "GL renderer: " + window.Host.Renderer)}; {laps} laps of {(only is null ? $"{2 * GameMode.LevelCount} levels" : $"{2 * GameMode.LevelCount} visits of {string.Join(", ", only)}")}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  start: RSS {ResidentMiB():0.0} MiB"));
         for (var n = 1; n <= laps; n++)
         {
             var output = new StringWriter();
-            if (!drive)
+            if (only is not null)
+            {
+                Visit(host, only);
+            }
+            else if (!drive)
             {
                 Visit(host);
             }
@@ -77,6 +90,22 @@ internal static class WindowLaps
                     {
                         host.RunFrame();
                     }
+                }
+            }
+        }
+    }
+
+    private static void Visit(GameHost host, BenchScene[] scenes)
+    {
+        for (var visit = 0; visit < 2 * GameMode.LevelCount; visit++)
+        {
+            foreach (var scene in scenes)
+            {
+                scene.Prepare(host.Engine.Prefs);
+                host.Engine.LoadSceneNow(scene.Scene);
+                for (var i = 0; i < 60; i++)
+                {
+                    host.RunFrame();
                 }
             }
         }

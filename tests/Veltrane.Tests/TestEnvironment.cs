@@ -90,11 +90,12 @@ internal static partial class TestEnvironment
         }
 
         // Like xvfb-run, the server takes only clients holding its cookie, so the window tests see
-        // the access control a desktop has.
+        // the access control a desktop has. No reset when the last client leaves: a probe that
+        // connects in the middle of one is hung up on.
         var authority = Path.Combine(Root, "xauthority");
         File.WriteAllBytes(authority, CookieFile());
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-auth", authority])
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset", "-auth", authority])
         {
             start.ArgumentList.Add(a);
         }
