@@ -20,12 +20,7 @@ public static class KillRun
     public static Result Kill(int kills, int seed, TextWriter? progress = null)
     {
         var random = new Random(seed);
-        var folder = Path.Combine(Path.GetTempPath(), "veltrane-kill-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var script = Path.Combine(folder, "churn.script");
-        var lap = SoakRun.LapScript();
-        File.WriteAllText(script, "wait 1\n" + lap + lap + lap);
-        var prefs = Path.Combine(folder, "prefs.json");
+        var (folder, script, prefs) = ChurnFolder();
         var clock = Stopwatch.StartNew();
         var withFile = 0;
         var maxLevel = 0;
@@ -103,12 +98,7 @@ public static class KillRun
     public static DamageResult KillThenDamage(int seed)
     {
         var random = new Random(seed);
-        var folder = Path.Combine(Path.GetTempPath(), "veltrane-kill-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var script = Path.Combine(folder, "churn.script");
-        var lap = SoakRun.LapScript();
-        File.WriteAllText(script, "wait 1\n" + lap + lap + lap);
-        var prefs = Path.Combine(folder, "prefs.json");
+        var (folder, script, prefs) = ChurnFolder();
         var previous = prefs + ".previous";
         try
         {
@@ -212,5 +202,16 @@ public static class KillRun
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         return p;
+    }
+
+    /// <summary>A fresh folder with the churning script (three laps after a second's wait) and the store's path in it.</summary>
+    private static (string Folder, string Script, string Prefs) ChurnFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "veltrane-kill-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var script = Path.Combine(folder, "churn.script");
+        var lap = SoakRun.LapScript();
+        File.WriteAllText(script, "wait 1\n" + lap + lap + lap);
+        return (folder, script, Path.Combine(folder, "prefs.json"));
     }
 }

@@ -35,6 +35,9 @@ public static class Palette
     public static readonly Color4 PaintCoachBlue = Color4.Hex("#2f6fc4");
     public static readonly Color4 PaintTipperOrange = Color4.Hex("#e8772e");
     public static readonly Color4 PaintTractorGreen = Color4.Hex("#2f8f5b");
+    public static readonly Color4 PaintLorryRed = Color4.Hex("#c23a2c");
+    public static readonly Color4 PaintMidibusWhite = Color4.Hex("#f2f2ee");
+    public static readonly Color4 PaintMenuTruckRed = Color4.Hex("#d8452f");
 
     /// <summary>Warning lights on police cars and road works, lit and unlit.</summary>
     public static readonly Color4 BeaconRed = Color4.Hex("#ff2b22");

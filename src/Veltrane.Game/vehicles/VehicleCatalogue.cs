@@ -86,7 +86,7 @@ public static class VehicleCatalogue
     {
         Name = "Lorry",
         Kind = VehicleKind.BoxTruck,
-        Paint = Color4.Hex("#c23a2c"),
+        Paint = Palette.PaintLorryRed,
         Axles = [-3.55f, 2.0f, 3.35f],
         Tuning = TruckChassis with
         {
@@ -157,7 +157,7 @@ public static class VehicleCatalogue
     {
         Name = "Midibus",
         Kind = VehicleKind.Midibus,
-        Paint = Color4.Hex("#f2f2ee"),
+        Paint = Palette.PaintMidibusWhite,
         Axles = [-2.5f, 2.3f],
         Tuning = TruckChassis with
         {
@@ -185,16 +185,16 @@ public static class VehicleCatalogue
     };
 
     /// <summary>The lorry parked in the main menu's street.</summary>
-    public static VehicleEntry MenuTruck { get; } = Showcase(BoxTruck, "MenuTruck", Color4.Hex("#d8452f"));
+    public static VehicleEntry MenuTruck { get; } = Showcase(BoxTruck, "MenuTruck", Palette.PaintMenuTruckRed);
 
     /// <summary>The lorry behind the control layout editor.</summary>
     public static VehicleEntry LayoutTruck { get; } = Showcase(BoxTruck, "LayoutTruck", Palette.Sky);
 
     /// <summary>The flatbed behind the transport level picker: the lorry's body with an open deck of crates.</summary>
-    public static VehicleEntry TransportPickerFlatbed { get; } = Showcase(BoxTruck, "TransportPickerFlatbed", Color4.Hex("#2f7fd8")) with { Kind = VehicleKind.Flatbed };
+    public static VehicleEntry TransportPickerFlatbed { get; } = Showcase(BoxTruck, "TransportPickerFlatbed", Palette.Sky) with { Kind = VehicleKind.Flatbed };
 
     /// <summary>The bus behind the parking level picker.</summary>
-    public static VehicleEntry ParkingPickerBus { get; } = Showcase(CityBus, "ParkingPickerBus", Color4.Hex("#f0b323"));
+    public static VehicleEntry ParkingPickerBus { get; } = Showcase(CityBus, "ParkingPickerBus", Palette.PaintBusYellow);
 
     /// <summary>Every vehicle, the showroom's first and in its order.</summary>
     public static IReadOnlyList<VehicleEntry> All { get; } =
