@@ -49,7 +49,7 @@ public sealed class RunScore : Component
     public Vector3? HitPoint { get; private set; }
 
     /// <summary>The fail panel's line: what was touched, or a plain word when nothing said.</summary>
-    public string FailReason => Hit is { } hit ? "You touched " + hit : "The run is over";
+    public string FailReason { get; private set; } = "The run is over";
 
     protected override void Start()
     {
@@ -95,6 +95,9 @@ public sealed class RunScore : Component
             if (Hit is null && ParkingLevels.ObstacleTags.Contains(collision.OtherTag))
             {
                 Hit = ObstacleNames.Of(kind);
+
+                // Made once: the fail panel reads it every frame it shows.
+                FailReason = "You touched " + Hit;
                 HitPoint = point;
                 ShowMarker(point);
             }

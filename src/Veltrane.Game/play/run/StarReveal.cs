@@ -74,7 +74,13 @@ public sealed class StarReveal : Component
         {
             var since = age - (FirstDelay + (i * Gap));
             var pop = i < result.Stars && since < PopSeconds ? 1f + (0.35f * (1f - (since / PopSeconds))) : 1f;
-            Stars[i].Transform.LocalScale = new Vector3(pop, pop, 1f);
+            var scale = new Vector3(pop, pop, 1f);
+
+            // A settled star keeps its scale; writing it anyway would redo its transform every frame.
+            if (Stars[i].Transform.LocalScale != scale)
+            {
+                Stars[i].Transform.LocalScale = scale;
+            }
         }
 
         if (_revealed >= Stars.Length && Score.NewBest && NewBest is { ActiveSelf: false })

@@ -11,7 +11,9 @@ public sealed class LevelCardStars : Component
 
     public UiImage[][] Stars = [];
 
-    protected override void Update()
+    // Only a run writes best stars, and no run plays while the picker shows: once is enough,
+    // and saves making ten stored keys every frame.
+    protected override void Start()
     {
         if (Picker is null)
         {
