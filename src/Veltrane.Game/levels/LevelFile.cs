@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Veltrane.Platform.Storage;
 
 /// <summary>
 /// The one way a level file is read: the file itself, the JSON, the "levels" array of the
@@ -33,33 +34,17 @@ public static class LevelFile
         var name = Path.GetFileName(path);
         try
         {
-            // Looks through links at what the path names without opening it: a FIFO would block
-            // the launch and a device would never end. Pipes, sockets and devices report no size,
-            // and an empty file holds no levels either.
-            FileSystemInfo entry = new FileInfo(path);
-            var target = entry.LinkTarget is not null ? entry.ResolveLinkTarget(returnFinalTarget: true) ?? entry : entry;
-            if (Directory.Exists(target.FullName))
+            var fault = RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var length);
+            return fault switch
             {
-                throw new LevelDataException($"{name}: cannot be read: it is a folder, not a file");
-            }
-
-            var file = new FileInfo(target.FullName);
-            if (!file.Exists)
-            {
-                throw new LevelDataException($"{name}: cannot be read: there is no such file");
-            }
-
-            if (file.Length == 0)
-            {
-                throw new LevelDataException($"{name}: cannot be read: it is empty or not a regular file");
-            }
-
-            if (file.Length > MaxFileBytes)
-            {
-                throw new LevelDataException($"{name}: cannot be read: it is {file.Length} bytes, more than the {MaxFileBytes} a level file may be");
-            }
-
-            return ReadBounded(file.FullName, name);
+                RegularFileFault.None => bytes,
+                RegularFileFault.Folder => throw Unreadable(name, "it is a folder, not a file"),
+                RegularFileFault.Absent => throw Unreadable(name, "there is no such file"),
+                RegularFileFault.Empty => throw Unreadable(name, "it is empty or not a regular file"),
+                RegularFileFault.TooLarge => throw Unreadable(name, $"it is {length} bytes, more than the {MaxFileBytes} a level file may be"),
+                RegularFileFault.NotRegular => throw Unreadable(name, "it is not a regular file"),
+                _ => throw Unreadable(name, $"it is more than the {MaxFileBytes} bytes a level file may be"),
+            };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,27 +52,7 @@ public static class LevelFile
         }
     }
 
-    private static byte[] ReadBounded(string path, string name)
-    {
-        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
-        if (!f.CanSeek)
-        {
-            throw new LevelDataException($"{name}: cannot be read: it is not a regular file");
-        }
-
-        // The size was looked at before opening; a file that grew since still stops at the cap.
-        var buffer = new byte[MaxFileBytes + 1];
-        var total = 0;
-        int n;
-        while (total < buffer.Length && (n = f.Read(buffer, total, buffer.Length - total)) > 0)
-        {
-            total += n;
-        }
-
-        return total <= MaxFileBytes
-            ? buffer[..total]
-            : throw new LevelDataException($"{name}: cannot be read: it is more than the {MaxFileBytes} bytes a level file may be");
-    }
+    private static LevelDataException Unreadable(string name, string why) => new($"{name}: cannot be read: {why}");
 
     private static IReadOnlyList<T> Parse<T>(byte[] utf8, string fileName, Func<LevelReader, JsonElement, T> level, LevelArea? area)
     {

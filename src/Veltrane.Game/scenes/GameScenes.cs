@@ -5,6 +5,9 @@ public static class GameScenes
 {
     public const string First = SceneNames.Splash;
 
+    /// <summary>Built once: the list names every vehicle kind, and each scene's build hands it to the store again.</summary>
+    private static readonly string[] SavedAtOnce = [.. StoredKeys.SavedAtOnce()];
+
     public static SceneCatalogue CreateCatalogue() => new SceneCatalogue()
         .EveryScene(MenuNavigator.AddTo)
         .EveryScene(SaveProgressAtOnce)
@@ -18,5 +21,5 @@ public static class GameScenes
         .Add(SceneNames.ControlLayout, ControlLayoutScene.Build);
 
     /// <summary>Whichever screen a run starts on, a completion or a purchase is on disk before the frame that shows it ends.</summary>
-    public static void SaveProgressAtOnce(Scene scene) => scene.Engine.Prefs.SaveAtOnce(StoredKeys.SavedAtOnce());
+    public static void SaveProgressAtOnce(Scene scene) => scene.Engine.Prefs.SaveAtOnce(SavedAtOnce);
 }

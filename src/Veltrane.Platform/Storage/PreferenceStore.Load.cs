@@ -108,39 +108,19 @@ public sealed partial class PreferenceStore
     {
         try
         {
-            FileSystemInfo entry = new FileInfo(path);
-            if (!entry.Exists && !Directory.Exists(path) && entry.LinkTarget is null)
+            var fault = RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var length);
+            return fault switch
             {
-                return (null, null);
-            }
+                RegularFileFault.None => (PreferenceFileReader.Read(bytes), null),
 
-            // Look through links at what the path really names, without opening it: a FIFO would
-            // block and a device would never end.
-            var target = entry.LinkTarget is not null ? entry.ResolveLinkTarget(returnFinalTarget: true) ?? entry : entry;
-            if (Directory.Exists(target.FullName))
-            {
-                return (null, "it is a folder, not a file");
-            }
-
-            if (!target.Exists)
-            {
-                // A link to a file not made yet: the first save puts the store there.
-                return (null, null);
-            }
-
-            // Pipes, sockets and devices report no size; neither does an empty file, which holds no store either.
-            var length = new FileInfo(target.FullName).Length;
-            if (length == 0)
-            {
-                return (null, "it is empty or not a regular file");
-            }
-
-            if (length > MaxFileBytes)
-            {
-                return (null, $"it is {length} bytes, more than a store can be");
-            }
-
-            return (PreferenceFileReader.Read(ReadBounded(target.FullName)), null);
+                // Absent, or a link to a file not made yet: the first save puts the store there.
+                RegularFileFault.Absent => (null, null),
+                RegularFileFault.Folder => (null, "it is a folder, not a file"),
+                RegularFileFault.Empty => (null, "it is empty or not a regular file"),
+                RegularFileFault.TooLarge => (null, $"it is {length} bytes, more than a store can be"),
+                RegularFileFault.NotRegular => (null, "it is not a regular file"),
+                _ => (null, "it grew past the size a store can be"),
+            };
         }
         catch (JsonException e)
         {
@@ -150,30 +130,6 @@ public sealed partial class PreferenceStore
         {
             return (null, e.Message);
         }
-    }
-
-    private static byte[] ReadBounded(string path)
-    {
-        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
-        if (!f.CanSeek)
-        {
-            throw new IOException("it is not a regular file");
-        }
-
-        var buffer = new byte[MaxFileBytes + 1];
-        var total = 0;
-        int n;
-        while (total < buffer.Length && (n = f.Read(buffer, total, buffer.Length - total)) > 0)
-        {
-            total += n;
-        }
-
-        if (total > MaxFileBytes)
-        {
-            throw new IOException("it grew past the size a store can be");
-        }
-
-        return buffer[..total];
     }
 
     /// <summary>Moves the damaged entry aside: the file a link leads to when saves write through it, else the link, file or folder itself.</summary>
