@@ -56,7 +56,7 @@ public static class PlayerSettings
     /// <summary>Read by the chase camera when a crash asks it to shake.</summary>
     public static bool CameraShake(PreferenceStore prefs) => Flag(prefs, StoredKeys.CameraShake, true);
 
-    /// <summary>How the pad's stick steers: its dead zone and whether left and right are swapped; read when a play scene starts.</summary>
+    /// <summary>How the pad's stick steers: its dead zone and whether left and right are swapped; the driving controls read it each frame.</summary>
     public static PadSteering Pad(PreferenceStore prefs)
     {
         var deadZone = Stored(prefs, StoredKeys.PadDeadZone, DefaultPadDeadZone, MinPadDeadZone, MaxPadDeadZone);
@@ -69,7 +69,7 @@ public static class PlayerSettings
 
     public static void SetEffectsVolume(GameEngine engine, float volume) => SetVolume(engine, AudioBus.Effects, StoredKeys.EffectsVolume, volume);
 
-    /// <summary>Read by the driving controls whenever a play scene starts.</summary>
+    /// <summary>Read by the driving controls each frame.</summary>
     public static void SetSteering(GameEngine engine, float sensitivity)
     {
         ArgumentNullException.ThrowIfNull(engine);
