@@ -17,9 +17,9 @@ internal sealed class OverlayRenderer(GameFont font)
 
     private readonly IconPainter _icons = new(font);
     private readonly Dictionary<UiText, TextLayout> _layouts = [];
+    private readonly Func<string, float, float> _measure = (line, at) => font.Measure(line, at).X;
     private Scene? _layoutScene;
     private float _textScale = 1f;
-    private Func<string, float, float>? _measure;
 
     public void Draw(Scene scene, Letterbox box)
     {
@@ -209,7 +209,6 @@ internal sealed class OverlayRenderer(GameFont font)
             _layouts[text] = layout;
         }
 
-        _measure ??= (line, at) => font.Measure(line, at).X;
         layout.Update(_measure, text.Text, MathF.Max(1f, text.FontSize * sizeScale), frame.Width, _textScale, frame.Height, text.GrowMargin * sizeScale);
         var size = layout.Size;
         var lineHeight = size * TextLayout.LineSpacing;

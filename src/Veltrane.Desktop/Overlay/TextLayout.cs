@@ -48,6 +48,13 @@ internal sealed class TextLayout
     /// <param name="margin">What a grown text keeps clear at each side of the width.</param>
     public bool Update(Func<string, float, float> measure, string text, float size, float width, float scale = 1f, float height = 0f, float margin = 0f)
     {
+        // Only a grown text is fitted to its box's height and margin; at its own size a box that
+        // only grows taller (a panel opening) must not lay it out again.
+        if (scale <= 1f)
+        {
+            (height, margin) = (0f, 0f);
+        }
+
         if (string.Equals(text, _text, StringComparison.Ordinal) && size == _size && width == _width && scale == _scale && height == _height && margin == _margin)
         {
             return false;

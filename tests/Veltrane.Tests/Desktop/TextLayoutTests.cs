@@ -84,4 +84,14 @@ public class TextLayoutTests
         Assert.Equal(20f, grown.Size);
         Assert.Equal(plain.Lines, grown.Lines);
     }
+
+    [Fact]
+    public void DesignedSize_BoxChangesOnlyInHeightOrMargin_IsNotLaidOutAgain()
+    {
+        var layout = new TextLayout();
+        Assert.True(layout.Update(Measure, "Harbour", 20f, 100f, 1f, 60f, margin: 10f));
+
+        Assert.False(layout.Update(Measure, "Harbour", 20f, 100f, 1f, 90f, margin: 4f));
+        Assert.True(layout.Update(Measure, "Harbour", 20f, 100f, 1.3f, 90f, margin: 4f));
+    }
 }

@@ -137,7 +137,11 @@ public sealed class KeysPageScript : Component
             }
         }
 
-        Refresh();
+        // The labels change only when the wait ends; until then a frame has nothing to redraw.
+        if (_waiting != w)
+        {
+            Refresh();
+        }
     }
 
     protected override void Update()

@@ -56,37 +56,30 @@ public static class PlayerSettings
     /// <summary>Read by the chase camera when a crash asks it to shake.</summary>
     public static bool CameraShake(PreferenceStore prefs) => Flag(prefs, StoredKeys.CameraShake, true);
 
-    /// <summary>How the pad's stick steers: its dead zone and whether left and right are swapped; read when a play scene starts.</summary>
+    /// <summary>How the pad's stick steers: its dead zone and whether left and right are swapped; the driving controls read it each frame.</summary>
     public static PadSteering Pad(PreferenceStore prefs)
     {
-        ArgumentNullException.ThrowIfNull(prefs);
-        var v = prefs.GetFloat(StoredKeys.PadDeadZone, DefaultPadDeadZone);
-        var deadZone = float.IsFinite(v) ? Math.Clamp(v, MinPadDeadZone, MaxPadDeadZone) : DefaultPadDeadZone;
+        var deadZone = Stored(prefs, StoredKeys.PadDeadZone, DefaultPadDeadZone, MinPadDeadZone, MaxPadDeadZone);
         return new PadSteering(deadZone, Flag(prefs, StoredKeys.PadInvertSteering, false));
     }
 
-    public static float Steering(PreferenceStore prefs)
-    {
-        ArgumentNullException.ThrowIfNull(prefs);
-        var v = prefs.GetFloat(StoredKeys.SteeringSensitivity, DefaultSteering);
-        return float.IsFinite(v) ? Math.Clamp(v, MinSteering, MaxSteering) : DefaultSteering;
-    }
+    public static float Steering(PreferenceStore prefs) => Stored(prefs, StoredKeys.SteeringSensitivity, DefaultSteering, MinSteering, MaxSteering);
 
     public static void SetMusicVolume(GameEngine engine, float volume) => SetVolume(engine, AudioBus.Music, StoredKeys.MusicVolume, volume);
 
     public static void SetEffectsVolume(GameEngine engine, float volume) => SetVolume(engine, AudioBus.Effects, StoredKeys.EffectsVolume, volume);
 
-    /// <summary>Read by the driving controls whenever a play scene starts.</summary>
+    /// <summary>Read by the driving controls each frame.</summary>
     public static void SetSteering(GameEngine engine, float sensitivity)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Prefs.SetFloat(StoredKeys.SteeringSensitivity, Math.Clamp(float.IsFinite(sensitivity) ? sensitivity : DefaultSteering, MinSteering, MaxSteering));
+        engine.Prefs.SetFloat(StoredKeys.SteeringSensitivity, Clamped(sensitivity, DefaultSteering, MinSteering, MaxSteering));
     }
 
     public static void SetMasterVolume(GameEngine engine, float volume)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : DefaultMasterVolume;
+        var v = Clamped(volume, DefaultMasterVolume, 0f, 1f);
         engine.Audio.MasterVolume = v;
         engine.Prefs.SetFloat(StoredKeys.MasterVolume, v);
     }
@@ -99,69 +92,65 @@ public static class PlayerSettings
         engine.Prefs.SetInt(StoredKeys.TextSize, p);
     }
 
-    public static void SetCameraShake(GameEngine engine, bool on)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        engine.Prefs.SetInt(StoredKeys.CameraShake, on ? 1 : 0);
-    }
+    public static void SetCameraShake(GameEngine engine, bool on) => StoreFlag(engine, StoredKeys.CameraShake, on);
 
     public static void SetPadDeadZone(GameEngine engine, float deadZone)
     {
         ArgumentNullException.ThrowIfNull(engine);
         // Whole steps: a dragged slider lands between them.
-        var v = float.IsFinite(deadZone) ? Math.Clamp(MathF.Round(deadZone / PadDeadZoneStep) * PadDeadZoneStep, MinPadDeadZone, MaxPadDeadZone) : DefaultPadDeadZone;
-        engine.Prefs.SetFloat(StoredKeys.PadDeadZone, v);
+        engine.Prefs.SetFloat(StoredKeys.PadDeadZone, Clamped(MathF.Round(deadZone / PadDeadZoneStep) * PadDeadZoneStep, DefaultPadDeadZone, MinPadDeadZone, MaxPadDeadZone));
     }
 
-    public static void SetPadInvertSteering(GameEngine engine, bool on)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        engine.Prefs.SetInt(StoredKeys.PadInvertSteering, on ? 1 : 0);
-    }
+    public static void SetPadInvertSteering(GameEngine engine, bool on) => StoreFlag(engine, StoredKeys.PadInvertSteering, on);
 
     /// <summary>Which kind of full screen F11 and the switch use; a full screen shown now changes kind at once.</summary>
     public static void SetBorderless(GameEngine engine, bool on)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Display.Borderless = on;
-        engine.Prefs.SetInt(StoredKeys.BorderlessFullScreen, on ? 1 : 0);
+        StoreFlag(engine, StoredKeys.BorderlessFullScreen, on);
     }
 
     public static void SetFullScreen(GameEngine engine, bool on)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Display.FullScreen = on;
-        engine.Prefs.SetInt(StoredKeys.FullScreen, on ? 1 : 0);
+        StoreFlag(engine, StoredKeys.FullScreen, on);
     }
 
     public static void SetVSync(GameEngine engine, bool on)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Display.VSync = on;
-        engine.Prefs.SetInt(StoredKeys.VSync, on ? 1 : 0);
+        StoreFlag(engine, StoredKeys.VSync, on);
     }
 
     public static void SetShowFps(GameEngine engine, bool on)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Display.ShowFps = on;
-        engine.Prefs.SetInt(StoredKeys.ShowFps, on ? 1 : 0);
+        StoreFlag(engine, StoredKeys.ShowFps, on);
     }
 
     private static void SetVolume(GameEngine engine, AudioBus bus, string key, float volume)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        var v = Clamped(volume, 1f, 0f, 1f);
         engine.Audio.SetBusVolume(bus, v);
         engine.Prefs.SetFloat(key, v);
     }
 
-    private static float Volume(PreferenceStore prefs, string key, float fallback)
+    private static float Volume(PreferenceStore prefs, string key, float fallback) => Stored(prefs, key, fallback, 0f, 1f);
+
+    /// <summary>A stored number kept in its range; missing or broken, the fallback.</summary>
+    private static float Stored(PreferenceStore prefs, string key, float fallback, float min, float max)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        var v = prefs.GetFloat(key, fallback);
-        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
+        return Clamped(prefs.GetFloat(key, fallback), fallback, min, max);
     }
+
+    private static float Clamped(float value, float fallback, float min, float max) =>
+        float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
 
     private static int Nearest(int percent)
     {
@@ -179,4 +168,10 @@ public static class PlayerSettings
 
     private static bool Flag(PreferenceStore prefs, string key, bool fallback) =>
         prefs.HasInt(key) ? prefs.GetInt(key) != 0 : fallback;
+
+    private static void StoreFlag(GameEngine engine, string key, bool on)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Prefs.SetInt(key, on ? 1 : 0);
+    }
 }

@@ -8,7 +8,6 @@ using Veltrane.Platform.Storage;
 /// </summary>
 public static class SoundSetting
 {
-
     public static void ApplyTo(PreferenceStore prefs, AudioSource? music)
     {
         if (music is null)
@@ -16,15 +15,14 @@ public static class SoundSetting
             return;
         }
 
-        // Read twice, as every screen has always done; the value cannot change in between.
-        if (prefs.GetInt(StoredKeys.Sound) == 0)
+        switch (prefs.GetInt(StoredKeys.Sound))
         {
-            music.Volume = 0f;
-        }
-
-        if (prefs.GetInt(StoredKeys.Sound) == 1)
-        {
-            music.Volume = 1f;
+            case 0:
+                music.Volume = 0f;
+                break;
+            case 1:
+                music.Volume = 1f;
+                break;
         }
     }
 }
