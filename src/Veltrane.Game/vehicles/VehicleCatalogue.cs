@@ -200,6 +200,9 @@ public static class VehicleCatalogue
     public static IReadOnlyList<VehicleEntry> All { get; } =
         [CityBus, Coach, BoxTruck, Tipper, TractorUnit, Midibus, Lorry, AIBus, MenuTruck, LayoutTruck, TransportPickerFlatbed, ParkingPickerBus];
 
+    /// <summary>Every vehicle a player drives: the showroom's and the two the play modes use.</summary>
+    public static IReadOnlyList<VehicleEntry> Drivable { get; } = [.. All.Where(v => v.Card is not null), Midibus, Lorry];
+
     /// <summary>The vehicles the player can pick, in display order: the first is the free one every player starts with.</summary>
     public static IReadOnlyList<VehicleEntry> Showroom { get; } = [.. All.Where(v => v.Card is not null)];
 

@@ -50,6 +50,9 @@ public sealed class VehicleModel : Component
         }
     }
 
+    /// <summary>Kilograms carried on top of the tuning's own mass (cargo on the deck).</summary>
+    public float Payload { get; set; }
+
     /// <summary>Metres per second along the vehicle's forward axis; negative when reversing.</summary>
     public float Speed { get; private set; }
 
