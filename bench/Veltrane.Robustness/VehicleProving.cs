@@ -50,7 +50,7 @@ public static class VehicleProving
         var rows = VehicleCatalogue.Drivable.Select(v => Measure(v)).ToList();
         foreach (var kind in TransportLevels.CargoKinds)
         {
-            rows.Add(Measure(VehicleCatalogue.Lorry, kind, DeckLoad.MassOf(kind)));
+            rows.Add(Measure(VehicleCatalogue.Lorry, kind, CargoWeights.MassOf(kind)));
         }
 
         return rows;

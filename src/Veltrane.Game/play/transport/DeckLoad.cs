@@ -1,16 +1,28 @@
-/// <summary>What each kind of cargo weighs on the lorry's deck.</summary>
-public static class DeckLoad
-{
-    private static readonly Dictionary<string, float> Kilograms = new(StringComparer.Ordinal)
-    {
-        ["crates"] = 3000f,
-        ["pipes"] = 4000f,
-        ["barrels"] = 5000f,
-        ["pallets"] = 6000f,
-        ["containers"] = 6500f,
-    };
+using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Vehicles;
 
-    /// <summary>Kilograms of a level's cargo kind; a kind without a weight is a programming error.</summary>
-    public static float MassOf(string kind) =>
-        Kilograms.TryGetValue(kind, out var kg) ? kg : throw new ArgumentException($"no weight for cargo kind '{kind}'", nameof(kind));
+/// <summary>
+/// Weighs the lorry down with its cargo while the cargo rides on the deck: the model carries the
+/// level's cargo weight whenever the deck's cargo of the played level is shown, and nothing
+/// otherwise. Like the transport rules it reads the stage from what the scene shows.
+/// </summary>
+public sealed class DeckLoad : Component
+{
+    public PlayerGame? Game;
+    public VehicleModel? Model;
+
+    /// <summary>Kilograms of each level's cargo, in level order.</summary>
+    public float[] Kilograms = [];
+
+    protected override void FixedUpdate()
+    {
+        if (Game is null || Model is null)
+        {
+            return;
+        }
+
+        var c = RunManager.Played(Prefs.GetInt(GameMode.Transport.CurrentLevelKey), GameMode.LevelCount);
+        var onDeck = c < Game.truckThings.Length && Game.truckThings[c] is { ActiveInScene: true };
+        Model.Payload = onDeck && c < Kilograms.Length ? Kilograms[c] : 0f;
+    }
 }
