@@ -46,13 +46,28 @@ public static class VehicleCatalogue
         BodySize = new Vector3(2.5f, 3.4f, 9f),
     };
 
+    /// <summary>A 12 m city bus: the longest wheelbase but the coach's, so the widest turn of the two-axle vehicles; unhurried pedals.</summary>
     public static VehicleEntry CityBus { get; } = new()
     {
         Name = "CityBus",
         Kind = VehicleKind.CityBus,
         Paint = Palette.PaintBusYellow,
         Axles = [-3.7f, 3.4f],
-        Tuning = BusChassis with { Name = "CityBus", BodySize = new Vector3(2.55f, 3.55f, 12.1f) },
+        Tuning = BusChassis with
+        {
+            Name = "CityBus",
+            Mass = 11800f,
+            Wheelbase = 7.1f,
+            RearAxleOffset = 3.4f,
+            MaxSteerAngle = 45f,
+            Acceleration = 1.62f,
+            BrakeDeceleration = 4.6f,
+            CoastDrag = 0.45f,
+            SteerRate = 32f,
+            SteerReturnRate = 45f,
+            BodySize = new Vector3(2.55f, 3.55f, 12.1f),
+            WheelRadius = VehicleArt.WheelRadius,
+        },
         Card = new(0, "City Bus", "12 m low-floor, gentle pedals"),
     };
 
@@ -66,12 +81,18 @@ public static class VehicleCatalogue
         {
             Name = "Coach",
             Mass = 13500f,
-            Wheelbase = 7.6f,
-            RearAxleOffset = 3.9f,
-            MaxSteerAngle = 42f,
+
+            // The rear tandem's middle is the point that never slides sideways.
+            Wheelbase = 8.275f,
+            RearAxleOffset = 3.975f,
+            MaxSteerAngle = 47f,
             TopSpeedKmh = 80f,
-            Acceleration = 1.6f,
+            Acceleration = 1.29f,
             BrakeDeceleration = 4.2f,
+            CoastDrag = 0.32f,
+            SteerRate = 30f,
+            SteerReturnRate = 42f,
+            WheelRadius = VehicleArt.WheelRadius,
             BodySize = new Vector3(2.55f, 3.75f, 12.4f),
         },
         Card = new(50, "Coach", "Three axles, built for the motorway"),
@@ -92,14 +113,20 @@ public static class VehicleCatalogue
         {
             Name = "Lorry",
             BodySize = new Vector3(2.6f, 3.7f, 9.8f),
-            Wheelbase = 6.2f,
+            Wheelbase = 6.225f,
             RearAxleOffset = 2.675f,
+            MaxSteerAngle = 42f,
+            Acceleration = 1.78f,
+            BrakeDeceleration = 4.8f,
+            CoastDrag = 0.5f,
+            SteerRate = 35f,
+            SteerReturnRate = 50f,
             WheelRadius = VehicleArt.WheelRadius,
         },
         Dress = LorryArt.OpenDeck,
     };
 
-    /// <summary>The transport lorry as the showroom shows it, box on; it drives exactly like the lorry.</summary>
+    /// <summary>The transport lorry as the showroom shows it, box on; it drives exactly like the lorry, whose open deck is this box taken off.</summary>
     public static VehicleEntry BoxTruck { get; } = Lorry with
     {
         Name = "BoxTruck",
@@ -117,11 +144,15 @@ public static class VehicleCatalogue
         {
             Name = "Tipper",
             Mass = 16000f,
-            Wheelbase = 5.3f,
-            RearAxleOffset = 2.3f,
+            Wheelbase = 5.275f,
+            RearAxleOffset = 2.275f,
             TopSpeedKmh = 40f,
-            Acceleration = 1.7f,
-            BrakeDeceleration = 5.6f,
+            Acceleration = 1.42f,
+            BrakeDeceleration = 4.0f,
+            CoastDrag = 0.28f,
+            SteerRate = 31f,
+            SteerReturnRate = 45f,
+            WheelRadius = VehicleArt.WheelRadius,
             BodySize = new Vector3(2.6f, 3.6f, 8.4f),
         },
         Card = new(250, "Tipper", "Sixteen tonnes of gravel, short and stubborn"),
@@ -137,13 +168,16 @@ public static class VehicleCatalogue
         {
             Name = "TractorUnit",
             Mass = 8000f,
-            Wheelbase = 4.15f,
+            Wheelbase = 4.125f,
             RearAxleOffset = 2.025f,
             MaxSteerAngle = 45f,
             TopSpeedKmh = 70f,
-            Acceleration = 2.8f,
-            BrakeDeceleration = 6.2f,
-            SteerRate = 70f,
+            Acceleration = 1.75f,
+            BrakeDeceleration = 5.6f,
+            CoastDrag = 0.62f,
+            SteerRate = 45f,
+            SteerReturnRate = 60f,
+            WheelRadius = VehicleArt.WheelRadius,
             BodySize = new Vector3(2.6f, 3.6f, 6.6f),
         },
         Card = new(400, "Tractor Unit", "No trailer, all muscle: the tightest turn"),
@@ -163,25 +197,23 @@ public static class VehicleCatalogue
         {
             Name = "Midibus",
             Mass = 11000f,
+            Acceleration = 1.69f,
+            BrakeDeceleration = 5.2f,
+            CoastDrag = 0.55f,
+            SteerRate = 36f,
+            SteerReturnRate = 52f,
             BodySize = new Vector3(2.5f, 3.0f, 9.0f),
             WheelRadius = VehicleArt.WheelRadius,
         },
     };
 
-    /// <summary>The bus that drives to its stop in transport levels: the city bus's body, its axles where the art has them.</summary>
+    /// <summary>The bus that drives to its stop in transport levels: the city bus in another livery.</summary>
     public static VehicleEntry AIBus { get; } = CityBus with
     {
         Name = "AIBus",
         Paint = Palette.PaintCityBusGreen,
         Card = null,
-        Tuning = BusChassis with
-        {
-            Name = "AIBus",
-            BodySize = CityBus.Size,
-            Wheelbase = CityBus.Axles[^1] - CityBus.Axles[0],
-            RearAxleOffset = CityBus.Axles[^1],
-            WheelRadius = VehicleArt.WheelRadius,
-        },
+        Tuning = CityBus.Tuning with { Name = "AIBus" },
     };
 
     /// <summary>The lorry parked in the main menu's street.</summary>
@@ -199,6 +231,12 @@ public static class VehicleCatalogue
     /// <summary>Every vehicle, the showroom's first and in its order.</summary>
     public static IReadOnlyList<VehicleEntry> All { get; } =
         [CityBus, Coach, BoxTruck, Tipper, TractorUnit, Midibus, Lorry, AIBus, MenuTruck, LayoutTruck, TransportPickerFlatbed, ParkingPickerBus];
+
+    /// <summary>
+    /// Every vehicle a player drives, each with its own feel: the showroom's, the box truck as the
+    /// lorry it is with its box off, and the parking midibus.
+    /// </summary>
+    public static IReadOnlyList<VehicleEntry> Drivable { get; } = [.. All.Where(v => v.Card is not null).Select(v => v == BoxTruck ? Lorry : v), Midibus];
 
     /// <summary>The vehicles the player can pick, in display order: the first is the free one every player starts with.</summary>
     public static IReadOnlyList<VehicleEntry> Showroom { get; } = [.. All.Where(v => v.Card is not null)];

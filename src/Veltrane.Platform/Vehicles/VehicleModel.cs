@@ -17,6 +17,7 @@ public sealed class VehicleModel : Component
 {
     private VehicleTuning _tuning = new();
     private float _steerRateScale = 1f;
+    private float _payload;
     private RigidBody? _body;
     private Vector3 _commandedVelocity;
     private bool _reverseBefore;
@@ -45,10 +46,30 @@ public sealed class VehicleModel : Component
             _tuning = value ?? throw new ArgumentNullException(nameof(value));
             if (_body is not null)
             {
-                _body.Mass = _tuning.Mass;
+                _body.Mass = _tuning.Mass + _payload;
             }
         }
     }
+
+    /// <summary>
+    /// Kilograms carried on top of the tuning's own mass (cargo on the deck): a loaded vehicle pulls
+    /// away slower, coasts further and brakes over a longer distance. Also sets the body's mass.
+    /// </summary>
+    public float Payload
+    {
+        get => _payload;
+        set
+        {
+            _payload = float.IsFinite(value) ? Math.Max(value, 0f) : 0f;
+            if (_body is not null)
+            {
+                _body.Mass = _tuning.Mass + _payload;
+            }
+        }
+    }
+
+    /// <summary>The tuning's mass over the whole mass carried: 1 unladen, less with a payload.</summary>
+    public float LoadShare => _tuning.Mass / MathF.Max(_tuning.Mass + _payload, 1f);
 
     /// <summary>Metres per second along the vehicle's forward axis; negative when reversing.</summary>
     public float Speed { get; private set; }
@@ -138,7 +159,7 @@ public sealed class VehicleModel : Component
         var handbrake = controls.IsHeld(ControlSlot.Handbrake);
 
         TakeBackBlockedSpeed(body);
-        Speed = NextSpeed(tuning, Speed, throttle, brake, handbrake, InReverse, dt);
+        Speed = NextSpeed(tuning, LoadShare, Speed, throttle, brake, handbrake, InReverse, dt);
         Braking = brake > 0f || handbrake;
         SteerAngle = NextSteer(tuning, SteerAngle, steer, Speed, _steerRateScale, dt);
 
@@ -160,8 +181,15 @@ public sealed class VehicleModel : Component
         WheelSpin = (WheelSpin + (Speed * dt / MathF.Max(tuning.WheelRadius, 0.05f))) % (MathF.PI * 2f);
     }
 
-    private static float NextSpeed(VehicleTuning tuning, float speed, float throttle, float brake, bool handbrake, bool inReverse, float dt)
+    private static float NextSpeed(VehicleTuning tuning, float share, float speed, float throttle, float brake, bool handbrake, bool inReverse, float dt)
     {
+        // The engine's pull and drag are shared over the whole weight; the tyres' drag grows with it,
+        // and the brakes make up part of a payload.
+        var pull = tuning.Acceleration * share;
+        var braked = share + ((1f - share) * Math.Clamp(tuning.BrakeLoadSensing, 0f, 1f));
+        var stopping = tuning.BrakeDeceleration * braked;
+        var rolling = Math.Clamp(tuning.RollingDrag, 0f, tuning.CoastDrag);
+        var coast = rolling + ((tuning.CoastDrag - rolling) * share);
         var dir = inReverse ? -1f : 1f;
         var top = inReverse ? tuning.ReverseTopSpeed : tuning.TopSpeed;
 
@@ -170,12 +198,12 @@ public sealed class VehicleModel : Component
         var decel = 0f;
         if (handbrake)
         {
-            decel = tuning.HandbrakeDeceleration;
+            decel = tuning.HandbrakeDeceleration * braked;
         }
 
         if (brake > 0f)
         {
-            decel = MathF.Max(decel, brake * tuning.BrakeDeceleration);
+            decel = MathF.Max(decel, brake * stopping);
         }
 
         if (throttle > 0f && !handbrake)
@@ -183,19 +211,19 @@ public sealed class VehicleModel : Component
             if (along < -0.01f)
             {
                 // Still rolling the other way after a gear change: the accelerator brakes first.
-                decel = MathF.Max(decel, throttle * tuning.BrakeDeceleration);
+                decel = MathF.Max(decel, throttle * stopping);
             }
             else if (decel == 0f)
             {
                 var x = Math.Clamp(along / top, 0f, 1f);
-                along = MathF.Min(along + (throttle * tuning.Acceleration * (1f - (x * x)) * dt), top);
+                along = MathF.Min(along + (throttle * pull * (1f - (x * x)) * dt), top);
                 return along * dir;
             }
         }
 
         if (decel == 0f)
         {
-            decel = tuning.CoastDrag;
+            decel = coast;
         }
 
         along = MoveTowards(along, 0f, decel * dt);
@@ -240,7 +268,7 @@ public sealed class VehicleModel : Component
             _body = SceneObject.GetComponent<RigidBody>();
             if (_body is not null)
             {
-                _body.Mass = _tuning.Mass;
+                _body.Mass = _tuning.Mass + _payload;
                 _body.UprightOnly = true;
                 _body.Friction = 0f;
                 _body.LinearDamping = 0f;

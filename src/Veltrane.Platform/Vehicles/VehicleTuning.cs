@@ -26,16 +26,25 @@ public sealed record VehicleTuning
 
     public float ReverseTopSpeedKmh { get; init; } = 12f;
 
-    /// <summary>Full-throttle acceleration from rest, m/s²; it fades towards top speed.</summary>
+    /// <summary>Full-throttle acceleration from rest, m/s², unladen; it fades towards top speed, and a payload slows it in proportion to the weight.</summary>
     public float Acceleration { get; init; } = 2f;
 
-    /// <summary>Full-brake deceleration, m/s².</summary>
+    /// <summary>Full-brake deceleration unladen, m/s².</summary>
     public float BrakeDeceleration { get; init; } = 4.5f;
+
+    /// <summary>
+    /// Share of a payload's weight the brakes make up for (load-sensing valves give a loaded axle more
+    /// pressure, never all it would need): 0 brakes a loaded vehicle as weakly as its weight says, 1 as hard as unladen.
+    /// </summary>
+    public float BrakeLoadSensing { get; init; } = 0.5f;
 
     public float HandbrakeDeceleration { get; init; } = 3f;
 
-    /// <summary>Deceleration with no pedal, m/s².</summary>
+    /// <summary>Deceleration with no pedal unladen, m/s²: the tyres' rolling drag and the engine's, in gear.</summary>
     public float CoastDrag { get; init; } = 0.6f;
+
+    /// <summary>The part of <see cref="CoastDrag"/> that is the tyres' and grows with the weight; the engine's drag is spread over a payload.</summary>
+    public float RollingDrag { get; init; } = 0.12f;
 
     /// <summary>Degrees per second the wheels turn while a steer control is held.</summary>
     public float SteerRate { get; init; } = 55f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// The four cameras of a play scene under "Cameras": the chase camera ("MainCamera"), and on the
@@ -26,6 +27,32 @@ public static class PlayCameras
     /// <summary>Downward tilt of the rear camera, in degrees: what puts the horizon near the top of the view.</summary>
     public static readonly float RearPitch = MathF.Atan(RearHorizonRise * MathF.Tan(RearFieldOfView * 0.5f * MathF.PI / 180f)) * 180f / MathF.PI;
 
+    public const float TopFieldOfView = 55f;
+
+    /// <summary>How far below the middle of the top-down view the vehicle's centre sits, as a share of the half height: the way ahead gets the room.</summary>
+    public const float TopVehicleDrop = 0.3f;
+
+    /// <summary>How far above the middle it sits in reverse, so the ground behind, where a bay is backed into, gets the room.</summary>
+    public const float TopReverseRise = 0.2f;
+
+    /// <summary>
+    /// Puts the top-down camera straight over the vehicle, high enough that the ground a bay's depth
+    /// and more all round it is in view, and ahead of it so the vehicle sits below the middle, clear
+    /// of the pieces at the top of the screen; in reverse it slides behind (<see cref="TopCameraLead"/>).
+    /// </summary>
+    public static void PlaceTop(SceneObject top, Vector3 bodySize)
+    {
+        ArgumentNullException.ThrowIfNull(top);
+        var height = 14f + (2.2f * bodySize.Z);
+        var halfView = height * MathF.Tan(TopFieldOfView * 0.5f * MathF.PI / 180f);
+        top.Transform.LocalPosition = new Vector3(0f, height, -TopVehicleDrop * halfView);
+        top.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -MathF.PI / 2f, 0f);
+        var lead = top.GetComponent<TopCameraLead>() ?? top.AddComponent<TopCameraLead>();
+        lead.Vehicle = top.Parent?.GetComponent<VehicleModel>();
+        lead.Ahead = TopVehicleDrop * halfView;
+        lead.Behind = TopReverseRise * halfView;
+    }
+
     /// <summary>
     /// Builds the rig for a vehicle of the given outer size (origin on the ground at its centre).
     /// <paramref name="cabHeight"/> is the driver's eye height; a level course keeps the chase camera out of its boxes.
@@ -40,9 +67,8 @@ public static class PlayCameras
         chase.Course = course;
 
         var top = scene.CreateObject("TopCamera", player);
-        top.Transform.LocalPosition = new Vector3(0f, 34f, 4f);
-        top.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, -80f * MathF.PI / 180f, 0f);
-        top.AddComponent<Camera>().FieldOfView = 55f;
+        top.AddComponent<Camera>().FieldOfView = TopFieldOfView;
+        PlaceTop(top, bodySize);
 
         var cab = scene.CreateObject("CabCamera", player);
 

@@ -57,6 +57,7 @@ public static class PlayHud
         }
 
         scene.CreateObject("PauseKey").AddComponent<PauseKey>().Manager = manager;
+        HudClearance.Attach(scene, hud, pause.SceneObject, plate.SceneObject, mode.SceneObject, level.SceneObject, scene.Find("LevelTitle"));
         return hud;
     }
 

@@ -33,6 +33,7 @@ public static class TransportWorld
         LevelPieces.Roots(scene, manager, levels);
 
         var player = Player(scene, levels.Count > 0 ? levels[0].Spawn : new LevelSpawn(Vector3.Zero, 0f), levels.Count);
+        player.Require<DeckLoad>().Kilograms = [.. levels.Select(l => CargoWeights.MassOf(l.Cargo.Kind))];
         manager.Player = player;
         var stage = new TransportStage(player.Require<PlayerGame>(), course, TransportPanels.Canvas(scene), player.FindChild("Deck")!);
         manager.BuildLevel = (i, root) => TransportLevelBuilder.Build(scene, root, levels[i], i, stage);
@@ -81,6 +82,9 @@ public static class TransportWorld
         game.truckThings = new SceneObject?[levelCount];
         game.pickPnl = new SceneObject?[levelCount];
         game.dropPnl = new SceneObject?[levelCount];
+        var load = player.AddComponent<DeckLoad>();
+        load.Game = game;
+        load.Model = model;
         lorry.Rig(scene, player, model);
         var deck = scene.CreateObject("Deck", player);
         deck.Transform.LocalPosition = LorryArt.DeckTop;

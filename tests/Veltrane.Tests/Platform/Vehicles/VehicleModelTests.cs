@@ -270,4 +270,39 @@ public sealed class VehicleModelTests
         Assert.True(v.Position.Z > -119f, $"stopped short of the wall, at {v.Position.Z}");
         Assert.Equal(1, v.Vehicle.Require<Physics.ContactRecorder>().Count("Collision:obstacle"));
     }
+
+    [Theory]
+    [InlineData(-500f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Payload_NotAWeight_CountsAsNone(float kg)
+    {
+        var v = VehicleScenes.Yard(VehicleCatalogue.TruckChassis);
+
+        v.Model.Payload = kg;
+
+        Assert.Equal(0f, v.Model.Payload);
+        Assert.Equal(1f, v.Model.LoadShare);
+        Assert.Equal(VehicleCatalogue.TruckChassis.Mass, v.Body.Mass);
+    }
+
+    [Fact]
+    public void Payload_Carried_WeighsTheBodyAndStopsOverALongerDistance()
+    {
+        var empty = VehicleScenes.Yard(VehicleCatalogue.TruckChassis);
+        var loaded = VehicleScenes.Yard(VehicleCatalogue.TruckChassis);
+        loaded.Model.Payload = 6000f;
+        var distances = new List<float>();
+        foreach (var v in new[] { empty, loaded })
+        {
+            v.AccelerateTo(30f);
+            var start = v.Position;
+            v.Hold(ControlSlot.Brake);
+            v.RunUntilStopped();
+            distances.Add(Vector3.Distance(start, v.Position));
+        }
+
+        Assert.Equal(VehicleCatalogue.TruckChassis.Mass + 6000f, loaded.Body.Mass);
+        Assert.True(distances[1] > distances[0] * 1.1f, $"loaded {distances[1]:0.0} m, empty {distances[0]:0.0} m");
+    }
 }
