@@ -4,11 +4,14 @@ using Raylib_cs;
 namespace Veltrane.Desktop.Overlay;
 
 /// <summary>The one shipped font, rasterised once at a large size and filtered smoothly when scaled down.</summary>
-internal sealed class GameFont : IDisposable
+internal sealed unsafe class GameFont : IDisposable
 {
     public const string RelativePath = "assets/fonts/DejaVuSans-Bold.ttf";
 
     private readonly bool _owned;
+
+    // Text goes to Raylib as UTF-8 through this one buffer: no string or native copy per call.
+    private byte[] _utf8 = new byte[256];
 
     private GameFont(Font font, bool owned)
     {
@@ -50,11 +53,48 @@ internal sealed class GameFont : IDisposable
 
     public static float Spacing(float size) => size * 0.01f;
 
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
+    public Vector2 Measure(string text, float size) => Measure(text.AsSpan(), size);
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        Encode(text);
+        fixed (byte* utf8 = _utf8)
+        {
+            return Raylib.MeasureTextEx(Font, (sbyte*)utf8, size, Spacing(size));
+        }
+    }
 
     /// <summary>Draws with the top-left of the text at <paramref name="anchor"/> + turned <paramref name="offset"/>.</summary>
     public void Draw(string text, Vector2 anchor, Vector2 offset, float angleDegrees, float size, Color color) =>
-        Raylib.DrawTextPro(Font, text, anchor, -offset, angleDegrees, size, Spacing(size), color);
+        Draw(text.AsSpan(), anchor, offset, angleDegrees, size, color);
+
+    public void Draw(ReadOnlySpan<char> text, Vector2 anchor, Vector2 offset, float angleDegrees, float size, Color color)
+    {
+        Encode(text);
+        DrawEncoded(anchor, offset, angleDegrees, size, color);
+    }
+
+    /// <summary>Makes <paramref name="text"/> the one that <see cref="DrawEncoded"/> draws, for a text drawn several times over.</summary>
+    public void Encode(ReadOnlySpan<char> text)
+    {
+        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed)
+        {
+            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        }
+
+        var length = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[length] = 0;
+    }
+
+    /// <summary>Draws the text last given to <see cref="Encode"/>, as <see cref="Draw(string, Vector2, Vector2, float, float, Color)"/> does.</summary>
+    public void DrawEncoded(Vector2 anchor, Vector2 offset, float angleDegrees, float size, Color color)
+    {
+        fixed (byte* utf8 = _utf8)
+        {
+            Raylib.DrawTextPro(Font, (sbyte*)utf8, anchor, -offset, angleDegrees, size, Spacing(size), color);
+        }
+    }
 
     public void Dispose()
     {

@@ -17,7 +17,7 @@ internal sealed class OverlayRenderer(GameFont font)
 
     private readonly IconPainter _icons = new(font);
     private readonly Dictionary<UiText, TextLayout> _layouts = [];
-    private readonly Func<string, float, float> _measure = (line, at) => font.Measure(line, at).X;
+    private readonly TextLayout.SpanMeasure _measure = (line, at) => font.Measure(line, at).X;
     private Scene? _layoutScene;
     private float _textScale = 1f;
 
@@ -212,14 +212,13 @@ internal sealed class OverlayRenderer(GameFont font)
         layout.Update(_measure, text.Text, MathF.Max(1f, text.FontSize * sizeScale), frame.Width, _textScale, frame.Height, text.GrowMargin * sizeScale);
         var size = layout.Size;
         var lineHeight = size * TextLayout.LineSpacing;
-        var total = lineHeight * layout.Lines.Count;
+        var total = lineHeight * layout.LineCount;
         var y = (frame.Height - total) / 2f;
         var color = Colors.ToRaylib(text.Color, fade);
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
         var angle = frame.AngleDegrees;
-        for (var i = 0; i < layout.Lines.Count; i++)
+        for (var i = 0; i < layout.LineCount; i++)
         {
-            var line = layout.Lines[i];
             var w = layout.Widths[i];
             var x = text.Align switch
             {
@@ -228,10 +227,12 @@ internal sealed class OverlayRenderer(GameFont font)
                 _ => (frame.Width - w) / 2f,
             };
 
+            // Encoded once, drawn for the shadow, the outline and the face.
+            font.Encode(layout.Line(i));
             if (text.Shadow)
             {
                 var d = MathF.Max(1f, size * 0.06f);
-                font.Draw(line, frame.Origin, new Vector2(x + (d * 0.6f), y + d), angle, size, shadow);
+                font.DrawEncoded(frame.Origin, new Vector2(x + (d * 0.6f), y + d), angle, size, shadow);
             }
 
             if (text.Outline > 0f)
@@ -241,11 +242,11 @@ internal sealed class OverlayRenderer(GameFont font)
                 for (var k = 0; k < 8; k++)
                 {
                     var (s, c) = MathF.SinCos(k * MathF.PI / 4f);
-                    font.Draw(line, frame.Origin, new Vector2(x + (c * r), y + (s * r)), angle, size, rim);
+                    font.DrawEncoded(frame.Origin, new Vector2(x + (c * r), y + (s * r)), angle, size, rim);
                 }
             }
 
-            font.Draw(line, frame.Origin, new Vector2(x, y), angle, size, color);
+            font.DrawEncoded(frame.Origin, new Vector2(x, y), angle, size, color);
             y += lineHeight;
         }
     }

@@ -199,13 +199,17 @@ public static class StoredKeys
     }
 
     /// <summary>The key of one control slot's value: the family prefix and the slot digit ("ButtonX3").</summary>
-    public static string Slot(string family, int slot) => family + SlotDigit(slot);
+    public static string Slot(string family, int slot)
+    {
+        var digit = SlotDigit(slot);
+        return SlotKeys.TryGetValue(family, out var keys) ? keys[slot] : family + digit;
+    }
 
     /// <summary>The saved flag of one slot's value: the prefix and the slot digit twice ("ButtonX33").</summary>
     public static string SlotFlag(string family, int slot)
     {
         var digit = SlotDigit(slot);
-        return family + digit + digit;
+        return FlagKeys.TryGetValue(family, out var keys) ? keys[slot] : family + digit + digit;
     }
 
     private static string SlotDigit(int slot)
@@ -219,4 +223,13 @@ public static class StoredKeys
     }
 
     private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    // The editor and play read and write slot keys every frame: the known families' keys are
+    // formed once here (after Digits, which they need), so a look-up allocates nothing.
+    private static readonly Dictionary<string, string[]> SlotKeys = KeysOf([.. SlotFamilies, .. BindingFamilies], d => d);
+
+    private static readonly Dictionary<string, string[]> FlagKeys = KeysOf(FlaggedFamilies, d => d + d);
+
+    private static Dictionary<string, string[]> KeysOf(string[] families, Func<string, string> suffix) =>
+        families.Distinct().ToDictionary(f => f, f => Digits.Select(d => f + suffix(d)).ToArray(), StringComparer.Ordinal);
 }

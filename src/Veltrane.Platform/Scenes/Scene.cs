@@ -193,13 +193,14 @@ public sealed class Scene
         if (live)
         {
             c.Stage = c.Stage == ComponentStage.Disabled ? ComponentStage.Running : ComponentStage.Enabled;
-            Engine.Guard(c, nameof(Component.OnEnable), c.OnEnable);
+            // A static lambda, not the method group: lights that blink show and hide parts all through play.
+            Engine.Guard(c, nameof(Component.OnEnable), c, static (_, x) => x.OnEnable());
         }
         else
         {
             c.Stage = c.Stage == ComponentStage.Running ? ComponentStage.Disabled : ComponentStage.Added;
             Scheduler.StopRoutines(c);
-            Engine.Guard(c, nameof(Component.OnDisable), c.OnDisable);
+            Engine.Guard(c, nameof(Component.OnDisable), c, static (_, x) => x.OnDisable());
         }
     }
 }

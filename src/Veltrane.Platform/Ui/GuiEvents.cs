@@ -12,8 +12,10 @@ public static class GuiEvents
     public static void Collect(InputState input, List<GuiEvent> into)
     {
         into.Clear();
-        foreach (var p in input.Pointers)
+        var pointers = input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             GuiEventKind? kind = p.WentDown ? GuiEventKind.Press
                 : p.WentUp ? GuiEventKind.Release
                 : p.IsDown && p.Delta != System.Numerics.Vector2.Zero ? GuiEventKind.Drag

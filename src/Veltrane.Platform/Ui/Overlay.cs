@@ -113,9 +113,12 @@ public sealed class Overlay
             return;
         }
 
-        // Handlers may show or hide widgets; each pointer sees the overlay as it stands.
-        foreach (var p in input.Pointers)
+        // Handlers may show or hide widgets; each pointer sees the overlay as it stands. By index,
+        // as a foreach over the list's interface boxes its enumerator.
+        var pointers = input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             var hit = HitTest(DrawList(), p.Position);
             if (p.IsMouse && !p.IsDown && !p.WentUp && hit is not null)
             {
@@ -166,9 +169,9 @@ public sealed class Overlay
             track.ButtonHeld = true;
         }
 
-        if (track.DownHandler is Component down)
+        if (track.DownHandler is { } downHandler && downHandler is Component down)
         {
-            _scene.Engine.Guard(down, "pointer down", () => track.DownHandler.OnPointerDown(e));
+            _scene.Engine.Guard(down, "pointer down", (Handler: downHandler, Event: e), static (_, s) => s.Handler.OnPointerDown(s.Event));
         }
     }
 
@@ -190,13 +193,13 @@ public sealed class Overlay
             track.Dragging = true;
             if (track.DragHandler is IBeginDragHandler begin)
             {
-                _scene.Engine.Guard(track.DragHandler, "begin drag", () => begin.OnBeginDrag(e));
+                _scene.Engine.Guard(track.DragHandler, "begin drag", (Handler: begin, Event: e), static (_, s) => s.Handler.OnBeginDrag(s.Event));
             }
         }
 
         if (p.Delta != Vector2.Zero && track.DragHandler is IDragHandler drag && track.DragHandler.IsLive)
         {
-            _scene.Engine.Guard(track.DragHandler, "drag", () => drag.OnDrag(e));
+            _scene.Engine.Guard(track.DragHandler, "drag", (Handler: drag, Event: e), static (_, s) => s.Handler.OnDrag(s.Event));
         }
     }
 
@@ -208,14 +211,14 @@ public sealed class Overlay
         }
 
         var e = Event(p, track);
-        if (track.UpHandler is Component up)
+        if (track.UpHandler is { } upHandler && upHandler is Component up)
         {
-            _scene.Engine.Guard(up, "pointer up", () => track.UpHandler.OnPointerUp(e));
+            _scene.Engine.Guard(up, "pointer up", (Handler: upHandler, Event: e), static (_, s) => s.Handler.OnPointerUp(s.Event));
         }
 
         if (track.Dragging && track.DragHandler is IEndDragHandler end)
         {
-            _scene.Engine.Guard(track.DragHandler, "end drag", () => end.OnEndDrag(e));
+            _scene.Engine.Guard(track.DragHandler, "end drag", (Handler: end, Event: e), static (_, s) => s.Handler.OnEndDrag(s.Event));
         }
 
         if (track.Button is { } b && track.ButtonHeld)

@@ -189,8 +189,11 @@ public sealed class UiFocus
     /// <summary>Each frame after the pointer events: the ring follows whichever was used last, pointer or keys.</summary>
     internal void Observe(InputState input)
     {
-        foreach (var p in input.Pointers)
+        // By index: a foreach over the list's interface would box its enumerator every frame.
+        var pointers = input.Pointers;
+        for (var i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             if (p.WentDown || p.Delta != Vector2.Zero)
             {
                 input.PointerUsedLast = true;

@@ -94,4 +94,79 @@ public class TextLayoutTests
         Assert.False(layout.Update(Measure, "Harbour", 20f, 100f, 1f, 90f, margin: 4f));
         Assert.True(layout.Update(Measure, "Harbour", 20f, 100f, 1.3f, 90f, margin: 4f));
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.3f)]
+    public void ChangedText_LaidOutAgain_AllocatesNothing(float scale)
+    {
+        TextLayout.SpanMeasure measure = static (text, size) => text.Length * size * 0.5f;
+        string[] texts = ["Park the truck\nin the bay beside  the gate", "42 km/h", "Drop-off: 120 m ahead, then left at the yard"];
+        var layout = new TextLayout();
+        foreach (var text in texts)
+        {
+            layout.Update(measure, text, 20f, 160f, scale, 90f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 20; round++)
+        {
+            foreach (var text in texts)
+            {
+                Assert.True(layout.Update(measure, text, 20f, 160f, scale, 90f));
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData("Park the truck\nin the bay", 1000f)]
+    [InlineData("Park the truck\nin the bay", 160f)]
+    [InlineData("two  spaces  and a very long word: overhanging", 150f)]
+    [InlineData(" leading and trailing ", 80f)]
+    [InlineData("\n\nblank lines\n", 60f)]
+    [InlineData("", 50f)]
+    public void Wrap_AnyText_BreaksAsSplittingOnNewlinesAndSpacesDoes(string text, float width)
+    {
+        var layout = new TextLayout();
+
+        layout.Update(Measure, text, 20f, width);
+
+        Assert.Equal(SplitWrap(text, 20f, width), layout.Lines);
+        Assert.Equal(layout.Lines.Select(l => Measure(l, 20f)), layout.Widths);
+    }
+
+    /// <summary>Greedy wrapping the plain way, with new strings for every paragraph, word and candidate.</summary>
+    private static List<string> SplitWrap(string text, float size, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (width <= 0f || Measure(paragraph, size) <= width || !paragraph.Contains(' ', StringComparison.Ordinal))
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Measure(candidate, size) > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+
+            lines.Add(line);
+        }
+
+        return lines;
+    }
 }

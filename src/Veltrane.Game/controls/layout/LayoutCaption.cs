@@ -32,6 +32,10 @@ public sealed class LayoutCaption : Component
     /// <summary>The line under the screen: how editing works, or that the original layout is in force.</summary>
     public UiText? Footer;
 
+    // The captions are set every frame: each whole percentage is formed once and kept, so a steady
+    // or dragged slider allocates nothing. Keyed by the bits, so -0 keeps the text it formats to.
+    private readonly Dictionary<int, string> _percents = [];
+
     protected override void Update()
     {
         var reset = LayoutRecord.Mode(Prefs) != LayoutRecord.CustomMode;
@@ -69,6 +73,16 @@ public sealed class LayoutCaption : Component
         }
     }
 
-    private static string Percent(float fraction) =>
-        MathF.Round(fraction * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+    private string Percent(float fraction)
+    {
+        var rounded = MathF.Round(fraction * 100f);
+        var key = BitConverter.SingleToInt32Bits(rounded);
+        if (!_percents.TryGetValue(key, out var text))
+        {
+            text = rounded.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+            _percents[key] = text;
+        }
+
+        return text;
+    }
 }

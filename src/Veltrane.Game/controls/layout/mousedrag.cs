@@ -89,7 +89,9 @@ public sealed class mousedrag : Component, IBeginDragHandler, IDragHandler, IEnd
 
         const float width = Overlay.Width;
         const float height = Overlay.Height;
-        foreach (var drawn in rect.WorldCorners())
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.WorldCorners(corners);
+        foreach (var drawn in corners)
         {
             var c = drawn - rect.Shift;
             if (!(c.X >= 0f && c.X < width && c.Y >= 0f && c.Y < height))

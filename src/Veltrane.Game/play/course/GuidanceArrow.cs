@@ -21,6 +21,10 @@ public sealed class GuidanceArrow : Component
     private int _next;
     private bool? _coloredLast;
 
+    // The arrow's parts, found once: walking its children for each recolour allocated mid-drive.
+    private Veltrane.Platform.Rendering.MeshRenderer[] _meshes = [];
+    private SceneObject? _meshesOf;
+
     /// <summary>The ground point the arrow points at this frame.</summary>
     public Vector3 Aim { get; private set; }
 
@@ -54,7 +58,13 @@ public sealed class GuidanceArrow : Component
         if (_coloredLast != last)
         {
             _coloredLast = last;
-            foreach (var mesh in Arrow.GetComponentsInChildren<Veltrane.Platform.Rendering.MeshRenderer>())
+            if (!ReferenceEquals(_meshesOf, Arrow))
+            {
+                _meshesOf = Arrow;
+                _meshes = [.. Arrow.GetComponentsInChildren<Veltrane.Platform.Rendering.MeshRenderer>()];
+            }
+
+            foreach (var mesh in _meshes)
             {
                 mesh.Color = last ? LegGlows[Math.Clamp(_leg, 0, LegGlows.Length - 1)] : Palette.Accent;
             }

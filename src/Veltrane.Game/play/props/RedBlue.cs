@@ -3,13 +3,12 @@ using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Timing;
 
 /// <summary>
-/// Warning lights: red and blue take turns, 0.2 s each, from the moment the component starts.
-/// Each run of the routine starts the next, so the lights alternate without a gap; hiding the
-/// object ends the routine and the lights keep their last state.
+/// Warning lights: red and blue take turns, 0.2 s each, from the moment the component starts,
+/// without a gap; hiding the object ends the routine and the lights keep their last state.
 /// </summary>
 public sealed class RedBlue : Component
 {
-    // One wait serves every turn of every light: the routine restarts each period, and a new wait per turn was most of what play allocated.
+    // One wait serves every turn of every light, and one routine every period: a new wait or routine per turn was most of what play allocated.
     private static readonly WaitForSeconds Turn = new(0.2f);
 
     public SceneObject? _Red;
@@ -19,22 +18,24 @@ public sealed class RedBlue : Component
 
     public IEnumerator load()
     {
-        if (_Red is null)
+        while (true)
         {
-            yield break;
-        }
+            if (_Red is null)
+            {
+                yield break;
+            }
 
-        _Red.Show();
-        if (_Blue is null)
-        {
-            yield break;
-        }
+            _Red.Show();
+            if (_Blue is null)
+            {
+                yield break;
+            }
 
-        _Blue.Hide();
-        yield return Turn;
-        _Red.Hide();
-        _Blue.Show();
-        yield return Turn;
-        StartRoutine(load());
+            _Blue.Hide();
+            yield return Turn;
+            _Red.Hide();
+            _Blue.Show();
+            yield return Turn;
+        }
     }
 }
