@@ -139,6 +139,63 @@ public static class Palette
     public static readonly Color4 HouseStone = Color4.Hex("#d0c4b0");
     public static readonly Color4 HouseRoof = Color4.Hex("#9c4a36");
 
+    /// <summary>The ground, verge and road of each transport setting.</summary>
+    public static readonly Color4 FarmGrass = Color4.Hex("#5a8f40");
+    public static readonly Color4 ForestFloor = Color4.Hex("#3f5a2f");
+    public static readonly Color4 ForestVerge = Color4.Hex("#6b5840");
+    public static readonly Color4 ForestRoad = Color4.Hex("#4a4742");
+    public static readonly Color4 YardTarmac = Color4.Hex("#6c706c");
+    public static readonly Color4 QuayConcrete = Color4.Hex("#8f918d");
+    public static readonly Color4 QuayEdge = Color4.Hex("#d1a630");
+    public static readonly Color4 SiteEarth = Color4.Hex("#8a7150");
+    public static readonly Color4 SiteMud = Color4.Hex("#6a573e");
+    public static readonly Color4 CityPavement = Color4.Hex("#9e9a93");
+    public static readonly Color4 QuarryDust = Color4.Hex("#b3a58c");
+    public static readonly Color4 QuarryRoad = Color4.Hex("#5c5850");
+    public static readonly Color4 Cobble = Color4.Hex("#8b8075");
+    public static readonly Color4 CobbleRoad = Color4.Hex("#5e5650");
+    public static readonly Color4 HillMeadow = Color4.Hex("#6e9c46");
+    public static readonly Color4 HillMeadowDark = Color4.Hex("#55833a");
+    public static readonly Color4 FestivalGrass = Color4.Hex("#4c7a38");
+    public static readonly Color4 TrampledVerge = Color4.Hex("#7b6a4b");
+
+    /// <summary>Setting scenery: farm, forest, port, building site, quarry, old town, festival.</summary>
+    public static readonly Color4 BarnRed = Color4.Hex("#9e3328");
+    public static readonly Color4 Soil = Color4.Hex("#6e5236");
+    public static readonly Color4 Crop = Color4.Hex("#8fb04a");
+    public static readonly Color4 Conifer = Color4.Hex("#2c5530");
+    public static readonly Color4 ConiferLight = Color4.Hex("#3a6b3a");
+    public static readonly Color4 Bark = Color4.Hex("#6b4b30");
+    public static readonly Color4 LogEnd = Color4.Hex("#c9a06a");
+    public static readonly Color4 ContainerTeal = Color4.Hex("#1f8a8a");
+    public static readonly Color4 ContainerWhite = Color4.Hex("#d9dcdc");
+    public static readonly Color4 CraneRed = Color4.Hex("#c8402f");
+    public static readonly Color4 CraneYellow = Color4.Hex("#f0b622");
+    public static readonly Color4 Water = Color4.Hex("#2c5d7c");
+    public static readonly Color4 Sand = Color4.Hex("#d6b77a");
+    public static readonly Color4 Hoarding = Color4.Hex("#e9ecef");
+    public static readonly Color4 HoardingBlue = Color4.Hex("#2456a6");
+    public static readonly Color4 RawConcrete = Color4.Hex("#b4b1aa");
+    public static readonly Color4 Scaffold = Color4.Hex("#a9adb2");
+    public static readonly Color4 ScaffoldBoard = Color4.Hex("#b8915a");
+    public static readonly Color4 Awning = Color4.Hex("#2f8a5a");
+    public static readonly Color4 ShopSign = Color4.Hex("#f2e6c8");
+    public static readonly Color4 Gravel = Color4.Hex("#9d978c");
+    public static readonly Color4 RockFace = Color4.Hex("#a39481");
+    public static readonly Color4 TerraceRed = Color4.Hex("#a45a45");
+    public static readonly Color4 TerraceOchre = Color4.Hex("#d2a865");
+    public static readonly Color4 TerraceBlue = Color4.Hex("#7f9bb3");
+    public static readonly Color4 Hay = Color4.Hex("#d9b45a");
+    public static readonly Color4 TentWhite = Color4.Hex("#f1efe8");
+    public static readonly Color4 TentRed = Color4.Hex("#d1443a");
+    public static readonly Color4 StageBlack = Color4.Hex("#202226");
+    public static readonly Color4 BulbWarm = Color4.Hex("#ffd36b");
+    public static readonly Color4 BulbPink = Color4.Hex("#ff6fa8");
+    public static readonly Color4 BulbBlue = Color4.Hex("#6fc8ff");
+    public static readonly Color4 Cardboard = Color4.Hex("#b88b58");
+    public static readonly Color4 BulkBag = Color4.Hex("#e4e0d2");
+    public static readonly Color4 FlightCase = Color4.Hex("#26282c");
+
     /// <summary>The lower shade of an on-screen driving control, at rest and held (pushed in).</summary>
     public static readonly Color4 ControlRestShade = Color4.Hex("#c9d1dc");
     public static readonly Color4 ControlHeldShade = Color4.Hex("#9fb0c6");

@@ -101,17 +101,24 @@ public static class TransportArt
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.05f, -2f), new Vector3(2.1f, 0.1f, 0.2f), Palette.Wood);
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.05f, 2f), new Vector3(2.1f, 0.1f, 0.2f), Palette.Wood);
                 break;
-            default:
+            case "crates":
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.6f, -1.9f), new Vector3(2.1f, 1.2f, 1.9f), Palette.Wood);
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(-0.52f, 0.45f, 0.2f), new Vector3(1.0f, 0.9f, 1.9f), Palette.Wood.Scaled(0.85f));
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0.55f, 0.5f, 0.2f), new Vector3(1.0f, 1.0f, 1.9f), Palette.Wood.Scaled(1.1f));
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 0.55f, 2.2f), new Vector3(2.0f, 1.1f, 1.8f), Palette.Wood);
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, 1.21f, -1.9f), new Vector3(0.6f, 0.02f, 0.6f), tint, 0.2f).CastsShadow = false;
                 break;
+            default:
+                if (!TransportCargoArt.Build(scene, o, kind, variant))
+                {
+                    throw new ArgumentException($"cargo kind '{kind}' has no look", nameof(kind));
+                }
+
+                break;
         }
     }
 
-    /// <summary>The look of a transport obstacle (rails, walls, fences, docks, stacks); the rest look as in parking.</summary>
+    /// <summary>The look of a transport obstacle (rails, walls, fences, docks, stacks, log piles, site hoardings, rock faces); the rest look as in parking.</summary>
     public static void Obstacle(Scene scene, SceneObject o, LevelBox box, int variant)
     {
         var s = box.Size;
@@ -165,12 +172,16 @@ public static class TransportArt
                 ParkingProps.Scenery(o, box, variant);
                 break;
             default:
-                ParkingProps.Obstacle(o, box, variant);
+                if (!TransportScenery.Build(o, box, variant))
+                {
+                    ParkingProps.Obstacle(o, box, variant);
+                }
+
                 break;
         }
     }
 
-    /// <summary>The look of a piece of transport scenery: loading pads, sheds, houses, and the parking lot's trees and buildings.</summary>
+    /// <summary>The look of a piece of transport scenery: loading pads, sheds, houses, the settings' own pieces, and the parking lot's trees and buildings.</summary>
     public static void Scenery(SceneObject o, LevelBox box, int variant)
     {
         var s = box.Size;
@@ -192,7 +203,11 @@ public static class TransportArt
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y * 0.32f, 0f), new Vector3(s.X + 0.05f, s.Y * 0.16f, s.Z * 0.6f), Surfaces.Glass);
                 break;
             default:
-                ParkingProps.Scenery(o, box, variant);
+                if (!TransportScenery.Build(o, box, variant))
+                {
+                    ParkingProps.Scenery(o, box, variant);
+                }
+
                 break;
         }
     }

@@ -26,6 +26,9 @@ public static class ObstacleNames
         ["bus"] = "the bus",
         ["roadworks"] = "the road works",
         ["police"] = "the police car",
+        ["log-pile"] = "a pile of logs",
+        ["site-fence"] = "the site hoarding",
+        ["rock-face"] = "the rock face",
     };
 
     /// <summary>The player's name for a kind, or <see cref="Unknown"/> for none.</summary>

@@ -19,6 +19,9 @@ public sealed record TransportLevel(
     IReadOnlyList<LevelBox> Scenery,
     IReadOnlyList<TransportProp> Props) : CourseLevel(Name, Spawn, Obstacles, Scenery)
 {
+    /// <summary>The land the level lies in (farm, forest, port...): its ground, verges and road.</summary>
+    public string Setting { get; init; } = "farm";
+
     public override IReadOnlyList<CourseLeg> Legs { get; } =
     [
         new CourseLeg(PickRoute, Pick),

@@ -10,11 +10,14 @@ public static class TransportLevels
 {
     public const string FileName = "transport.json";
 
-    public static readonly IReadOnlyList<string> CargoKinds = ["crates", "pallets", "barrels", "containers", "pipes"];
+    public static readonly IReadOnlyList<string> CargoKinds = ["crates", "pallets", "barrels", "containers", "pipes", .. TransportCargoArt.Kinds];
 
-    public static readonly IReadOnlyList<string> ObstacleKinds = ["wall", "fence", "dock", "cone", "barrier", "stack", "building"];
+    public static readonly IReadOnlyList<string> ObstacleKinds = ["wall", "fence", "dock", "cone", "barrier", "stack", "building", "log-pile", "site-fence", "rock-face"];
 
-    public static readonly IReadOnlyList<string> SceneryKinds = ["building", "tree", "lamp", "shed", "pad", "house"];
+    public static readonly IReadOnlyList<string> SceneryKinds = ["building", "tree", "lamp", "shed", "pad", "house", .. TransportScenery.Kinds];
+
+    /// <summary>What a level's "setting" may name: the land, verges and road it lies in.</summary>
+    public static IReadOnlyList<string> Settings => TransportSetting.Names;
 
     public static readonly IReadOnlyList<string> PropKinds = ["gate", "barrier", "bus", "roadworks", "police"];
 
@@ -49,12 +52,13 @@ public static class TransportLevels
 
     private static TransportLevel Level(LevelReader r, JsonElement e)
     {
-        r.Object(e, "", ["name", "par", "cargo", "spawn", "pick", "drop", "finish", "openings", "obstacles", "scenery", "props"]);
+        r.Object(e, "", ["name", "par", "cargo", "setting", "spawn", "pick", "drop", "finish", "openings", "obstacles", "scenery", "props"]);
         var name = r.Text(r.Field(e, "name"), "name");
         var par = r.Par(e);
         var cargoEl = r.Field(e, "cargo");
         r.Object(cargoEl, "cargo", ["kind", "name"]);
         var cargo = new TransportCargo(r.OneOf(r.Field(cargoEl, "cargo.kind"), "cargo.kind", CargoKinds), r.Text(r.Field(cargoEl, "cargo.name"), "cargo.name"));
+        var setting = r.OneOf(r.Field(e, "setting"), "setting", Settings);
         var spawn = r.Spawn(e);
         r.OnGround(spawn);
         var (pick, pickRoute) = Zone(r, e, spawn, "pick", "cargo");
@@ -101,7 +105,7 @@ public static class TransportLevels
         r.RouteClear(finishRoute, "finish.route", StopTrigger(finish), spawn, Vehicle, named);
         var scenery = r.Boxes(e, "scenery", SceneryKinds);
         var props = Props(r, e);
-        return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickCargo, dropCargo, pickRoute, dropRoute, finishRoute, obstacles, scenery, props) { Par = par };
+        return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickCargo, dropCargo, pickRoute, dropRoute, finishRoute, obstacles, scenery, props) { Par = par, Setting = setting };
     }
 
     /// <summary>Where a zone's trigger stands: the strip across its far end that stops the lorry once its leading end is in.</summary>

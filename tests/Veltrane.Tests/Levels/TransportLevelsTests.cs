@@ -34,7 +34,7 @@ public sealed class TransportLevelsTests
     [InlineData("pick", "transport.json: level 2: pick: is missing")]
     [InlineData("route", "transport.json: level 3: drop.route: must be an array of at least two waypoints")]
     [InlineData("end", "transport.json: level 4: finish.route: the last waypoint must lie inside the finish zone")]
-    [InlineData("cargo", "transport.json: level 5: cargo.kind: must be one of crates, pallets, barrels, containers, pipes")]
+    [InlineData("cargo", "transport.json: level 5: cargo.kind: must be one of crates, pallets, barrels, containers, pipes, logs, gravel, parcels, bales, cases")]
     [InlineData("side", "transport.json: level 6: openings[0].side: must be one of left, right")]
     [InlineData("prop", "transport.json: level 7: props[0].kind: must be one of gate, barrier, bus, roadworks, police")]
     [InlineData("size", "transport.json: level 8: pick.size: must be three positive numbers")]

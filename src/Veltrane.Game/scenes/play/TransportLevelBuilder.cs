@@ -17,6 +17,7 @@ public static class TransportLevelBuilder
     public static void Build(Scene scene, SceneObject root, TransportLevel level, int index, TransportStage stage)
     {
         var n = index + 1;
+        stage.Ground.Apply(TransportSetting.Named(level.Setting));
         var solids = scene.CreateObject("Solids", root);
         var k = 0;
         foreach (var box in level.Obstacles)

@@ -23,13 +23,14 @@ public static class TransportPanels
     public static SceneObject Drop(Scene scene, SceneObject parent, int level, TransportCargo cargo, PlayerGame game) =>
         Panel(scene, parent, $"DropPanel{level}", "Unload here?", cargo.Name, "On the deck: " + Describe(cargo.Kind), "droppenal", "Unload", game.droppenal);
 
-    private static string Describe(string kind) => kind switch
+    public static string Describe(string kind) => kind switch
     {
         "pallets" => "3 pallets",
         "barrels" => "6 barrels",
         "containers" => "1 container",
         "pipes" => "6 steel pipes",
-        _ => "4 crates",
+        "crates" => "4 crates",
+        _ => TransportCargoArt.Describe(kind),
     };
 
     private static SceneObject Panel(Scene scene, SceneObject parent, string name, string question, string cargoName, string detail, string button, string label, Action confirm)

@@ -27,15 +27,16 @@ public static class TransportWorld
         course.Manager = manager;
         course.Data = levels;
 
-        PlayWorld.Ground(scene, new Vector2(400f, RoadStart - RoadEnd + 160f), Surfaces.Grass, (RoadStart + RoadEnd) / 2f);
-        course.SharedBoxes = Road(scene);
+        var land = PlayWorld.Ground(scene, new Vector2(400f, RoadStart - RoadEnd + 160f), Surfaces.Grass, (RoadStart + RoadEnd) / 2f).Require<MeshRenderer>();
+        var (barriers, ground) = Road(scene, land);
+        course.SharedBoxes = barriers;
 
         LevelPieces.Roots(scene, manager, levels);
 
         var player = Player(scene, levels.Count > 0 ? levels[0].Spawn : new LevelSpawn(Vector3.Zero, 0f), levels.Count);
         player.Require<DeckLoad>().Kilograms = [.. levels.Select(l => CargoWeights.MassOf(l.Cargo.Kind))];
         manager.Player = player;
-        var stage = new TransportStage(player.Require<PlayerGame>(), course, TransportPanels.Canvas(scene), player.FindChild("Deck")!);
+        var stage = new TransportStage(player.Require<PlayerGame>(), course, TransportPanels.Canvas(scene), player.FindChild("Deck")!, ground);
         manager.BuildLevel = (i, root) => TransportLevelBuilder.Build(scene, root, levels[i], i, stage);
 
         var cameras = CourseRig.Build(scene, world, course, player, VehicleCatalogue.Lorry.Size, LorryArt.CabHeight, TransportArt.PickGlow, TransportArt.DropGlow, TransportArt.FinishGlow);
@@ -45,24 +46,35 @@ public static class TransportWorld
         return course;
     }
 
-    /// <summary>Asphalt, verges, centre dashes and the two end barriers; returns the barriers' boxes.</summary>
-    private static List<LevelBox> Road(Scene scene)
+    /// <summary>Asphalt, verges, centre dashes and the two end barriers; returns the barriers' boxes and what a setting paints.</summary>
+    private static (List<LevelBox> Barriers, TransportGround Ground) Road(Scene scene, MeshRenderer land)
     {
         var road = scene.CreateObject("Road");
         const float start = RoadStart;
         const float end = RoadEnd;
         var length = start - end;
         var middle = (start + end) / 2f;
-        MeshParts.Part(scene, road, "Asphalt", MeshShape.Box, new Vector3(0f, 0.02f, middle), new Vector3(12f, 0.04f, length), Surfaces.Asphalt).Require<MeshRenderer>().CastsShadow = false;
-        MeshParts.Part(scene, road, "VergeLeft", MeshShape.Box, new Vector3(-6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete).Require<MeshRenderer>().CastsShadow = false;
-        MeshParts.Part(scene, road, "VergeRight", MeshShape.Box, new Vector3(6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete).Require<MeshRenderer>().CastsShadow = false;
+        var asphalt = Flat(scene, road, "Asphalt", new Vector3(0f, 0.02f, middle), new Vector3(12f, 0.04f, length), Surfaces.Asphalt);
+        var verges = new[]
+        {
+            Flat(scene, road, "VergeLeft", new Vector3(-6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete),
+            Flat(scene, road, "VergeRight", new Vector3(6.4f, 0.03f, middle), new Vector3(0.8f, 0.05f, length), Surfaces.Concrete),
+        };
+        var dashes = scene.CreateObject("Dashes", road);
         var dash = 0;
         for (var z = start - 4f; z > end; z -= 12f)
         {
-            MeshParts.Part(scene, road, "Dash" + dash++, MeshShape.Box, new Vector3(0f, 0.05f, z), new Vector3(0.25f, 0.02f, 5f), Surfaces.RoadPaint).Require<MeshRenderer>().CastsShadow = false;
+            Flat(scene, dashes, "Dash" + dash++, new Vector3(0f, 0.05f, z), new Vector3(0.25f, 0.02f, 5f), Surfaces.RoadPaint);
         }
 
-        return [Barrier(scene, road, "BarrierStart", start), Barrier(scene, road, "BarrierEnd", end)];
+        return ([Barrier(scene, road, "BarrierStart", start), Barrier(scene, road, "BarrierEnd", end)], new TransportGround(land, asphalt, verges, dashes));
+    }
+
+    private static MeshRenderer Flat(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Color4 colour)
+    {
+        var m = MeshParts.Part(scene, parent, name, MeshShape.Box, at, size, colour).Require<MeshRenderer>();
+        m.CastsShadow = false;
+        return m;
     }
 
     /// <summary>The lorry, its transport rules, and the empty deck the cargo rides on.</summary>
