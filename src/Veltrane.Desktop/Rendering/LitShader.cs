@@ -85,6 +85,32 @@ internal sealed unsafe class LitShader : IDisposable
 
         """;
 
+    // The player's two headlamp beams: soft cones that fall off with distance. Faces at a grazing
+    // angle still catch some light, or the road ahead, seen almost edge-on from the lamps, would stay dark.
+    private const string HeadlightCommon = """
+        uniform vec3 uHeadLeft;
+        uniform vec3 uHeadRight;
+        uniform vec3 uHeadDir;
+        uniform vec3 uHeadColor;
+
+        float beam(vec3 lamp, vec3 world, vec3 n)
+        {
+            vec3 d = world - lamp;
+            float dist = max(length(d), 0.001);
+            vec3 l = d / dist;
+            float cone = smoothstep(0.86, 0.97, dot(l, uHeadDir));
+            float facing = clamp(dot(n, -l) * 4.0 + 0.25, 0.0, 1.0);
+            return 2.2 * cone * facing / (1.0 + dist * dist * 0.003);
+        }
+
+        vec3 headlights(vec3 world, vec3 n)
+        {
+            if (uHeadColor == vec3(0.0)) return vec3(0.0);
+            return uHeadColor * (beam(uHeadLeft, world, n) + beam(uHeadRight, world, n));
+        }
+
+        """;
+
     private const string VertexSource = VertexCommon + """
         out vec3 vWorld;
         out vec3 vNormal;
@@ -105,7 +131,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = FragmentCommon + LightCommon + """
+    private const string FragmentSource = FragmentCommon + LightCommon + HeadlightCommon + """
         in vec3 vWorld;
         in vec3 vNormal;
         in vec4 vColor;
@@ -146,6 +172,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 base = vColor.rgb;
             vec3 lit = base * (hemisphere(n) * occlusion + uSunColor * ndl * sun * 0.9) + uSunColor * highlight;
             float e = clamp(vParams.x, 0.0, 1.0);
+            lit += base * (1.0 - e) * headlights(vWorld, n);
             lit = mix(lit, base * 1.15, e);
             finalColor = vec4(fogged(lit, vWorld), vColor.a);
         }
@@ -163,6 +190,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 vShadow;
         out vec2 vWallNdl;
         out float vAlpha;
+        out vec3 vLitBase;
 
         void main()
         {
@@ -176,6 +204,7 @@ internal sealed unsafe class LitShader : IDisposable
             vGlow = e * base * 1.15;
             vWallNdl = vec2(1.0 - abs(n.y), ndl);
             vAlpha = aColor.a;
+            vLitBase = (1.0 - e) * base;
             vWorld = world.xyz;
             // The sun's projection is orthographic: no divide, so the map position interpolates exactly.
             vShadow = inLight(world.xyz, n).xyz * 0.5 + 0.5;
@@ -183,7 +212,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string LowFragmentSource = FragmentCommon + """
+    private const string LowFragmentSource = FragmentCommon + HeadlightCommon + """
         in vec3 vWorld;
         in vec3 vAmbient;
         in vec3 vSun;
@@ -191,6 +220,14 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vShadow;
         in vec2 vWallNdl;
         in float vAlpha;
+        in vec3 vLitBase;
+
+        // The face's own normal from the screen-space slope of its position, turned to the camera.
+        vec3 faceNormal()
+        {
+            vec3 n = normalize(cross(dFdx(vWorld), dFdy(vWorld)));
+            return dot(n, uCameraPos - vWorld) < 0.0 ? -n : n;
+        }
 
         void main()
         {
@@ -198,6 +235,7 @@ internal sealed unsafe class LitShader : IDisposable
             bool inside = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
             float sun = (uShadowOn == 1 && inside && p.z - shadowBias(vWallNdl.y) > texture(uShadowMap, p.xy).r) ? 0.0 : 1.0;
             vec3 lit = vAmbient * mix(1.0, nearGround(vWorld.y), vWallNdl.x) + vSun * sun + vGlow;
+            if (uHeadColor != vec3(0.0)) lit += vLitBase * headlights(vWorld, faceNormal());
             finalColor = vec4(fogged(lit, vWorld), vAlpha);
         }
         """;
@@ -287,6 +325,15 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(_current.CameraPos, cameraPos);
     }
 
+    /// <summary>The player's headlamps: where the two sit, where they point and their colour times strength (black is off).</summary>
+    public void SetHeadlights(Vector3 left, Vector3 right, Vector3 direction, Vector3 color)
+    {
+        SetVec3(_current.HeadLeft, left);
+        SetVec3(_current.HeadRight, right);
+        SetVec3(_current.HeadDir, direction);
+        SetVec3(_current.HeadColor, color);
+    }
+
     /// <summary>Binds the shadow map to texture unit 1, or switches shadows off for a map of 0.</summary>
     public void SetShadow(uint depthTexture, int size)
     {
@@ -341,6 +388,10 @@ internal sealed unsafe class LitShader : IDisposable
             ShadowMap = Location("uShadowMap");
             ShadowOn = Location("uShadowOn");
             ShadowTexel = Location("uShadowTexel");
+            HeadLeft = Location("uHeadLeft");
+            HeadRight = Location("uHeadRight");
+            HeadDir = Location("uHeadDir");
+            HeadColor = Location("uHeadColor");
         }
 
         public uint Id => _shader.Id;
@@ -372,6 +423,14 @@ internal sealed unsafe class LitShader : IDisposable
         public int ShadowOn { get; }
 
         public int ShadowTexel { get; }
+
+        public int HeadLeft { get; }
+
+        public int HeadRight { get; }
+
+        public int HeadDir { get; }
+
+        public int HeadColor { get; }
 
         public void Dispose() => Raylib.UnloadShader(_shader);
 

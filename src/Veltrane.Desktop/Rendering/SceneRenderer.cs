@@ -174,6 +174,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
         _shader.SetFog(Colors.Rgb(env.FogColor), FogDensity(env.FogDensity, drawDistance), eye);
         _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size);
+        _shader.SetHeadlights(env.HeadlightLeft, env.HeadlightRight, Vector3.Normalize(env.HeadlightDirection), Colors.Rgb(env.HeadlightColor) * MathF.Max(0f, env.HeadlightStrength));
         foreach (var b in _opaque)
         {
             b.Draw();
