@@ -13,6 +13,7 @@ return args.FirstOrDefault() switch
     "soak" => SoakRun.Run(args[1..]),
     "laps" => WindowLaps.Run(args[1..]),
     "kill" => KillRun.Run(args[1..]),
+    "sheet" => ContactSheet.Run(args[1..]),
     _ => RunBenchmarks(args),
 };
 
