@@ -14,6 +14,7 @@ return args.FirstOrDefault() switch
     "laps" => WindowLaps.Run(args[1..]),
     "kill" => KillRun.Run(args[1..]),
     "tuning" => VehicleProving.Run(args[1..]),
+    "sheet" => ContactSheet.Run(args[1..]),
     _ => RunBenchmarks(args),
 };
 

@@ -85,6 +85,36 @@ internal sealed unsafe class LitShader : IDisposable
 
         """;
 
+    // The player's two headlamp beams: soft cones that fall off with distance. Faces at a grazing
+    // angle still catch some light, or the road ahead, seen almost edge-on from the lamps, would stay dark.
+    private const string HeadlightCommon = """
+        uniform vec3 uHeadLeft;
+        uniform vec3 uHeadRight;
+        uniform vec3 uHeadDir;
+        uniform vec3 uHeadColor;
+
+        float beam(vec3 lamp, vec3 world, vec3 n)
+        {
+            vec3 d = world - lamp;
+            float dist = max(length(d), 0.001);
+            vec3 l = d / dist;
+            float cone = smoothstep(0.86, 0.97, dot(l, uHeadDir));
+            float facing = clamp(dot(n, -l) * 4.0 + 0.25, 0.0, 1.0);
+            return 2.2 * cone * facing / (1.0 + dist * dist * 0.003);
+        }
+
+        // Nothing behind the lamps or past 60 m is lit, so most of the picture skips the two beams.
+        vec3 headlights(vec3 world, vec3 n)
+        {
+            vec3 ahead = world - (uHeadLeft + uHeadRight) * 0.5;
+            float along = dot(ahead, uHeadDir);
+            if (uHeadColor == vec3(0.0) || along < 0.0 || along > 60.0) return vec3(0.0);
+            float reach = 1.0 - smoothstep(40.0, 60.0, along);
+            return uHeadColor * reach * (beam(uHeadLeft, world, n) + beam(uHeadRight, world, n));
+        }
+
+        """;
+
     private const string VertexSource = VertexCommon + """
         out vec3 vWorld;
         out vec3 vNormal;
@@ -105,7 +135,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = FragmentCommon + LightCommon + """
+    private const string FragmentSource = FragmentCommon + LightCommon + HeadlightCommon + """
         in vec3 vWorld;
         in vec3 vNormal;
         in vec4 vColor;
@@ -146,6 +176,9 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 base = vColor.rgb;
             vec3 lit = base * (hemisphere(n) * occlusion + uSunColor * ndl * sun * 0.9) + uSunColor * highlight;
             float e = clamp(vParams.x, 0.0, 1.0);
+        #ifdef HEADLIGHTS
+            lit += base * (1.0 - e) * headlights(vWorld, n);
+        #endif
             lit = mix(lit, base * 1.15, e);
             finalColor = vec4(fogged(lit, vWorld), vColor.a);
         }
@@ -163,6 +196,9 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 vShadow;
         out vec2 vWallNdl;
         out float vAlpha;
+        #ifdef HEADLIGHTS
+        out vec3 vLitBase;
+        #endif
 
         void main()
         {
@@ -176,6 +212,9 @@ internal sealed unsafe class LitShader : IDisposable
             vGlow = e * base * 1.15;
             vWallNdl = vec2(1.0 - abs(n.y), ndl);
             vAlpha = aColor.a;
+        #ifdef HEADLIGHTS
+            vLitBase = (1.0 - e) * base;
+        #endif
             vWorld = world.xyz;
             // The sun's projection is orthographic: no divide, so the map position interpolates exactly.
             vShadow = inLight(world.xyz, n).xyz * 0.5 + 0.5;
@@ -183,7 +222,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string LowFragmentSource = FragmentCommon + """
+    private const string LowFragmentSource = FragmentCommon + HeadlightCommon + """
         in vec3 vWorld;
         in vec3 vAmbient;
         in vec3 vSun;
@@ -191,6 +230,16 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vShadow;
         in vec2 vWallNdl;
         in float vAlpha;
+        #ifdef HEADLIGHTS
+        in vec3 vLitBase;
+        #endif
+
+        // The face's own normal from the screen-space slope of its position, turned to the camera.
+        vec3 faceNormal()
+        {
+            vec3 n = normalize(cross(dFdx(vWorld), dFdy(vWorld)));
+            return dot(n, uCameraPos - vWorld) < 0.0 ? -n : n;
+        }
 
         void main()
         {
@@ -198,6 +247,9 @@ internal sealed unsafe class LitShader : IDisposable
             bool inside = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
             float sun = (uShadowOn == 1 && inside && p.z - shadowBias(vWallNdl.y) > texture(uShadowMap, p.xy).r) ? 0.0 : 1.0;
             vec3 lit = vAmbient * mix(1.0, nearGround(vWorld.y), vWallNdl.x) + vSun * sun + vGlow;
+        #ifdef HEADLIGHTS
+            lit += vLitBase * headlights(vWorld, faceNormal());
+        #endif
             finalColor = vec4(fogged(lit, vWorld), vAlpha);
         }
         """;
@@ -227,6 +279,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly LitProgram _soft;
     private readonly LitProgram _low;
+    private readonly LitProgram _softBeams;
+    private readonly LitProgram _lowBeams;
     private readonly Shader _depth;
     private readonly int _depthLightViewProj;
     private LitProgram _current;
@@ -235,9 +289,11 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _soft = new LitProgram(VertexSource, FragmentSource);
         _low = new LitProgram(LowVertexSource, LowFragmentSource);
+        _softBeams = new LitProgram(WithHeadlights(VertexSource), WithHeadlights(FragmentSource));
+        _lowBeams = new LitProgram(WithHeadlights(LowVertexSource), WithHeadlights(LowFragmentSource));
         _current = _low;
         _depth = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
-        IsValid = _soft.IsValid && _low.IsValid && Loaded(_depth);
+        IsValid = _soft.IsValid && _low.IsValid && _softBeams.IsValid && _lowBeams.IsValid && Loaded(_depth);
         _depthLightViewProj = Raylib.GetShaderLocation(_depth, "uLightViewProj");
     }
 
@@ -260,9 +316,16 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>The lit pass, from the camera; the light's matrix places the shadow lookups.</summary>
     /// <param name="soft">Per-pixel light with soft shadows and the sun's highlight (the qualities above Low).</param>
-    public void Begin(in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, bool soft)
+    /// <param name="headlights">The variant with the headlamp beams, only while they are on: a software renderer would pay for them on every pixel.</param>
+    public void Begin(in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, bool soft, bool headlights = false)
     {
-        _current = soft ? _soft : _low;
+        _current = (soft, headlights) switch
+        {
+            (true, true) => _softBeams,
+            (true, false) => _soft,
+            (false, true) => _lowBeams,
+            (false, false) => _low,
+        };
         Rlgl.EnableShader(_current.Id);
         // Raylib wants the matrices transposed.
         Rlgl.SetUniformMatrix(_current.ViewProj, Matrix4x4.Transpose(viewProj));
@@ -287,6 +350,15 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(_current.CameraPos, cameraPos);
     }
 
+    /// <summary>The player's headlamps: where the two sit, where they point and their colour times strength (black is off).</summary>
+    public void SetHeadlights(Vector3 left, Vector3 right, Vector3 direction, Vector3 color)
+    {
+        SetVec3(_current.HeadLeft, left);
+        SetVec3(_current.HeadRight, right);
+        SetVec3(_current.HeadDir, direction);
+        SetVec3(_current.HeadColor, color);
+    }
+
     /// <summary>Binds the shadow map to texture unit 1, or switches shadows off for a map of 0.</summary>
     public void SetShadow(uint depthTexture, int size)
     {
@@ -309,7 +381,16 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _soft.Dispose();
         _low.Dispose();
+        _softBeams.Dispose();
+        _lowBeams.Dispose();
         Raylib.UnloadShader(_depth);
+    }
+
+    /// <summary>The same program with the headlamp beams: the define goes right after the version line, which must come first.</summary>
+    private static string WithHeadlights(string source)
+    {
+        var line = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return string.Concat(source.AsSpan(0, line), "#define HEADLIGHTS 1\n", source.AsSpan(line));
     }
 
     private static bool Loaded(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
@@ -341,6 +422,10 @@ internal sealed unsafe class LitShader : IDisposable
             ShadowMap = Location("uShadowMap");
             ShadowOn = Location("uShadowOn");
             ShadowTexel = Location("uShadowTexel");
+            HeadLeft = Location("uHeadLeft");
+            HeadRight = Location("uHeadRight");
+            HeadDir = Location("uHeadDir");
+            HeadColor = Location("uHeadColor");
         }
 
         public uint Id => _shader.Id;
@@ -372,6 +457,14 @@ internal sealed unsafe class LitShader : IDisposable
         public int ShadowOn { get; }
 
         public int ShadowTexel { get; }
+
+        public int HeadLeft { get; }
+
+        public int HeadRight { get; }
+
+        public int HeadDir { get; }
+
+        public int HeadColor { get; }
 
         public void Dispose() => Raylib.UnloadShader(_shader);
 

@@ -135,9 +135,10 @@ internal sealed partial class SceneRenderer : IDisposable
         var env = new SceneEnvironment();
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
-        // Both lit variants, so changing the quality later compiles nothing mid-game.
-        foreach (var soft in (bool[])[false, true])
+        // Every lit variant, so changing the quality or switching the headlamps later compiles nothing mid-game.
+        foreach (var (soft, beams) in ((bool, bool)[])[(false, false), (true, false), (false, true), (true, true)])
         {
+            env.HeadlightStrength = beams ? 1f : 0f;
             DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, shadow, soft, picture.Id, size, size, new SkyView(0f, 60f, size, size, size / 2f));
         }
         Raylib.EndTextureMode();
@@ -167,13 +168,15 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        _shader.Begin(viewProj, lightViewProj, soft);
+        var beams = env.HeadlightStrength > 0f;
+        _shader.Begin(viewProj, lightViewProj, soft, beams);
         var top = env.SkyTop;
         var maxTop = MathF.Max(0.05f, MathF.Max(top.R, MathF.Max(top.G, top.B)));
         var skyTint = Vector3.Lerp(Vector3.One, new Vector3(top.R, top.G, top.B) / maxTop, 0.3f) * 1.08f;
         _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
         _shader.SetFog(Colors.Rgb(env.FogColor), FogDensity(env.FogDensity, drawDistance), eye);
         _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size);
+        _shader.SetHeadlights(env.HeadlightLeft, env.HeadlightRight, Vector3.Normalize(env.HeadlightDirection), Colors.Rgb(env.HeadlightColor) * MathF.Max(0f, env.HeadlightStrength));
         foreach (var b in _opaque)
         {
             b.Draw();
@@ -184,7 +187,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         LitShader.End();
         DrawSky(env, sky, behindWorld: true);
-        _shader.Begin(viewProj, lightViewProj, soft);
+        _shader.Begin(viewProj, lightViewProj, soft, beams);
         foreach (var b in _seeThrough)
         {
             b.Draw();

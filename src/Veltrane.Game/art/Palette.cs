@@ -117,6 +117,13 @@ public static class Palette
     public static readonly Color4 Hedge = Color4.Hex("#3e7034");
     public static readonly Color4 LampPost = Color4.Hex("#50565c");
     public static readonly Color4 LampLight = Color4.Hex("#fff3c4");
+
+    /// <summary>The warm pool a lit street lamp throws on the ground, and the haze round its head.</summary>
+    public static readonly Color4 LampPool = Color4.Hex("#ffd98a").WithAlpha(0.13f);
+
+    public static readonly Color4 LampHalo = Color4.Hex("#ffe7a8").WithAlpha(0.28f);
+
+    public static readonly Color4 RainStreak = Color4.Hex("#d4dce6").WithAlpha(0.5f);
     public static readonly Color4 BenchFoot = Color4.Hex("#3d3d3d");
     public static readonly Color4 TyreWorn = Color4.Hex("#1b1b1b");
 

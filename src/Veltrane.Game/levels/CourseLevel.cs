@@ -8,6 +8,9 @@ public abstract record CourseLevel(string Name, LevelSpawn Spawn, IReadOnlyList<
     /// <summary>Seconds within which a run of this level earns its time star.</summary>
     public float Par { get; init; }
 
+    /// <summary>The level's time of day and weather, a name of <see cref="Daylight.Skies"/>.</summary>
+    public string Sky { get; init; } = "midday";
+
     /// <summary>The legs in the order they are driven; parking has one, transport three.</summary>
     public abstract IReadOnlyList<CourseLeg> Legs { get; }
 }

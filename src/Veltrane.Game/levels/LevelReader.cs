@@ -39,6 +39,9 @@ public sealed partial class LevelReader(string file, int level, LevelArea? area 
         return par > 0f ? par : throw Fail(field, "must be a positive number of seconds");
     }
 
+    /// <summary>The level's time of day and weather, one of the names of <see cref="Daylight.Skies"/>.</summary>
+    public string Sky(JsonElement level, string field = "sky") => OneOf(Field(level, field), field, Daylight.SkyNames);
+
     /// <summary>A zone: position, size and an optional yaw; <paramref name="extra"/> names further fields the mode reads itself.</summary>
     public LevelBox Zone(JsonElement level, string field, string kind, string tag, params string[] extra)
     {

@@ -36,9 +36,10 @@ public static class ParkingLevels
 
     private static ParkingLevel Level(LevelReader r, JsonElement e)
     {
-        r.Object(e, "", ["name", "par", "spawn", "finish", "obstacles", "scenery", "route"]);
+        r.Object(e, "", ["name", "par", "sky", "spawn", "finish", "obstacles", "scenery", "route"]);
         var name = r.Text(r.Field(e, "name"), "name");
         var par = r.Par(e);
+        var sky = r.Sky(e);
         var spawn = r.Spawn(e);
         r.OnGround(spawn);
         var finish = r.Zone(e, "finish", "finish", "finish");
@@ -54,6 +55,6 @@ public static class ParkingLevels
 
         // Touching the bay's trigger anywhere parks the bus, so the sweep ends at the bay itself.
         r.RouteClear(route, "route", finish, spawn, Vehicle, named);
-        return new ParkingLevel(name, spawn, finish, obstacles, scenery, route) { Par = par };
+        return new ParkingLevel(name, spawn, finish, obstacles, scenery, route) { Par = par, Sky = sky };
     }
 }

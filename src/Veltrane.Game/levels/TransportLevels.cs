@@ -52,9 +52,10 @@ public static class TransportLevels
 
     private static TransportLevel Level(LevelReader r, JsonElement e)
     {
-        r.Object(e, "", ["name", "par", "cargo", "setting", "spawn", "pick", "drop", "finish", "openings", "obstacles", "scenery", "props"]);
+        r.Object(e, "", ["name", "par", "sky", "cargo", "setting", "spawn", "pick", "drop", "finish", "openings", "obstacles", "scenery", "props"]);
         var name = r.Text(r.Field(e, "name"), "name");
         var par = r.Par(e);
+        var sky = r.Sky(e);
         var cargoEl = r.Field(e, "cargo");
         r.Object(cargoEl, "cargo", ["kind", "name"]);
         var cargo = new TransportCargo(r.OneOf(r.Field(cargoEl, "cargo.kind"), "cargo.kind", CargoKinds), r.Text(r.Field(cargoEl, "cargo.name"), "cargo.name"));
@@ -105,7 +106,7 @@ public static class TransportLevels
         r.RouteClear(finishRoute, "finish.route", StopTrigger(finish), spawn, Vehicle, named);
         var scenery = r.Boxes(e, "scenery", SceneryKinds);
         var props = Props(r, e);
-        return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickCargo, dropCargo, pickRoute, dropRoute, finishRoute, obstacles, scenery, props) { Par = par, Setting = setting };
+        return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickCargo, dropCargo, pickRoute, dropRoute, finishRoute, obstacles, scenery, props) { Par = par, Sky = sky, Setting = setting };
     }
 
     /// <summary>Where a zone's trigger stands: the strip across its far end that stops the lorry once its leading end is in.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Veltrane.Platform.Rendering;
 
-/// <summary>The light and air of a scene: sun, ambient, sky gradient and fog, read by the host's lit shader.</summary>
+/// <summary>The light and air of a scene: sun, ambient, sky gradient, fog and the player's headlamps, read by the host's lit shader.</summary>
 public sealed class SceneEnvironment
 {
     /// <summary>The direction the sunlight travels (from the sun towards the ground).</summary>
@@ -23,4 +23,16 @@ public sealed class SceneEnvironment
 
     /// <summary>No 3D world at all (a plain overlay scene); the host clears to <see cref="SkyHorizon"/>.</summary>
     public bool OverlayOnly { get; set; }
+
+    /// <summary>Where the player's two headlamps sit in the world; their beams leave along <see cref="HeadlightDirection"/>.</summary>
+    public Vector3 HeadlightLeft { get; set; }
+
+    public Vector3 HeadlightRight { get; set; }
+
+    public Vector3 HeadlightDirection { get; set; } = -Vector3.UnitZ;
+
+    public Color4 HeadlightColor { get; set; } = new(1f, 0.94f, 0.8f);
+
+    /// <summary>How bright the beams are on the road; 0 switches them off.</summary>
+    public float HeadlightStrength { get; set; }
 }

@@ -81,7 +81,8 @@ public sealed class VehicleModel : Component
 
     public bool InReverse { get; private set; }
 
-    public bool HeadlightsOn { get; private set; }
+    /// <summary>Toggled by its control; a level after dark sets it to start with the lamps on.</summary>
+    public bool HeadlightsOn { get; set; }
 
     public bool HazardOn { get; private set; }
 

@@ -18,7 +18,7 @@ internal static class RenderTestScenes
 
     public static readonly Color4 IconColor = new(1f, 0.85f, 0.1f);
 
-    public static SceneCatalogue Catalogue() => new SceneCatalogue().Add(World, BuildWorld).Add(IconSheet, BuildIcons).Add(FadedControls, BuildFaded).Add(Layers, BuildLayers).Add(ShadowFromBehind, BuildShadowFromBehind);
+    public static SceneCatalogue Catalogue() => HeadlampScenes.AddTo(new SceneCatalogue().Add(World, BuildWorld).Add(IconSheet, BuildIcons).Add(FadedControls, BuildFaded).Add(Layers, BuildLayers).Add(ShadowFromBehind, BuildShadowFromBehind));
 
     /// <summary>The cell of icon <paramref name="i"/> in overlay pixels (centre and size).</summary>
     public static (Vector2 Center, float Size) IconCell(int i)

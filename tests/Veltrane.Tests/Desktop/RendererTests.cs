@@ -76,6 +76,23 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         Assert.True(open.R > 200, $"open ground not lit: {open}");
     }
 
+    [SkippableTheory]
+    [InlineData(GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.High)]
+    public void Night_HeadlampsOn_LightTheRoadAheadAndNothingBehind(GraphicsQuality quality)
+    {
+        var off = _window.Shoot(HeadlampScenes.Off, quality: quality);
+        var on = _window.Shoot(HeadlampScenes.On, quality: quality);
+
+        // Ahead of the lamps the road is much brighter; beside the camera, behind them, it is not.
+        var dark = off.Mean(0.4f, 0.5f, 0.6f, 0.7f);
+        var lit = on.Mean(0.4f, 0.5f, 0.6f, 0.7f);
+        Assert.True(lit.R > dark.R + 40 && lit.R > dark.R * 1.8f, $"road ahead {lit} with the beams, {dark} without");
+        var behindOff = off.Mean(0.02f, 0.9f, 0.1f, 0.98f);
+        var behindOn = on.Mean(0.02f, 0.9f, 0.1f, 0.98f);
+        Assert.True(MathF.Abs(behindOn.R - behindOff.R) < 4f, $"road behind the lamps {behindOn} with the beams, {behindOff} without");
+    }
+
     [SkippableFact]
     public void World_CasterBehindTheCamera_StillShadowsTheGroundInView()
     {

@@ -8,9 +8,11 @@ public static class GameParkingScene
 {
     public static void Build(Scene scene)
     {
+        // Midday until the run starts and the level's own sky takes over.
         Daylight.Midday.ApplyTo(scene);
         var manager = scene.CreateObject("GameManager").AddComponent<GameParking>();
-        ParkingWorld.Build(scene, manager);
+        var course = ParkingWorld.Build(scene, manager);
+        LevelSky.AddTo(scene, course, manager.Player);
         PlayWorld.Audio(scene, manager);
         PlayHud.Build(scene, manager, "Parking");
     }

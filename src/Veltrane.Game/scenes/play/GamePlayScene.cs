@@ -8,9 +8,11 @@ public static class GamePlayScene
 {
     public static void Build(Scene scene)
     {
+        // Midday until the run starts and the level's own sky takes over.
         Daylight.Midday.ApplyTo(scene);
         var manager = scene.CreateObject("GameManager").AddComponent<GamaManager>();
-        TransportWorld.Build(scene, manager);
+        var course = TransportWorld.Build(scene, manager);
+        LevelSky.AddTo(scene, course, manager.Player);
         PlayWorld.Audio(scene, manager);
         PlayHud.Build(scene, manager, "Transport");
     }
