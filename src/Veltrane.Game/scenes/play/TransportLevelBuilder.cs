@@ -11,9 +11,6 @@ using Veltrane.Platform.Scenes;
 /// </summary>
 public static class TransportLevelBuilder
 {
-    /// <summary>Depth of the trigger strip at the far end of a zone: the vehicle stops once its leading end reaches it.</summary>
-    public const float StopStrip = 1.5f;
-
     public static void Build(Scene scene, SceneObject root, TransportLevel level, int index, TransportStage stage)
     {
         var n = index + 1;
@@ -101,15 +98,17 @@ public static class TransportLevelBuilder
         }
     }
 
-    /// <summary>A zone: the painted bay, and the trigger carrying the tag as a strip across its far end.</summary>
+    /// <summary>
+    /// A zone: the painted bay, and the trigger carrying the tag over the whole of it, so a vehicle
+    /// anywhere inside the outline counts, rolling or at rest.
+    /// </summary>
     private static SceneObject Zone(Scene scene, SceneObject root, string name, LevelBox box, string tag, Veltrane.Platform.Rendering.Color4 glow)
     {
         var zone = LevelPieces.Placed(scene, root, name, box);
         TransportArt.Zone(scene, zone, box, glow, name);
         var trigger = scene.CreateObject(name + "Trigger", zone);
-        trigger.Transform.LocalPosition = new Vector3(0f, 0f, -(box.Size.Z - StopStrip) / 2f);
         trigger.Tag = tag;
-        Colliders.Standing(trigger, new Vector3(box.Size.X, box.Size.Y, StopStrip), trigger: true);
+        Colliders.Standing(trigger, box.Size, trigger: true);
         return zone;
     }
 
