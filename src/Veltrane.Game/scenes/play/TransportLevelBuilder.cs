@@ -34,9 +34,9 @@ public static class TransportLevelBuilder
             Prop(scene, props, prop);
         }
 
-        var pick = Zone(scene, root, $"Pick{n}", level.Pick, "pick", TransportArt.PickGlow);
-        var drop = Zone(scene, root, $"Drop{n}", level.Drop, "drop", TransportArt.DropGlow);
-        var finish = Zone(scene, root, $"Finish{n}", level.Finish, "finish", TransportArt.FinishGlow);
+        var pick = Zone(scene, root, $"Pick{n}", level.Pick, "pick", ZoneKind.Pickup);
+        var drop = Zone(scene, root, $"Drop{n}", level.Drop, "drop", ZoneKind.Dropoff);
+        var finish = Zone(scene, root, $"Finish{n}", level.Finish, "finish", ZoneKind.Finish);
         drop.Hide();
         finish.Hide();
 
@@ -102,10 +102,10 @@ public static class TransportLevelBuilder
     /// A zone: the painted bay, and the trigger carrying the tag over the whole of it, so a vehicle
     /// anywhere inside the outline counts, rolling or at rest.
     /// </summary>
-    private static SceneObject Zone(Scene scene, SceneObject root, string name, LevelBox box, string tag, Veltrane.Platform.Rendering.Color4 glow)
+    private static SceneObject Zone(Scene scene, SceneObject root, string name, LevelBox box, string tag, ZoneKind kind)
     {
         var zone = LevelPieces.Placed(scene, root, name, box);
-        TransportArt.Zone(scene, zone, box, glow, name);
+        ZoneArt.Build(scene, zone, box, kind, 6f);
         var trigger = scene.CreateObject(name + "Trigger", zone);
         trigger.Tag = tag;
         Colliders.Standing(trigger, box.Size, trigger: true);
