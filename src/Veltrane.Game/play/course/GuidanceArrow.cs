@@ -23,6 +23,12 @@ public sealed class GuidanceArrow : Component
     /// <summary>How far the arrow's plane leans up from the ground at most, degrees.</summary>
     public float MaxLean = 65f;
 
+    /// <summary>
+    /// Within this distance of the leg's zone lying straight ahead the arrow shrinks, down to a third of its size,
+    /// so it does not hide the bay the driver is lining up with.
+    /// </summary>
+    public float NearZone = 20f;
+
     /// <summary>The colour of each leg's zone, by leg; the arrow takes it on the leg's last stretch.</summary>
     public Color4[] LegGlows = [ZoneArt.Glow(ZoneKind.Bay)];
 
@@ -94,6 +100,30 @@ public sealed class GuidanceArrow : Component
         {
             Arrow.Transform.Rotation = Pointing(Vector3.Normalize(d), at);
         }
+
+        Arrow.Transform.LocalScale = new Vector3(Size(leg.Zone, p));
+    }
+
+    /// <summary>The arrow's scale: full, or smaller once the leg's zone is close and the vehicle heads into it.</summary>
+    private float Size(LevelBox zone, Vector3 p)
+    {
+        var toZone = Flat(zone.Position - p);
+        var forward = Flat(Vehicle!.Transform.Forward);
+        if (forward.LengthSquared() < 0.01f)
+        {
+            return 1f;
+        }
+
+        // Lined up: the zone's middle lies ahead, within its own half width of the vehicle's line.
+        forward = Vector3.Normalize(forward);
+        var right = Vector3.Cross(forward, Vector3.UnitY);
+        var lineGap = MathF.Abs(Vector3.Dot(toZone, right));
+        if (Vector3.Dot(toZone, forward) < 0f || lineGap > (MathF.Min(zone.Size.X, zone.Size.Z) / 2f) + 0.5f)
+        {
+            return 1f;
+        }
+
+        return Math.Clamp(ZoneDistance.ToZone(p, zone) / NearZone, 1f / 3f, 1f);
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ public sealed class RouteLine : Component
     /// <summary>Within this distance of the vehicle a chevron counts as passed.</summary>
     public float PassedWithin = 3f;
 
+    /// <summary>How many chevrons past the last one out are looked at for being passed.</summary>
+    public int LookAhead = 8;
+
     private readonly List<SceneObject> _chevrons = [];
     private readonly List<MeshRenderer> _meshes = [];
     private int _built = -1;
@@ -39,8 +42,21 @@ public sealed class RouteLine : Component
             Build(level);
         }
 
-        var p = Vehicle.Transform.Position;
-        while (_passed < _chevrons.Count && Vector3.Distance(Flat(_chevrons[_passed].Transform.Position), Flat(p)) < PassedWithin)
+        // Passed: driven over, or left behind close by when a corner was cut; all before it go out too.
+        var p = Flat(Vehicle.Transform.Position);
+        var last = -1;
+        for (var i = _passed; i < _chevrons.Count && i < _passed + LookAhead; i++)
+        {
+            var chevron = _chevrons[i].Transform;
+            var away = p - Flat(chevron.Position);
+            var gap = away.Length();
+            if (gap < PassedWithin || (gap < PassedWithin * 2.5f && Vector3.Dot(away, chevron.Forward) > 0f))
+            {
+                last = i;
+            }
+        }
+
+        while (_passed <= last)
         {
             _chevrons[_passed++].Hide();
         }

@@ -74,6 +74,53 @@ public sealed class GuidanceTests
         Assert.True(arrow.Transform.Up.Y > 0.96f);
     }
 
+    [Fact]
+    public void GuidanceArrow_DrivingUpToTheBay_ShrinksOnlyOnceTheBayIsCloseAhead()
+    {
+        var host = PlayHost.Start(PlayHost.Parking, 0);
+        var arrow = host.Scene.Find(GuidanceArt.ArrowName)!;
+        var zone = host.Scene.FindComponent<LevelCourse>()!.Current!.Legs[0].Zone;
+        var player = host.Scene.Find("Player")!;
+        host.Scene.FindComponent<Autopilot>()!.Enabled = true;
+        var far = new List<float>();
+        var near = new List<float>();
+        for (var f = 0; f < 60 * 60 && arrow.ActiveInScene; f++)
+        {
+            host.RunFrame();
+            var gap = ZoneDistance.ToZone(player.Transform.Position, zone);
+            (gap > 25f ? far : gap < 6f ? near : []).Add(arrow.Transform.LocalScale.X);
+        }
+
+        Assert.NotEmpty(far);
+        Assert.NotEmpty(near);
+        Assert.All(far, s => Assert.Equal(1f, s));
+        Assert.All(near, s => Assert.InRange(s, 0.3f, 0.5f));
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-6.4f, false)]
+    [InlineData(-20f, false)]
+    public void GuidanceArrow_CloseToTheDropOff_ShrinksOnlyWhenLinedUpWithIt(float beside, bool shrunk)
+    {
+        var host = PlayHost.Start(PlayHost.Transport, 0);
+        var pilot = host.Scene.FindComponent<Autopilot>()!;
+        pilot.Enabled = true;
+        while (!host.Shown("PickPanel1"))
+        {
+            host.RunFrame();
+        }
+
+        pilot.Enabled = false;
+        host.Click("pickpenal");
+        var zone = host.Scene.FindComponent<LevelCourse>()!.Current!.Legs[1].Zone;
+        Place(host, zone.Position + new Vector3(beside, 0f, (zone.Size.Z / 2f) + 12f), 0f);
+        host.RunFrames(2);
+
+        var scale = host.Scene.Find(GuidanceArt.ArrowName)!.Transform.LocalScale.X;
+        Assert.Equal(shrunk, scale < 0.9f);
+    }
+
     /// <summary>The beacons shown, by name.</summary>
     private static List<string> Beacons(HeadlessHost host) =>
         [.. host.Scene.AllObjects().Where(o => o.Name.EndsWith(ZoneArt.BeaconSuffix, StringComparison.Ordinal) && o.ActiveInScene).Select(o => o.Name)];
@@ -193,5 +240,19 @@ public sealed class GuidanceTests
         Assert.InRange(passed, 3, chevrons.Count - 1);
         Assert.All(chevrons.Skip(passed), c => Assert.True(c.ActiveInScene));
         Assert.True(Vector3.Distance(Flat(chevrons[passed].Transform.Position), Flat(p)) >= line.PassedWithin);
+    }
+
+    [Fact]
+    public void RouteLine_CornerCutBesideTheLine_ChevronsLeftBehindGoOutAndThoseAheadStay()
+    {
+        var host = PlayHost.Start(PlayHost.Parking, 0);
+        host.RunFrame();
+        var chevrons = host.Scene.FindComponent<RouteLine>()!.Chevrons.ToList();
+
+        Place(host, new Vector3(5f, 0f, 20f), 0f);
+        host.RunFrames(2);
+
+        Assert.All(chevrons, c => Assert.Equal(c.Transform.Position.Z < 20f, c.ActiveInScene));
+        Assert.Contains(chevrons, c => !c.ActiveInScene);
     }
 }
