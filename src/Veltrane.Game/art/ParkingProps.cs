@@ -9,7 +9,6 @@ using Veltrane.Platform.Scenes;
 public static class ParkingProps
 {
     public static readonly Color4 PaintYellow = Palette.PaintYellow;
-    public static readonly Color4 FinishGlow = Palette.FinishGlow;
 
     private static readonly Color4[] CarColours =
     [

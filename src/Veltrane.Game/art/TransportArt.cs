@@ -9,11 +9,6 @@ using Veltrane.Platform.Scenes;
 /// </summary>
 public static class TransportArt
 {
-    public static readonly Color4 PickGlow = ZoneArt.Glow(ZoneKind.Pickup);
-    public static readonly Color4 DropGlow = ZoneArt.Glow(ZoneKind.Dropoff);
-    public static readonly Color4 FinishGlow = ZoneArt.Glow(ZoneKind.Finish);
-
-
     private static readonly Color4[] CargoColours = [Palette.CargoWood, Palette.CargoBlue, Palette.CargoRed, Palette.CargoGreen, Palette.CargoAmber];
 
     /// <summary>
