@@ -80,6 +80,12 @@ public static class Palette
     public static readonly Color4 FinishGlow = Color4.Hex("#38f08a");
     public static readonly Color4 DropGlow = Color4.Hex("#3aa8ff");
 
+    /// <summary>Guidance: the route chevrons, the arrow's dark rim and the two squares of a chequered finish.</summary>
+    public static readonly Color4 RouteGuide = Color4.Hex("#ff4fd8");
+    public static readonly Color4 GuideRim = Color4.Hex("#1a1f2b");
+    public static readonly Color4 ChequerDark = Color4.Hex("#20242c");
+    public static readonly Color4 ChequerLight = Color4.Hex("#f6f7f9");
+
     /// <summary>Road paint: bay lines and markings.</summary>
     public static readonly Color4 PaintYellow = Color4.Hex("#f2c230");
 

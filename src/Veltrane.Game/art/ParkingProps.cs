@@ -3,13 +3,12 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 
 /// <summary>
-/// How the parking lot's content looks: obstacles by kind, scenery, the glowing finish bay and the
-/// painted lines, all from the renderer's primitives. Art objects carry no colliders or tags.
+/// How the parking lot's content looks: obstacles by kind, scenery and the painted lines (the
+/// finish bay is <see cref="ZoneArt"/>'s), all from the renderer's primitives. Art objects carry no colliders or tags.
 /// </summary>
 public static class ParkingProps
 {
     public static readonly Color4 PaintYellow = Palette.PaintYellow;
-    public static readonly Color4 FinishGlow = Palette.FinishGlow;
 
     private static readonly Color4[] CarColours =
     [
@@ -108,33 +107,6 @@ public static class ParkingProps
                 MeshParts.Mesh(o, MeshShape.Box, new Vector3(0f, s.Y / 2f, 0f), s, Palette.Hedge);
                 break;
         }
-    }
-
-    /// <summary>The finish bay: a translucent glowing floor, an outline and a floating marker.</summary>
-    public static SceneObject FinishZone(Scene scene, SceneObject zone, LevelBox box)
-    {
-        var s = box.Size;
-        MeshParts.Mesh(zone, MeshShape.Plane, new Vector3(0f, 0.03f, 0f), new Vector3(s.X, 1f, s.Z), FinishGlow.WithAlpha(0.32f), 0.55f).CastsShadow = false;
-        const float w = 0.22f;
-        MeshParts.Mesh(zone, MeshShape.Box, new Vector3(-s.X / 2f, 0.04f, 0f), new Vector3(w, 0.05f, s.Z + w), FinishGlow, 1f);
-        MeshParts.Mesh(zone, MeshShape.Box, new Vector3(s.X / 2f, 0.04f, 0f), new Vector3(w, 0.05f, s.Z + w), FinishGlow, 1f);
-        MeshParts.Mesh(zone, MeshShape.Box, new Vector3(0f, 0.04f, -s.Z / 2f), new Vector3(s.X + w, 0.05f, w), FinishGlow, 1f);
-        MeshParts.Mesh(zone, MeshShape.Box, new Vector3(0f, 0.04f, s.Z / 2f), new Vector3(s.X + w, 0.05f, w), FinishGlow, 1f);
-        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-        {
-            MeshParts.Mesh(zone, MeshShape.Box, new Vector3(x * s.X / 2f, 0.6f, z * s.Z / 2f), new Vector3(0.12f, 1.2f, 0.12f), FinishGlow.WithAlpha(0.7f), 1f).CastsShadow = false;
-        }
-
-        var marker = scene.CreateObject("FinishMarker", zone);
-        marker.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
-        MeshParts.Mesh(marker, MeshShape.Cylinder, Vector3.Zero, new Vector3(1.6f, 0.18f, 1.6f), FinishGlow, 1f).CastsShadow = false;
-        MeshParts.Mesh(marker, MeshShape.Box, new Vector3(0f, 0f, 0f), new Vector3(0.2f, 0.2f, 1.9f), Color4.White, 1f).CastsShadow = false;
-        var tip = scene.CreateObject("FinishMarkerTip", marker);
-        tip.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
-        tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        MeshParts.Mesh(tip, MeshShape.Cone, Vector3.Zero, new Vector3(0.9f, 1.1f, 0.9f), FinishGlow, 1f).CastsShadow = false;
-        marker.AddComponent<FloatingMarker>().BaseHeight = 4f;
-        return marker;
     }
 
     /// <summary>Painted bay lines either side of a parked vehicle, in the obstacle's own axes.</summary>

@@ -3,51 +3,13 @@ using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 
 /// <summary>
-/// How the pieces of a transport level look: the three zones (amber pick-up, blue drop-off, green
-/// finish), the cargo in its three places, and the road's rails, yards, docks and sheds. Every
-/// piece stands on the ground at its object's origin, in the object's own axes.
+/// How the pieces of a transport level look: the cargo in its three places, and the road's rails,
+/// yards, docks and sheds (the zones are <see cref="ZoneArt"/>'s). Every piece stands on the
+/// ground at its object's origin, in the object's own axes.
 /// </summary>
 public static class TransportArt
 {
-    public static readonly Color4 PickGlow = Palette.Accent;
-    public static readonly Color4 DropGlow = Palette.DropGlow;
-    public static readonly Color4 FinishGlow = ParkingProps.FinishGlow;
-
-
     private static readonly Color4[] CargoColours = [Palette.CargoWood, Palette.CargoBlue, Palette.CargoRed, Palette.CargoGreen, Palette.CargoAmber];
-
-    /// <summary>A zone's painted bay in its colour, edged, with corner posts and a floating marker above it.</summary>
-    public static void Zone(Scene scene, SceneObject zone, LevelBox box, Color4 glow, string label)
-    {
-        var s = box.Size;
-        MeshParts.Mesh(zone, MeshShape.Plane, new Vector3(0f, 0.035f, 0f), new Vector3(s.X, 1f, s.Z), glow.WithAlpha(0.3f), 0.55f).CastsShadow = false;
-        const float w = 0.25f;
-        foreach (var side in new[] { -1f, 1f })
-        {
-            MeshParts.Mesh(zone, MeshShape.Box, new Vector3(side * s.X / 2f, 0.045f, 0f), new Vector3(w, 0.05f, s.Z + w), glow, 1f).CastsShadow = false;
-            MeshParts.Mesh(zone, MeshShape.Box, new Vector3(0f, 0.045f, side * s.Z / 2f), new Vector3(s.X + w, 0.05f, w), glow, 1f).CastsShadow = false;
-        }
-
-        // Bars across the floor, so the bay reads as a place to stop in.
-        for (var k = -2; k <= 2; k++)
-        {
-            MeshParts.Mesh(zone, MeshShape.Box, new Vector3(0f, 0.05f, k * s.Z / 6f), new Vector3(s.X * 0.55f, 0.03f, 0.3f), glow.WithAlpha(0.7f), 0.9f).CastsShadow = false;
-        }
-
-        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
-        {
-            MeshParts.Mesh(zone, MeshShape.Box, new Vector3(x * s.X / 2f, 0.7f, z * s.Z / 2f), new Vector3(0.14f, 1.4f, 0.14f), glow.WithAlpha(0.75f), 1f).CastsShadow = false;
-        }
-
-        var marker = scene.CreateObject(label + "Marker", zone);
-        marker.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
-        MeshParts.Mesh(marker, MeshShape.Cylinder, Vector3.Zero, new Vector3(1.8f, 0.2f, 1.8f), glow, 1f).CastsShadow = false;
-        var tip = scene.CreateObject(label + "MarkerTip", marker);
-        tip.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
-        tip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        MeshParts.Mesh(tip, MeshShape.Cone, Vector3.Zero, new Vector3(1f, 1.2f, 1f), glow, 1f).CastsShadow = false;
-        marker.AddComponent<FloatingMarker>().BaseHeight = 6f;
-    }
 
     /// <summary>
     /// One load of cargo of the given kind, about 2.2 m wide and 6 m long so it fits the lorry's deck,

@@ -101,20 +101,12 @@ public static class TransportLevels
         named.AddRange(TransportRoad.Rails(1f, right).Select(o => (o, "the right rail")));
         obstacles = [.. named.Select(o => o.Item1)];
         r.SpawnClear(spawn, Vehicle, named);
-        r.RouteClear(pickRoute, "pick.route", StopTrigger(pick), spawn, Vehicle, named);
-        r.RouteClear(dropRoute, "drop.route", StopTrigger(drop), spawn, Vehicle, named);
-        r.RouteClear(finishRoute, "finish.route", StopTrigger(finish), spawn, Vehicle, named);
+        r.RouteClear(pickRoute, "pick.route", pick, spawn, Vehicle, named);
+        r.RouteClear(dropRoute, "drop.route", drop, spawn, Vehicle, named);
+        r.RouteClear(finishRoute, "finish.route", finish, spawn, Vehicle, named);
         var scenery = r.Boxes(e, "scenery", SceneryKinds);
         var props = Props(r, e);
         return new TransportLevel(name, spawn, cargo, pick, drop, finish, pickCargo, dropCargo, pickRoute, dropRoute, finishRoute, obstacles, scenery, props) { Par = par, Sky = sky, Setting = setting };
-    }
-
-    /// <summary>Where a zone's trigger stands: the strip across its far end that stops the lorry once its leading end is in.</summary>
-    public static LevelBox StopTrigger(LevelBox zone)
-    {
-        var strip = TransportLevelBuilder.StopStrip;
-        var offset = Vector3.Transform(new Vector3(0f, 0f, -(zone.Size.Z - strip) / 2f), zone.Rotation);
-        return zone with { Position = zone.Position + offset, Size = zone.Size with { Z = strip } };
     }
 
     private static (LevelBox Zone, List<RoutePoint> Route) Zone(LevelReader r, JsonElement e, LevelSpawn spawn, string field, params string[] extra)

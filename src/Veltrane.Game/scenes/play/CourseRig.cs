@@ -11,8 +11,8 @@ using Veltrane.Platform.Vehicles;
 /// </summary>
 public static class CourseRig
 {
-    /// <summary>Builds the rig; <paramref name="legGlows"/> are the colours of the legs' zones, for the arrow.</summary>
-    public static ChangeCam Build(Scene scene, SceneObject world, LevelCourse course, SceneObject player, Vector3 bodySize, float cabHeight, params Color4[] legGlows)
+    /// <summary>Builds the rig; <paramref name="legKinds"/> are the kinds of the legs' zones, for the arrow and the distance line.</summary>
+    public static ChangeCam Build(Scene scene, SceneObject world, LevelCourse course, SceneObject player, Vector3 bodySize, float cabHeight, params ZoneKind[] legKinds)
     {
         var model = player.Require<VehicleModel>();
         var cameras = PlayCameras.Build(scene, player, bodySize, cabHeight, course);
@@ -24,11 +24,15 @@ public static class CourseRig
         var guidance = world.AddComponent<GuidanceArrow>();
         guidance.Vehicle = player;
         guidance.Course = course;
-        guidance.Arrow = Arrow(scene);
-        if (legGlows.Length > 0)
+        guidance.Arrow = GuidanceArt.Arrow(scene);
+        guidance.Views = [cameras.mainCam, cameras.cam1, cameras.cam2, cameras.cam3];
+        if (legKinds.Length == 0)
         {
-            guidance.LegGlows = legGlows;
+            legKinds = [ZoneKind.Bay];
         }
+
+        guidance.LegGlows = [.. legKinds.Select(ZoneArt.Glow)];
+        GuidanceHud.Build(scene, course, player, legKinds);
 
         DrivingOverlay.Build(scene, model, cameras, autopilot);
 
@@ -41,17 +45,5 @@ public static class CourseRig
         shower.Course = course;
         shower.Title = title;
         return cameras;
-    }
-
-    private static SceneObject Arrow(Scene scene)
-    {
-        var arrow = scene.CreateObject("GuidanceArrow");
-        var glow = Palette.Accent;
-        MeshParts.Mesh(arrow, MeshShape.Box, new Vector3(0f, 0f, 0.5f), new Vector3(0.5f, 0.18f, 1.8f), glow, 0.8f).CastsShadow = false;
-        var head = scene.CreateObject("GuidanceArrowHead", arrow);
-        head.Transform.LocalPosition = new Vector3(0f, 0f, -0.9f);
-        head.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        MeshParts.Mesh(head, MeshShape.Cone, Vector3.Zero, new Vector3(1.4f, 1.3f, 0.3f), glow, 0.8f).CastsShadow = false;
-        return arrow;
     }
 }

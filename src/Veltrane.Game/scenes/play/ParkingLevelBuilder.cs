@@ -17,7 +17,7 @@ public static class ParkingLevelBuilder
         }
 
         var finish = LevelPieces.Zone(scene, root, "Finish", level.Finish, "finish");
-        ParkingProps.FinishZone(scene, finish, level.Finish);
+        ZoneArt.Build(scene, finish, level.Finish, ZoneKind.Bay, 4.5f);
 
         var scenery = scene.CreateObject("Scenery", root);
         n = 0;

@@ -33,6 +33,9 @@ public static class ParkingWorld
 
         var cameras = CourseRig.Build(scene, world, course, player, VehicleCatalogue.Midibus.Size, 2.3f);
         player.AddComponent<ParkingFeedback>().Camera = cameras.mainCam!.Require<ChaseCamera>();
+        var line = world.AddComponent<RouteLine>();
+        line.Vehicle = player;
+        line.Course = course;
         return course;
     }
 

@@ -11,9 +11,6 @@ using Veltrane.Platform.Scenes;
 /// </summary>
 public static class TransportLevelBuilder
 {
-    /// <summary>Depth of the trigger strip at the far end of a zone: the vehicle stops once its leading end reaches it.</summary>
-    public const float StopStrip = 1.5f;
-
     public static void Build(Scene scene, SceneObject root, TransportLevel level, int index, TransportStage stage)
     {
         var n = index + 1;
@@ -38,9 +35,9 @@ public static class TransportLevelBuilder
             Prop(scene, props, prop);
         }
 
-        var pick = Zone(scene, root, $"Pick{n}", level.Pick, "pick", TransportArt.PickGlow);
-        var drop = Zone(scene, root, $"Drop{n}", level.Drop, "drop", TransportArt.DropGlow);
-        var finish = Zone(scene, root, $"Finish{n}", level.Finish, "finish", TransportArt.FinishGlow);
+        var pick = Zone(scene, root, $"Pick{n}", level.Pick, "pick", ZoneKind.Pickup);
+        var drop = Zone(scene, root, $"Drop{n}", level.Drop, "drop", ZoneKind.Dropoff);
+        var finish = Zone(scene, root, $"Finish{n}", level.Finish, "finish", ZoneKind.Finish);
         drop.Hide();
         finish.Hide();
 
@@ -102,15 +99,17 @@ public static class TransportLevelBuilder
         }
     }
 
-    /// <summary>A zone: the painted bay, and the trigger carrying the tag as a strip across its far end.</summary>
-    private static SceneObject Zone(Scene scene, SceneObject root, string name, LevelBox box, string tag, Veltrane.Platform.Rendering.Color4 glow)
+    /// <summary>
+    /// A zone: the painted bay, and the trigger carrying the tag over the whole of it, so a vehicle
+    /// anywhere inside the outline counts, rolling or at rest.
+    /// </summary>
+    private static SceneObject Zone(Scene scene, SceneObject root, string name, LevelBox box, string tag, ZoneKind kind)
     {
         var zone = LevelPieces.Placed(scene, root, name, box);
-        TransportArt.Zone(scene, zone, box, glow, name);
+        ZoneArt.Build(scene, zone, box, kind, 6f);
         var trigger = scene.CreateObject(name + "Trigger", zone);
-        trigger.Transform.LocalPosition = new Vector3(0f, 0f, -(box.Size.Z - StopStrip) / 2f);
         trigger.Tag = tag;
-        Colliders.Standing(trigger, new Vector3(box.Size.X, box.Size.Y, StopStrip), trigger: true);
+        Colliders.Standing(trigger, box.Size, trigger: true);
         return zone;
     }
 

@@ -39,7 +39,7 @@ public static class TransportWorld
         var stage = new TransportStage(player.Require<PlayerGame>(), course, TransportPanels.Canvas(scene), player.FindChild("Deck")!, ground);
         manager.BuildLevel = (i, root) => TransportLevelBuilder.Build(scene, root, levels[i], i, stage);
 
-        var cameras = CourseRig.Build(scene, world, course, player, VehicleCatalogue.Lorry.Size, LorryArt.CabHeight, TransportArt.PickGlow, TransportArt.DropGlow, TransportArt.FinishGlow);
+        var cameras = CourseRig.Build(scene, world, course, player, VehicleCatalogue.Lorry.Size, LorryArt.CabHeight, ZoneKind.Pickup, ZoneKind.Dropoff, ZoneKind.Finish);
 
         // The lorry's back end is its open deck, well below the cab roof.
         PlayCameras.PlaceRear(cameras.cam3!, VehicleCatalogue.Lorry.Size, LorryArt.DeckTop.Y);
