@@ -41,7 +41,7 @@ internal sealed class FairYardstick : IDisposable
         _font = font;
         Kind = kind;
         _honest = kind == YardstickKind.Honest ? new HonestWorld() : null;
-        foreach (var shape in Enum.GetValues<MeshShape>())
+        foreach (var shape in _honest is null ? Enum.GetValues<MeshShape>() : [])
         {
             _meshes[shape] = Upload(UnitMeshes.For(shape));
         }
@@ -78,42 +78,14 @@ internal sealed class FairYardstick : IDisposable
         var camera = scene.ComponentsOf<Camera>().FirstOrDefault(c => c.IsLive);
         if (camera is not null && !env.OverlayOnly)
         {
-            var reach = MathF.Min(camera.Far, graphics.DrawDistance);
-            var t = camera.Transform;
             if (_honest is not null)
             {
                 _honest.Draw(scene, camera, graphics, width, height, _multisample.Framebuffer);
                 drawn = _honest.InView;
             }
-            else if (!MeshesOnly)
+            else
             {
-                DrawSky(env, width, height);
-            }
-
-            if (_honest is null && !MeshesOnly && graphics.ShadowMapSize > 0)
-            {
-                DrawCasters(scene, t.Position, t.Forward, env.SunDirection, reach, graphics.ShadowMapSize);
-                if (_multisample.Framebuffer != 0)
-                {
-                    // Leaving the depth target went back to the window; the frame goes on offscreen.
-                    Rlgl.EnableFramebuffer(_multisample.Framebuffer);
-                    Rlgl.Viewport(0, 0, width, height);
-                }
-            }
-
-            if (_honest is null)
-            {
-                var view = new Camera3D
-                {
-                    Position = t.Position,
-                    Target = t.Position + t.Forward,
-                    Up = t.Up,
-                    FovY = camera.FieldOfView,
-                    Projection = CameraProjection.Perspective,
-                };
-                Raylib.BeginMode3D(view);
-                drawn = DrawMeshes(scene, t.Position, reach, castersOnly: false);
-                Raylib.EndMode3D();
+                drawn = DrawUnculled(scene, camera, graphics, width, height);
             }
         }
         else if (_honest is not null && !env.OverlayOnly)
@@ -150,6 +122,41 @@ internal sealed class FairYardstick : IDisposable
 
         _multisample.Dispose();
         _honest?.Dispose();
+    }
+
+    /// <summary>The earlier kinds' world: the sky first, every caster in range into a colour target, every part in range one DrawMesh each.</summary>
+    private int DrawUnculled(Scene scene, Camera camera, GraphicsSettings graphics, int width, int height)
+    {
+        var env = scene.Environment;
+        var reach = MathF.Min(camera.Far, graphics.DrawDistance);
+        var t = camera.Transform;
+        if (!MeshesOnly)
+        {
+            DrawSky(env, width, height);
+            if (graphics.ShadowMapSize > 0)
+            {
+                DrawCasters(scene, t.Position, t.Forward, env.SunDirection, reach, graphics.ShadowMapSize);
+                if (_multisample.Framebuffer != 0)
+                {
+                    // Leaving the depth target went back to the window; the frame goes on offscreen.
+                    Rlgl.EnableFramebuffer(_multisample.Framebuffer);
+                    Rlgl.Viewport(0, 0, width, height);
+                }
+            }
+        }
+
+        var view = new Camera3D
+        {
+            Position = t.Position,
+            Target = t.Position + t.Forward,
+            Up = t.Up,
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(view);
+        var drawn = DrawMeshes(scene, t.Position, reach, castersOnly: false);
+        Raylib.EndMode3D();
+        return drawn;
     }
 
     private static void DrawSky(SceneEnvironment env, int width, int height)
