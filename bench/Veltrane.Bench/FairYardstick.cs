@@ -9,15 +9,16 @@ using Veltrane.Platform.Ui;
 namespace Veltrane.Bench;
 
 /// <summary>
-/// The yardstick for the renderer: how a plain Raylib program would draw the same picture.
-/// The same sky bands; the shadow casters into a depth target of the game's shadow-map size;
-/// the game's own unit meshes (the same triangle counts) at the live poses and colours, from the
-/// same camera, at the same resolution and multisampling, culled at the same draw distance, with
-/// the default shader, one DrawMesh per part; then every overlay widget's layers (drop shadow,
-/// fill, sheen, outline, slider parts, text with its shadow and outline copies) through Raylib's
-/// own shape and text calls in the same letterbox. Not drawn: the overlay's vector icons and the
-/// focus ring. What is left between game and yardstick is the game's lighting, fog and shadow
-/// lookups, and its own engine and overlay code.
+/// The yardstick for the renderer: how a plain Raylib program would draw the same picture, at the
+/// same resolution, multisampling, shadow-map size and draw distance (all from the game's own
+/// graphics settings), from the same camera, with the game's unit meshes at the live poses and
+/// colours. The honest kind draws the world as <see cref="HonestWorld"/> says; the older picture
+/// kind draws the sky bands first, every caster in range into a colour target, every part in range
+/// one DrawMesh each with the default shader. Both then draw every overlay widget's layers (drop
+/// shadow, fill, sheen, outline, slider parts, text with its shadow and outline copies) through
+/// Raylib's own shape and text calls in the same letterbox. Not drawn: the overlay's vector icons
+/// and the focus ring. What is left between game and honest yardstick is the game's lighting, fog
+/// and shadow lookups, and its own engine and overlay code.
 /// </summary>
 internal sealed class FairYardstick : IDisposable
 {
@@ -32,14 +33,15 @@ internal sealed class FairYardstick : IDisposable
     private readonly Dictionary<UiText, TextLayout> _layouts = [];
     private Material _material;
     private RenderTexture2D _shadow;
+    private readonly HonestWorld? _honest;
     private Scene? _layoutScene;
 
-    /// <param name="meshesOnly">Only the 3D meshes (no sky, shadow casters or overlay): the first yardstick, kept to compare with older figures.</param>
-    public FairYardstick(GameFont font, bool meshesOnly = false)
+    public FairYardstick(GameFont font, YardstickKind kind = YardstickKind.Honest)
     {
         _font = font;
-        MeshesOnly = meshesOnly;
-        foreach (var shape in Enum.GetValues<MeshShape>())
+        Kind = kind;
+        _honest = kind == YardstickKind.Honest ? new HonestWorld() : null;
+        foreach (var shape in _honest is null ? Enum.GetValues<MeshShape>() : [])
         {
             _meshes[shape] = Upload(UnitMeshes.For(shape));
         }
@@ -47,7 +49,12 @@ internal sealed class FairYardstick : IDisposable
         _material = Raylib.LoadMaterialDefault();
     }
 
-    public bool MeshesOnly { get; }
+    public YardstickKind Kind { get; }
+
+    /// <summary>Parts the honest kind sent to the shadow map in the last frame.</summary>
+    public int LastCasters => _honest?.Casters ?? 0;
+
+    private bool MeshesOnly => Kind == YardstickKind.Meshes;
 
     /// <summary>Part times when on: the 3D world (sky, shadow casters, meshes) and the overlay.</summary>
     public FrameSections Sections { get; } = new();
@@ -71,35 +78,19 @@ internal sealed class FairYardstick : IDisposable
         var camera = scene.ComponentsOf<Camera>().FirstOrDefault(c => c.IsLive);
         if (camera is not null && !env.OverlayOnly)
         {
-            var reach = MathF.Min(camera.Far, graphics.DrawDistance);
-            var t = camera.Transform;
-            if (!MeshesOnly)
+            if (_honest is not null)
             {
-                DrawSky(env, width, height);
+                _honest.Draw(scene, camera, graphics, width, height, _multisample.Framebuffer);
+                drawn = _honest.InView;
             }
-
-            if (!MeshesOnly && graphics.ShadowMapSize > 0)
+            else
             {
-                DrawCasters(scene, t.Position, t.Forward, env.SunDirection, reach, graphics.ShadowMapSize);
-                if (_multisample.Framebuffer != 0)
-                {
-                    // Leaving the depth target went back to the window; the frame goes on offscreen.
-                    Rlgl.EnableFramebuffer(_multisample.Framebuffer);
-                    Rlgl.Viewport(0, 0, width, height);
-                }
+                drawn = DrawUnculled(scene, camera, graphics, width, height);
             }
-
-            var view = new Camera3D
-            {
-                Position = t.Position,
-                Target = t.Position + t.Forward,
-                Up = t.Up,
-                FovY = camera.FieldOfView,
-                Projection = CameraProjection.Perspective,
-            };
-            Raylib.BeginMode3D(view);
-            drawn = DrawMeshes(scene, t.Position, reach, castersOnly: false);
-            Raylib.EndMode3D();
+        }
+        else if (_honest is not null && !env.OverlayOnly)
+        {
+            DrawSky(env, width, height);
         }
 
         Sections.WorldDone();
@@ -130,6 +121,42 @@ internal sealed class FairYardstick : IDisposable
         }
 
         _multisample.Dispose();
+        _honest?.Dispose();
+    }
+
+    /// <summary>The earlier kinds' world: the sky first, every caster in range into a colour target, every part in range one DrawMesh each.</summary>
+    private int DrawUnculled(Scene scene, Camera camera, GraphicsSettings graphics, int width, int height)
+    {
+        var env = scene.Environment;
+        var reach = MathF.Min(camera.Far, graphics.DrawDistance);
+        var t = camera.Transform;
+        if (!MeshesOnly)
+        {
+            DrawSky(env, width, height);
+            if (graphics.ShadowMapSize > 0)
+            {
+                DrawCasters(scene, t.Position, t.Forward, env.SunDirection, reach, graphics.ShadowMapSize);
+                if (_multisample.Framebuffer != 0)
+                {
+                    // Leaving the depth target went back to the window; the frame goes on offscreen.
+                    Rlgl.EnableFramebuffer(_multisample.Framebuffer);
+                    Rlgl.Viewport(0, 0, width, height);
+                }
+            }
+        }
+
+        var view = new Camera3D
+        {
+            Position = t.Position,
+            Target = t.Position + t.Forward,
+            Up = t.Up,
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Raylib.BeginMode3D(view);
+        var drawn = DrawMeshes(scene, t.Position, reach, castersOnly: false);
+        Raylib.EndMode3D();
+        return drawn;
     }
 
     private static void DrawSky(SceneEnvironment env, int width, int height)

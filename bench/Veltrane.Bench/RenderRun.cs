@@ -7,21 +7,31 @@ namespace Veltrane.Bench;
 
 /// <summary>
 /// Whole frames in the window (engine frame, 3D world, overlay, present), uncapped, timed in rounds
-/// interleaved with the fair yardstick drawing the same picture, so both see the same machine load.
-/// Play scenes with a course are driven by the autopilot and sampled along the way; the heaviest
-/// round is the heaviest view.
-/// Usage: render [SCENE[:LEVEL[-LEVEL]],...] [--rounds N] [--frames N] [--quality automatic|low|medium|high]
-///        [--yardstick picture|meshes] [--sections]
-/// The "picture" yardstick draws everything the game draws but its icons, lighting and fog; "meshes"
-/// only the 3D meshes. --sections adds where each frame's time goes (3D world, overlay, the rest).
+/// interleaved with each yardstick drawing the same picture, so all see the same machine load.
+/// Play scenes with a course are driven by the autopilot over their whole route, every leg, with a
+/// round every few game seconds until the run ends, so the heaviest view is in the sample wherever
+/// it comes; the heaviest round is that view.
+/// Usage: render [SCENE[:LEVEL[-LEVEL]],...] [--rounds N] [--frames N] [--every SECONDS] [--limit SECONDS]
+///        [--quality automatic|low|medium|high] [--yardstick honest|picture|meshes[,...]] [--sections] [--shots FOLDER]
+/// The "honest" yardstick (the default) is the cheapest plain program that draws the game's picture;
+/// "picture" the earlier one that draws everything in range unculled; "meshes" only the 3D meshes.
+/// Several kinds, comma-separated, are timed in the same rounds. --rounds counts the rounds of a
+/// scene without a route; --sections adds where each frame's time goes (3D world, overlay, the rest);
+/// --shots writes a picture of each scene's last view by the game and by each yardstick.
 /// </summary>
 internal static class RenderRun
 {
+    private sealed record Round(double Seconds, int Leg, double GameMs, double[] YardstickMs, int InView, int Casters, int YardstickParts, int YardstickCasters);
+
     public static int Run(string[] args)
     {
         var rounds = Option(args, "--rounds", 6);
         var frames = Option(args, "--frames", 30);
+        var every = Seconds(args, "--every", 2.5);
+        var limit = Seconds(args, "--limit", 300);
         var quality = Enum.Parse<GraphicsQuality>(Text(args, "--quality") ?? "Automatic", ignoreCase: true);
+        var kinds = (Text(args, "--yardstick") ?? "honest").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(k => Enum.Parse<YardstickKind>(k, ignoreCase: true)).Distinct().ToArray();
         using var window = ScratchWindow.TryOpen("render");
         if (window is null)
         {
@@ -30,76 +40,136 @@ internal static class RenderRun
         }
 
         var host = window.Host;
-        var meshesOnly = string.Equals(Text(args, "--yardstick"), "meshes", StringComparison.OrdinalIgnoreCase);
         var sections = args.Contains("--sections");
-        using var yardstick = new FairYardstick(host.Probe.Font, meshesOnly);
-        var engine = host.Engine;
-        engine.Graphics.Quality = quality;
-        var named = Positional(args);
-        var scenes = named is null ? BenchScene.Everything(engine.Catalogue).ToList() : BenchScene.Parse(named).ToList();
-        Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
-        Console.WriteLine($"yardstick: {(meshesOnly ? "3D meshes only" : "the whole picture")}");
-        Console.WriteLine("scene | game ms | fps | yardstick ms | game/yardstick | heaviest view ms (fps) | parts (game: in view, casters) | bytes/frame (engine only)"
-            + (sections ? " | game world/overlay/rest ms | yardstick world/overlay/rest ms" : ""));
-        foreach (var target in scenes)
+        var yardsticks = kinds.Select(k => new FairYardstick(host.Probe.Font, k)).ToArray();
+        try
         {
-            if (!engine.Catalogue.Contains(target.Scene))
+            var engine = host.Engine;
+            engine.Graphics.Quality = quality;
+            var named = Positional(args);
+            var scenes = named is null ? BenchScene.Everything(engine.Catalogue).ToList() : BenchScene.Parse(named).ToList();
+            Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}: multisampling {(engine.Graphics.Msaa ? "on" : "off")}, shadow map {engine.Graphics.ShadowMapSize}, draw distance {engine.Graphics.DrawDistance:0} m); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
+            Console.WriteLine($"yardsticks: {string.Join(", ", kinds)}; a round of {frames} frames each, every {every:0.0} s of a route");
+            var names = string.Join(" | ", kinds.Select(k => $"{k} ms | game/{k}"));
+            Console.WriteLine($"scene | game ms | p99 ms | fps | {names} | heaviest view: at s (leg), game ms, ratio to {kinds[0]} | rounds (legs seen) | parts (yardstick, casters; game in view, casters) | bytes/frame (engine only)"
+                + (sections ? " | game world/overlay/rest ms | yardstick world/overlay/rest ms" : ""));
+            foreach (var target in scenes)
             {
-                Console.Error.WriteLine($"render: no scene named '{target.Scene}'");
-                return 2;
-            }
-
-            target.Prepare(engine.Prefs);
-            engine.LoadSceneNow(target.Scene);
-            for (var i = 0; i < 30; i++)
-            {
-                host.RunFrame();
-            }
-
-            var drive = engine.Scene!.FindComponent<Autopilot>() is { Course: not null } pilot && (pilot.Enabled = true);
-            var game = new List<double>();
-            var bare = new List<double>();
-            var parts = 0;
-            long bytes = 0;
-            for (var round = 0; round < rounds; round++)
-            {
-                if (drive)
+                if (!engine.Catalogue.Contains(target.Scene))
                 {
-                    // Move on along the route without drawing, so each round sees another view.
-                    host.RunFramesUndrawn(150);
+                    Console.Error.WriteLine($"render: no scene named '{target.Scene}'");
+                    return 2;
                 }
 
-                var allocated = GC.GetAllocatedBytesForCurrentThread();
-                var clock = Stopwatch.StartNew();
-                for (var i = 0; i < frames; i++)
-                {
-                    host.RunFrame();
-                }
-
-                game.Add(clock.Elapsed.TotalMilliseconds / frames);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-                clock.Restart();
-                for (var i = 0; i < frames; i++)
-                {
-                    parts = yardstick.Frame(engine.Scene!, engine.Graphics);
-                }
-
-                bare.Add(clock.Elapsed.TotalMilliseconds / frames);
+                var line = Measure(host, target, yardsticks, frames, rounds, every, limit, Text(args, "--shots"));
+                Console.WriteLine(sections ? line + " | " + Sections(host, yardsticks[0], frames) : line);
             }
-
-            var engineBytes = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFramesUndrawn(frames);
-
-            engineBytes = (GC.GetAllocatedBytesForCurrentThread() - engineBytes) / frames;
-            var ratios = game.Zip(bare, (g, b) => g / b).ToList();
-            var g = Median(game);
-            var heaviest = game.Max();
-            var line = string.Create(CultureInfo.InvariantCulture,
-                $"{target} | {g:0.0} | {1000 / g:0} | {Median(bare):0.0} | {Median(ratios):0.00} | {heaviest:0.0} ({1000 / heaviest:0}) | {parts} ({host.Probe.WorldRenderer?.LastInstanceCount ?? 0}, {host.Probe.WorldRenderer?.LastCasterCount ?? 0}) | {bytes / (rounds * frames)} ({engineBytes})");
-            Console.WriteLine(sections ? line + " | " + Sections(host, yardstick, frames) : line);
+        }
+        finally
+        {
+            foreach (var y in yardsticks)
+            {
+                y.Dispose();
+            }
         }
 
         return 0;
+    }
+
+    private static string Measure(Veltrane.Desktop.WindowHost host, BenchScene target, FairYardstick[] yardsticks, int frames, int rounds, double every, double limit, string? shots)
+    {
+        var engine = host.Engine;
+        target.Prepare(engine.Prefs);
+        engine.LoadSceneNow(target.Scene);
+        for (var i = 0; i < 30; i++)
+        {
+            host.RunFrame();
+        }
+
+        var sampler = new Veltrane.Robustness.RouteSampler(engine, host.RunFramesUndrawn, host.FrameSeconds, every, limit);
+        var taken = new List<Round>();
+        var frameMs = new List<double>();
+        long bytes = 0;
+        var renderer = host.Probe.WorldRenderer;
+        do
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var total = 0.0;
+            for (var i = 0; i < frames; i++)
+            {
+                var at = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                var ms = Stopwatch.GetElapsedTime(at).TotalMilliseconds;
+                frameMs.Add(ms);
+                total += ms;
+            }
+
+            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            var (inView, casters) = (renderer?.LastInstanceCount ?? 0, renderer?.LastCasterCount ?? 0);
+            var bare = new double[yardsticks.Length];
+            var parts = 0;
+            for (var k = 0; k < yardsticks.Length; k++)
+            {
+                var clock = Stopwatch.StartNew();
+                for (var i = 0; i < frames; i++)
+                {
+                    var drawn = yardsticks[k].Frame(engine.Scene!, engine.Graphics);
+                    parts = k == 0 ? drawn : parts;
+                }
+
+                bare[k] = clock.Elapsed.TotalMilliseconds / frames;
+            }
+
+            taken.Add(new Round(sampler.Seconds, sampler.Leg, total / frames, bare, inView, casters, parts, yardsticks[0].LastCasters));
+        }
+        while (sampler.Drives ? sampler.Next() : taken.Count < rounds);
+
+        if (shots is not null)
+        {
+            Shoot(shots, target, "game", host.RunFrame);
+            foreach (var y in yardsticks)
+            {
+                Shoot(shots, target, y.Kind.ToString().ToLowerInvariant(), () => y.Frame(engine.Scene!, engine.Graphics));
+            }
+        }
+
+        var engineBytes = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFramesUndrawn(frames);
+        engineBytes = (GC.GetAllocatedBytesForCurrentThread() - engineBytes) / frames;
+
+        var game = taken.Average(r => r.GameMs);
+        var p99 = Percentile(frameMs, 0.99);
+        var columns = string.Join(" | ", yardsticks.Select((_, k) =>
+        {
+            var y = taken.Average(r => r.YardstickMs[k]);
+            return string.Create(CultureInfo.InvariantCulture, $"{y:0.0} | {game / y:0.00}");
+        }));
+        var heaviest = taken.MaxBy(r => r.GameMs)!;
+        var where = sampler.Drives ? string.Create(CultureInfo.InvariantCulture, $"{heaviest.Seconds:0} s (leg {heaviest.Leg + 1}/{sampler.LegCount})") : "still";
+        var legs = sampler.Drives ? string.Join(",", taken.Select(r => r.Leg + 1).Distinct()) : "-";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{target} | {game:0.0} | {p99:0.0} | {1000 / game:0} | {columns} | {where}, {heaviest.GameMs:0.0}, {heaviest.GameMs / heaviest.YardstickMs[0]:0.00} | {taken.Count} ({legs}) | {heaviest.YardstickParts}, {heaviest.YardstickCasters}; {heaviest.InView}, {heaviest.Casters} | {bytes / (taken.Count * frames)} ({engineBytes})");
+    }
+
+    /// <summary>One picture of the view the route ended on, to see that a yardstick draws what the game draws.</summary>
+    private static void Shoot(string folder, BenchScene target, string who, Action frame)
+    {
+        Directory.CreateDirectory(folder);
+        frame();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        Raylib_cs.Raylib.ExportImage(image, Path.Combine(folder, $"{target.Scene}-{target.Level}-{who}.png"));
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    internal static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = values.Order().ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
     }
 
     /// <summary>The same view again with the GL drained at each part's end, game then yardstick.</summary>
@@ -154,6 +224,9 @@ internal static class RenderRun
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
+
+    private static double Seconds(string[] args, string name, double fallback) =>
+        Text(args, name) is { } v && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : fallback;
 
     internal static int Option(string[] args, string name, int fallback) =>
         Text(args, name) is { } v && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;

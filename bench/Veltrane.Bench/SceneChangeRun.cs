@@ -8,19 +8,32 @@ namespace Veltrane.Bench;
 /// <summary>
 /// Frame times across scene changes in the window, as a player sees them (from one picture on
 /// screen to the next): each change is requested the way a button does, and every frame from the
-/// request until the new scene has run a second is timed. Each change runs twice: the first time pays for everything done once a
-/// process (code compiled, sounds made), the second shows what every later change costs.
+/// request until the new scene has run a second is timed. Without pairs it walks the player's paths,
+/// each in a fresh process of its own so nothing one path paid for warms another: splash, menu,
+/// picker, the mode's play scene and back for transport, the same for parking, then the showroom
+/// and the layout editor. Each path is walked twice: the first walk pays for everything done once
+/// a process (code compiled, sounds made, shaders built), as a player gets it; the second shows
+/// what every later change costs. With pairs they run in this process, each change twice.
 /// Prints the worst of the first frames after the request and the steady frame after it.
-/// Usage: frames [FROM>TO[:LEVEL],...] [--quality automatic|low|medium|high]
+/// Usage: frames [FROM>TO[:LEVEL],...] [--level N] [--quality automatic|low|medium|high]
 /// </summary>
 internal static class SceneChangeRun
 {
     private const int After = 60;
     private const int Window = 6;
+    private const string PathOption = "--path";
 
     public static int Run(string[] args)
     {
         var quality = Enum.Parse<GraphicsQuality>(RenderRun.Text(args, "--quality") ?? "Automatic", ignoreCase: true);
+        var level = Math.Clamp(RenderRun.Option(args, "--level", GameMode.LevelCount), 1, GameMode.LevelCount);
+        var pathName = RenderRun.Text(args, PathOption);
+        var pairs = pathName is null ? RenderRun.Positional(args) : null;
+        if (pathName is null && pairs is null)
+        {
+            return WalkEachInFreshProcess(args);
+        }
+
         using var window = ScratchWindow.TryOpen("frames");
         if (window is null)
         {
@@ -31,27 +44,133 @@ internal static class SceneChangeRun
         var host = window.Host;
         var engine = host.Engine;
         engine.Graphics.Quality = quality;
-        var changes = RenderRun.Positional(args) is { } named ? Parse(named) : Defaults(engine.Catalogue.Names);
-        Console.WriteLine($"GL renderer: {host.Renderer}; quality in force {engine.Graphics.Effective}");
-        Console.WriteLine("change | worst frame ms, first time (frame) | build ms | worst, again (frame) | steady ms after");
-        foreach (var (from, to) in changes)
+        List<(BenchScene From, BenchScene To)> changes;
+        if (pathName is not null)
         {
-            if (!engine.Catalogue.Contains(from.Scene) || !engine.Catalogue.Contains(to.Scene))
+            if (!Paths(level).TryGetValue(pathName, out var path))
             {
-                Console.Error.WriteLine($"frames: no scene named '{(engine.Catalogue.Contains(from.Scene) ? to.Scene : from.Scene)}'");
+                Console.Error.WriteLine($"frames: no path named '{pathName}' (there are {string.Join(", ", Paths(level).Keys)})");
                 return 2;
             }
 
-            var first = Change(host, from, to, out var built);
-            var again = Change(host, from, to, out _);
-            var (w1, f1) = Worst(first);
-            var (w2, f2) = Worst(again);
-            var steady = RenderRun.Median([.. again[(After / 2)..]]);
+            changes = [.. path.Zip(path.Skip(1))];
+        }
+        else
+        {
+            changes = Parse(pairs!);
+        }
+
+        if (changes.SelectMany(c => new[] { c.From.Scene, c.To.Scene }).FirstOrDefault(s => !engine.Catalogue.Contains(s)) is { } unknown)
+        {
+            Console.Error.WriteLine($"frames: no scene named '{unknown}'");
+            return 2;
+        }
+
+        Console.WriteLine($"GL renderer: {host.Renderer}; quality in force {engine.Graphics.Effective}");
+        Console.WriteLine(pathName is null ? "each change twice in one process" : $"path '{pathName}', walked twice in a fresh process");
+        Console.WriteLine("change | worst frame ms, first time (frame) | build ms | worst, again (frame) | steady ms after");
+        var first = new List<(double[] Times, double Built)>();
+        var again = new List<double[]>();
+        if (pathName is not null)
+        {
+            first.AddRange(Walk(host, changes));
+            again.AddRange(Walk(host, changes).Select(w => w.Times));
+        }
+        else
+        {
+            foreach (var (from, to) in changes)
+            {
+                first.Add(Walk(host, [(from, to)])[0]);
+                again.Add(Walk(host, [(from, to)])[0].Times);
+            }
+        }
+
+        for (var i = 0; i < changes.Count; i++)
+        {
+            var (w1, f1) = Worst(first[i].Times);
+            var (w2, f2) = Worst(again[i]);
+            var steady = RenderRun.Median([.. again[i][(After / 2)..]]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{from} > {to} | {w1:0.0} ({f1}) | {built:0.0} | {w2:0.0} ({f2}) | {steady:0.0}"));
+                $"{changes[i].From} > {changes[i].To} | {w1:0.0} ({f1}) | {first[i].Built:0.0} | {w2:0.0} ({f2}) | {steady:0.0}"));
         }
 
         return 0;
+    }
+
+    /// <summary>The player's paths by name: into each play mode and back, and the other menu scenes.</summary>
+    internal static Dictionary<string, BenchScene[]> Paths(int level)
+    {
+        var paths = new Dictionary<string, BenchScene[]>();
+        var splash = new BenchScene(SceneNames.Splash, 0);
+        var menu = new BenchScene(SceneNames.MainMenu, 0);
+        foreach (var (name, mode) in new[] { ("transport", GameMode.Transport), ("parking", GameMode.Parking) })
+        {
+            var picker = new BenchScene(mode.PickerScene, level);
+            paths[name] = [splash, menu, picker, new BenchScene(mode.PlayScene, level), picker, menu];
+        }
+
+        var showroom = new BenchScene(SceneNames.CarSelection, 0);
+        var editor = new BenchScene(SceneNames.ControlLayout, 0);
+        paths["menus"] = [splash, menu, showroom, menu, editor, menu];
+        return paths;
+    }
+
+    /// <summary>Each path in a child process of its own, started from this very bench build.</summary>
+    private static int WalkEachInFreshProcess(string[] args)
+    {
+        var failed = 0;
+        foreach (var name in Paths(GameMode.LevelCount).Keys)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
+            {
+                start.ArgumentList.Add(typeof(SceneChangeRun).Assembly.Location);
+            }
+
+            start.ArgumentList.Add("frames");
+            foreach (var a in args)
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            start.ArgumentList.Add(PathOption);
+            start.ArgumentList.Add(name);
+            using var child = Process.Start(start)!;
+            child.WaitForExit();
+            if (child.ExitCode != 0)
+            {
+                Console.Error.WriteLine($"frames: path '{name}' ended with exit code {child.ExitCode}");
+                failed++;
+            }
+        }
+
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Loads the first scene of the changes, then makes each change in turn the way a button does,
+    /// timing the frames from the request on; a change whose scene is not the current one loads it first.
+    /// </summary>
+    private static List<(double[] Times, double Built)> Walk(WindowHost host, List<(BenchScene From, BenchScene To)> changes)
+    {
+        var engine = host.Engine;
+        var walked = new List<(double[], double)>();
+        foreach (var (from, to) in changes)
+        {
+            if (engine.Scene?.Name != from.Scene)
+            {
+                from.Prepare(engine.Prefs);
+                engine.LoadSceneNow(from.Scene);
+                for (var i = 0; i < 60; i++)
+                {
+                    host.RunFrame();
+                }
+            }
+
+            walked.Add((Change(host, to, out var built), built));
+        }
+
+        return walked;
     }
 
     /// <summary>
@@ -59,17 +178,10 @@ internal static class SceneChangeRun
     /// scene (the one that shows its loading panel) and including the build in between.
     /// </summary>
     /// <param name="built">How long the build itself took.</param>
-    private static double[] Change(WindowHost host, BenchScene from, BenchScene to, out double built)
+    private static double[] Change(WindowHost host, BenchScene to, out double built)
     {
         var engine = host.Engine;
-        from.Prepare(engine.Prefs);
         to.Prepare(engine.Prefs);
-        engine.LoadSceneNow(from.Scene);
-        for (var i = 0; i < 60; i++)
-        {
-            host.RunFrame();
-        }
-
         engine.LoadScene(to.Scene);
         var times = new double[After];
         var builtAt = 0.0;
@@ -106,26 +218,4 @@ internal static class SceneChangeRun
             var to = BenchScene.Parse(parts[1]).First();
             return (new BenchScene(parts[0], to.Level), to);
         })];
-
-    /// <summary>The changes a player makes: menu to each scene and back, pickers into their play scene at its last level.</summary>
-    private static List<(BenchScene From, BenchScene To)> Defaults(IReadOnlyList<string> scenes)
-    {
-        var list = new List<(BenchScene, BenchScene)> { (new BenchScene(SceneNames.Splash, 0), new BenchScene(SceneNames.MainMenu, 0)) };
-        foreach (var scene in scenes.Where(s => s != SceneNames.Splash && s != SceneNames.MainMenu))
-        {
-            var mode = ((GameMode[])[GameMode.Transport, GameMode.Parking]).FirstOrDefault(m => m.PlayScene == scene);
-            if (mode is not null)
-            {
-                list.Add((new BenchScene(mode.PickerScene, GameMode.LevelCount), new BenchScene(scene, GameMode.LevelCount)));
-                list.Add((new BenchScene(scene, GameMode.LevelCount), new BenchScene(mode.PickerScene, 0)));
-            }
-            else
-            {
-                list.Add((new BenchScene(SceneNames.MainMenu, 0), new BenchScene(scene, 0)));
-                list.Add((new BenchScene(scene, 0), new BenchScene(SceneNames.MainMenu, 0)));
-            }
-        }
-
-        return list;
-    }
 }

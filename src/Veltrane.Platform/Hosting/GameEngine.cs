@@ -106,7 +106,7 @@ public sealed class GameEngine : ICallGuard
         _pendingScene = name;
     }
 
-    /// <summary>Builds the named scene now; used for the first scene and by the end-of-frame change.</summary>
+    /// <summary>Builds the named scene now, at time scale 1; used for the first scene and by the end-of-frame change.</summary>
     public Scene LoadSceneNow(string name)
     {
         if (Scene is not null)
@@ -114,6 +114,9 @@ public sealed class GameEngine : ICallGuard
             UnloadCurrent();
         }
 
+        // A pause or end panel belongs to the scene that showed it: a new scene starts at normal
+        // time whichever way it was loaded, and its own builder or start may still freeze it.
+        Clock.TimeScale = 1f;
         var scene = new Scene(this, name) { IsBuilding = true };
         Scene = scene;
         _framesInScene = 0;
