@@ -34,7 +34,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     private readonly DebugLog _log;
     private readonly LogFile? _logFile;
     private readonly StartupClock _startup;
-    private readonly RaylibAudioDevice? _audio;
+    private readonly LateAudioDevice _audio;
     private readonly GameFont _font;
     private SceneRenderer? _scene;
     private readonly OverlayRenderer _overlay;
@@ -44,7 +44,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     private bool _playing;
     private bool _shotAsked;
 
-    private WindowHost(LaunchOptions options, StartupClock startup, DebugLog log, LogFile? logFile, GameFont font, RaylibAudioDevice? audio, EngineOptions engine)
+    private WindowHost(LaunchOptions options, StartupClock startup, DebugLog log, LogFile? logFile, GameFont font, LateAudioDevice audio, EngineOptions engine)
         : base(engine)
     {
         _options = options;
@@ -169,7 +169,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         _multisample.Dispose();
         _scene?.Dispose();
         _font.Dispose();
-        _audio?.Dispose();
+        (_audio.Device as RaylibAudioDevice)?.Dispose();
         RaylibCaptureFolder.CloseWindow();
         _logFile?.Dispose();
     }
@@ -210,20 +210,14 @@ internal sealed class WindowHost : GameHost, IDisposable
         var logFile = LogFile.Open(log);
         var font = GameFont.Load(preparedFont, log.Warning);
         startup.Mark("font");
-        var audio = RaylibAudioDevice.TryOpen(RaylibLogLevel);
-        if (audio is null)
-        {
-            log.Log("no sound device: the game runs silent");
-        }
-
-        startup.Mark("audio");
+        var audio = new LateAudioDevice();
         return new WindowHost(options, startup, log, logFile, font, audio, new EngineOptions
         {
             Catalogue = catalogue,
             Log = log,
             Prefs = new PreferenceStore(PreferenceStore.ResolvePath(options.PrefsPath), log),
             AdProvider = AdProviders.Create(options.NoAds, log),
-            AudioDevice = audio is null ? new NullAudioDevice() : audio,
+            AudioDevice = audio,
             UrlOpener = new Veltrane.Platform.External.ProcessUrlOpener(log),
             RethrowErrors = false,
         });
@@ -308,6 +302,19 @@ internal sealed class WindowHost : GameHost, IDisposable
         return _scene;
     }
 
+    /// <summary>The sound card opens a frame after the renderer's first use, both while the splash holds.</summary>
+    private void OpenAudio()
+    {
+        var device = RaylibAudioDevice.TryOpen(RaylibLogLevel);
+        if (device is null)
+        {
+            _log.Log("no sound device: the game runs silent");
+        }
+
+        _audio.Attach(device);
+        _startup.Mark("audio");
+    }
+
     private static Letterbox CurrentLetterbox() => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static OverlayArea VisibleOverlay() => CurrentLetterbox().Visible(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -324,6 +331,10 @@ internal sealed class WindowHost : GameHost, IDisposable
             WindowIcon.Apply(_font);
             SceneRendererReady().Warm(Engine.Graphics);
             _startup.Mark("icon and renderer");
+        }
+        else if (_framesDrawn == 3)
+        {
+            OpenAudio();
         }
 
         Raylib.BeginDrawing();

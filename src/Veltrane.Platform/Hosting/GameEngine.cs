@@ -180,6 +180,10 @@ public sealed class GameEngine : ICallGuard
         {
             nullDevice.Advance(Clock.UnscaledDeltaTime);
         }
+        else if (Audio.Device is LateAudioDevice late)
+        {
+            late.Advance(Clock.UnscaledDeltaTime);
+        }
 
         if (++_framesInScene == 1)
         {
