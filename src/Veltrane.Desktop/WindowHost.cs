@@ -56,7 +56,11 @@ internal sealed class WindowHost : GameHost, IDisposable
         _audio = audio;
         Probe = new WindowProbe(_font);
         _display.Restore(Engine.Prefs);
-        Engine.SceneLoaded += s => _startup.Mark(s.Name + " built");
+        Engine.SceneLoaded += s =>
+        {
+            _startup.Mark(s.Name + " built");
+            JitProfile.SceneLoaded(s.Name);
+        };
         Engine.SceneFirstFrame += s =>
         {
             _startup.Mark(s.Name + " first update");
