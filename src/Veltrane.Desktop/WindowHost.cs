@@ -27,6 +27,9 @@ internal sealed class WindowHost : GameHost, IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The longest a played frame waits for: 60 pictures a second.</summary>
+    private const double FramePeriod = 1.0 / 60.0;
+
     /// <summary>What Raylib itself may print: its warnings, not its running commentary.</summary>
     private const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
@@ -278,9 +281,11 @@ internal sealed class WindowHost : GameHost, IDisposable
     private void Loop()
     {
         // Scripts and tests step frames as fast as they draw; play is capped (vsync alone is not always there).
-        Raylib.SetTargetFPS(60);
+        // The cap waits here rather than inside Raylib's EndDrawing, which would idle before a requested
+        // scene is built: the build uses the rest of its frame, so the new scene's first picture comes sooner.
         _playing = true;
         var clock = Stopwatch.StartNew();
+        var frameStart = Raylib.GetTime();
         while (!Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             RunFrame();
@@ -288,6 +293,14 @@ internal sealed class WindowHost : GameHost, IDisposable
             {
                 break;
             }
+
+            var rest = FramePeriod - (Raylib.GetTime() - frameStart);
+            if (rest > 0)
+            {
+                Raylib.WaitTime(rest);
+            }
+
+            frameStart = Raylib.GetTime();
         }
     }
 
