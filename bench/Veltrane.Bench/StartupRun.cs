@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Veltrane.Desktop.Launch;
 
 namespace Veltrane.Bench;
 
@@ -8,8 +9,10 @@ namespace Veltrane.Bench;
 /// Start-up as a player sees it: process start to the first drawn main-menu frame, launched in
 /// turn with a bare Raylib-cs window (the yardstick: runtime, window and one frame) so both see
 /// the same machine. Reports medians and the game's time over the yardstick. Other builds of the
-/// game can be added with --game PATH/veltrane.dll (several times) and are launched in the same turns.
-/// Usage: startup [RUNS] [--headless] [--game DLL]...
+/// game can be added with --game PATH/veltrane.dll (several times) and are launched in the same turns;
+/// --game PATH/veltrane (a published folder's launcher) starts it the way a player does.
+/// --cold deletes the game's records of the code it compiled (see JitProfile) before each launch, as on a first launch.
+/// Usage: startup [RUNS] [--headless] [--cold] [--game DLL|LAUNCHER]...
 /// </summary>
 internal static partial class StartupRun
 {
@@ -17,6 +20,7 @@ internal static partial class StartupRun
     {
         var runs = args.Select(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0).FirstOrDefault(n => n > 0, 7);
         var headless = args.Contains("--headless");
+        var cold = args.Contains("--cold");
         if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine("startup: no display; run under xvfb-run or pass --headless");
@@ -44,6 +48,11 @@ internal static partial class StartupRun
                 for (var g = 0; g < games.Count; g++)
                 {
                     File.Delete(Path.Combine(folder, "prefs.json"));
+                    if (cold)
+                    {
+                        ForgetCompiledCode();
+                    }
+
                     string[] gameArgs = ["--print-startup", "--quit-after-startup", "--no-ads", "--prefs", Path.Combine(folder, "prefs.json")];
                     var ms = Launch(games[g], headless ? [.. gameArgs, "--headless"] : gameArgs, GameLine());
                     if (ms is null)
@@ -89,10 +98,29 @@ internal static partial class StartupRun
         return 0;
     }
 
+    /// <summary>A first launch: the game's records of what it compiled last time are gone.</summary>
+    private static void ForgetCompiledCode()
+    {
+        var records = JitProfile.Folder();
+        if (Directory.Exists(records))
+        {
+            foreach (var file in Directory.GetFiles(records, "*.jitprofile"))
+            {
+                File.Delete(file);
+            }
+        }
+    }
+
+    /// <param name="dll">A .dll runs through dotnet; anything else (a published folder's launcher) is started as it is, as a player starts it.</param>
     private static double? Launch(string dll, string[] args, Regex line)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
+        var viaDotnet = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(viaDotnet ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (viaDotnet)
+        {
+            start.ArgumentList.Add(dll);
+        }
+
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

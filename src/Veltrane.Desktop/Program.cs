@@ -47,6 +47,11 @@ public static class Program
             Environment.SetEnvironmentVariable("VELTRANE_LEVELS", Path.GetFullPath(edited));
         }
 
+        if (!options.Headless)
+        {
+            JitProfile.Start(JitProfile.Folder());
+        }
+
         var levels = Task.Run(LevelCheck.FirstFault);
         if (options.Headless)
         {

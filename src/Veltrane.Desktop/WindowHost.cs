@@ -27,6 +27,9 @@ internal sealed class WindowHost : GameHost, IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The longest a played frame waits for: 60 pictures a second.</summary>
+    private const double FramePeriod = 1.0 / 60.0;
+
     /// <summary>What Raylib itself may print: its warnings, not its running commentary.</summary>
     private const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
 
@@ -34,7 +37,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     private readonly DebugLog _log;
     private readonly LogFile? _logFile;
     private readonly StartupClock _startup;
-    private readonly RaylibAudioDevice? _audio;
+    private readonly LateAudioDevice _audio;
     private readonly GameFont _font;
     private SceneRenderer? _scene;
     private readonly OverlayRenderer _overlay;
@@ -44,7 +47,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     private bool _playing;
     private bool _shotAsked;
 
-    private WindowHost(LaunchOptions options, StartupClock startup, DebugLog log, LogFile? logFile, GameFont font, RaylibAudioDevice? audio, EngineOptions engine)
+    private WindowHost(LaunchOptions options, StartupClock startup, DebugLog log, LogFile? logFile, GameFont font, LateAudioDevice audio, EngineOptions engine)
         : base(engine)
     {
         _options = options;
@@ -56,7 +59,11 @@ internal sealed class WindowHost : GameHost, IDisposable
         _audio = audio;
         Probe = new WindowProbe(_font);
         _display.Restore(Engine.Prefs);
-        Engine.SceneLoaded += s => _startup.Mark(s.Name + " built");
+        Engine.SceneLoaded += s =>
+        {
+            _startup.Mark(s.Name + " built");
+            JitProfile.SceneLoaded(s.Name);
+        };
         Engine.SceneFirstFrame += s =>
         {
             _startup.Mark(s.Name + " first update");
@@ -169,7 +176,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         _multisample.Dispose();
         _scene?.Dispose();
         _font.Dispose();
-        _audio?.Dispose();
+        (_audio.Device as RaylibAudioDevice)?.Dispose();
         RaylibCaptureFolder.CloseWindow();
         _logFile?.Dispose();
     }
@@ -210,20 +217,14 @@ internal sealed class WindowHost : GameHost, IDisposable
         var logFile = LogFile.Open(log);
         var font = GameFont.Load(preparedFont, log.Warning);
         startup.Mark("font");
-        var audio = RaylibAudioDevice.TryOpen(RaylibLogLevel);
-        if (audio is null)
-        {
-            log.Log("no sound device: the game runs silent");
-        }
-
-        startup.Mark("audio");
+        var audio = new LateAudioDevice();
         return new WindowHost(options, startup, log, logFile, font, audio, new EngineOptions
         {
             Catalogue = catalogue,
             Log = log,
             Prefs = new PreferenceStore(PreferenceStore.ResolvePath(options.PrefsPath), log),
             AdProvider = AdProviders.Create(options.NoAds, log),
-            AudioDevice = audio is null ? new NullAudioDevice() : audio,
+            AudioDevice = audio,
             UrlOpener = new Veltrane.Platform.External.ProcessUrlOpener(log),
             RethrowErrors = false,
         });
@@ -280,9 +281,11 @@ internal sealed class WindowHost : GameHost, IDisposable
     private void Loop()
     {
         // Scripts and tests step frames as fast as they draw; play is capped (vsync alone is not always there).
-        Raylib.SetTargetFPS(60);
+        // The cap waits here rather than inside Raylib's EndDrawing, which would idle before a requested
+        // scene is built: the build uses the rest of its frame, so the new scene's first picture comes sooner.
         _playing = true;
         var clock = Stopwatch.StartNew();
+        var frameStart = Raylib.GetTime();
         while (!Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             RunFrame();
@@ -290,6 +293,14 @@ internal sealed class WindowHost : GameHost, IDisposable
             {
                 break;
             }
+
+            var rest = FramePeriod - (Raylib.GetTime() - frameStart);
+            if (rest > 0)
+            {
+                Raylib.WaitTime(rest);
+            }
+
+            frameStart = Raylib.GetTime();
         }
     }
 
@@ -308,6 +319,19 @@ internal sealed class WindowHost : GameHost, IDisposable
         return _scene;
     }
 
+    /// <summary>The sound card opens a frame after the renderer's first use, both while the splash holds.</summary>
+    private void OpenAudio()
+    {
+        var device = RaylibAudioDevice.TryOpen(RaylibLogLevel);
+        if (device is null)
+        {
+            _log.Log("no sound device: the game runs silent");
+        }
+
+        _audio.Attach(device);
+        _startup.Mark("audio");
+    }
+
     private static Letterbox CurrentLetterbox() => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static OverlayArea VisibleOverlay() => CurrentLetterbox().Visible(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -324,6 +348,10 @@ internal sealed class WindowHost : GameHost, IDisposable
             WindowIcon.Apply(_font);
             SceneRendererReady().Warm(Engine.Graphics);
             _startup.Mark("icon and renderer");
+        }
+        else if (_framesDrawn == 3)
+        {
+            OpenAudio();
         }
 
         Raylib.BeginDrawing();

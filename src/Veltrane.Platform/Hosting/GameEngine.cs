@@ -183,6 +183,10 @@ public sealed class GameEngine : ICallGuard
         {
             nullDevice.Advance(Clock.UnscaledDeltaTime);
         }
+        else if (Audio.Device is LateAudioDevice late)
+        {
+            late.Advance(Clock.UnscaledDeltaTime);
+        }
 
         if (++_framesInScene == 1)
         {

@@ -33,6 +33,9 @@ public static class XdgFolders
     /// <summary>$XDG_STATE_HOME, else ~/.local/state.</summary>
     public static string StateHome() => FromEnv("XDG_STATE_HOME") ?? Path.Combine(Home(), ".local", "state");
 
+    /// <summary>$XDG_CACHE_HOME, else ~/.cache.</summary>
+    public static string CacheHome() => FromEnv("XDG_CACHE_HOME") ?? Path.Combine(Home(), ".cache");
+
     /// <summary>
     /// The user's pictures folder as xdg-user-dir names it: $XDG_PICTURES_DIR, else the
     /// user-dirs.dirs entry, else ~/Pictures; only a folder that exists counts. Null when none does.
