@@ -6,8 +6,8 @@ using Veltrane.Platform.Vehicles;
 /// <summary>
 /// Fades the HUD pieces that would stand over the vehicle or the way ahead in the camera being
 /// shown: from straight above, the pause button and the level plate lie over the road ahead, and
-/// the speedometer over the ground behind while reversing; in the rear view, the speedometer lies
-/// over the vehicle's back. Faded pieces still take presses.
+/// the speedometer over the ground behind while reversing; in the rear view, the speedometer and
+/// the zone-distance plate above it lie over the vehicle's back. Faded pieces still take presses.
 /// The fade runs on unscaled time, so it settles behind a pause too.
 /// </summary>
 public sealed class HudClearance : Component
@@ -56,7 +56,7 @@ public sealed class HudClearance : Component
         clearance.RearCamera = rig.cam3;
         clearance.Vehicle = scene.Find("Player")?.GetComponent<VehicleModel>();
         clearance.TopCovers = [.. topCovers.OfType<SceneObject>()];
-        clearance.RearCovers = scene.Find("Dashboard") is { } dash ? [dash] : [];
+        clearance.RearCovers = [.. new[] { scene.Find("Dashboard"), scene.Find(GuidanceHud.PlateName) }.OfType<SceneObject>()];
         return clearance;
     }
 

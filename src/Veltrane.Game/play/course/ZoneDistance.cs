@@ -13,7 +13,8 @@ public sealed class ZoneDistance : Component
     /// <summary>Distances past this read as this: no level is that long.</summary>
     public const int MaxShown = 999;
 
-    private static readonly string[] Metres = new string[MaxShown + 1];
+    // Formed up front: a distance first reached mid-drive would otherwise allocate in steady play.
+    private static readonly string[] Metres = [.. Enumerable.Range(0, MaxShown + 1).Select(m => m.ToString(CultureInfo.InvariantCulture) + " m")];
 
     public SceneObject? Vehicle;
     public LevelCourse? Course;
@@ -85,7 +86,7 @@ public sealed class ZoneDistance : Component
             _shownMetres = metres;
             if (Distance is not null)
             {
-                Distance.Text = Metres[metres] ??= metres.ToString(CultureInfo.InvariantCulture) + " m";
+                Distance.Text = Metres[metres];
             }
         }
     }
