@@ -336,6 +336,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         {
             WindowIcon.Apply(_font);
             SceneRendererReady().Warm(Engine.Graphics);
+            SmoothingReady().Warm(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _startup.Mark("icon and renderer");
         }
 

@@ -121,6 +121,18 @@ internal sealed class EdgeSmoothing : IDisposable
         LastFrameSmoothed = true;
     }
 
+    /// <summary>
+    /// One pass into the window before the frame that clears it, so the picture exists and the
+    /// driver has built the pass's code before a 3D scene's first frame needs them.
+    /// </summary>
+    public void Warm(int width, int height)
+    {
+        Begin(true, width, height);
+        Raylib.ClearBackground(Color.Black);
+        Apply();
+        LastFrameSmoothed = false;
+    }
+
     public void Dispose()
     {
         Release();
