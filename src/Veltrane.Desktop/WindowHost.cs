@@ -42,6 +42,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     private SceneRenderer? _scene;
     private readonly OverlayRenderer _overlay;
     private readonly MultisampleTarget _multisample = new();
+    private EdgeSmoothing? _smoothing;
     private readonly WindowDisplay _display = new();
     private int _framesDrawn;
     private bool _playing;
@@ -174,6 +175,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     {
         Engine.Shutdown();
         _multisample.Dispose();
+        _smoothing?.Dispose();
         _scene?.Dispose();
         _font.Dispose();
         (_audio.Device as RaylibAudioDevice)?.Dispose();
@@ -332,6 +334,17 @@ internal sealed class WindowHost : GameHost, IDisposable
         _startup.Mark("audio");
     }
 
+    private EdgeSmoothing SmoothingReady()
+    {
+        if (_smoothing is null)
+        {
+            _smoothing = new EdgeSmoothing();
+            Probe.Smoothing = _smoothing;
+        }
+
+        return _smoothing;
+    }
+
     private static Letterbox CurrentLetterbox() => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static OverlayArea VisibleOverlay() => CurrentLetterbox().Visible(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -347,6 +360,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         {
             WindowIcon.Apply(_font);
             SceneRendererReady().Warm(Engine.Graphics);
+            SmoothingReady().Warm(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _startup.Mark("icon and renderer");
         }
         else if (_framesDrawn == 3)
@@ -358,6 +372,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         Probe.Sections.BeginFrame();
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _multisample.Begin(Engine.Graphics.Msaa, width, height);
+        Probe.Multisampled = _multisample.LastFrameMultisampled;
         if (Engine.Scene is { } scene)
         {
             if (scene.Environment.OverlayOnly && _scene is null)
@@ -366,7 +381,11 @@ internal sealed class WindowHost : GameHost, IDisposable
             }
             else
             {
-                SceneRendererReady().Draw(scene, width, height, Engine.Graphics, _multisample.Framebuffer);
+                var smoothing = SmoothingReady();
+                // An overlay-only scene has no 3D edges to smooth.
+                smoothing.Begin(Engine.Graphics.SmoothEdges && _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly, width, height);
+                SceneRendererReady().Draw(scene, width, height, Engine.Graphics, smoothing.Framebuffer != 0 ? smoothing.Framebuffer : _multisample.Framebuffer);
+                smoothing.Apply();
             }
 
             Probe.Sections.WorldDone();

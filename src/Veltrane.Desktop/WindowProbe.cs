@@ -16,6 +16,12 @@ internal sealed class WindowProbe(GameFont font)
     /// <summary>The 3D renderer once a 3D scene has needed it (its counts are for the benchmark).</summary>
     public SceneRenderer? WorldRenderer { get; internal set; }
 
+    /// <summary>The anti-aliasing pass once a 3D scene has needed it.</summary>
+    public EdgeSmoothing? Smoothing { get; internal set; }
+
+    /// <summary>Whether the last frame went through the multisampled target.</summary>
+    public bool Multisampled { get; internal set; }
+
     /// <summary>When the last frame went to the screen (a <see cref="Stopwatch"/> timestamp), so a benchmark can time what a player sees.</summary>
     public long LastPresent { get; private set; }
 

@@ -18,6 +18,15 @@ internal static unsafe class GlDriver
     private const uint DrawFramebuffer = 0x8CA9;
     private const uint ColorBufferBit = 0x4000;
     private const uint Nearest = 0x2600;
+    private const uint Texture2D = 0x0DE1;
+    private const uint TextureMinFilter = 0x2801;
+    private const uint TextureMagFilter = 0x2800;
+    private const uint Linear = 0x2601;
+    private const uint TextureCompareMode = 0x884C;
+    private const uint TextureCompareFunc = 0x884D;
+    private const uint CompareRefToTexture = 0x884E;
+    private const uint LessOrEqual = 0x0203;
+    private const uint PolygonOffsetFill = 0x8037;
 
     private static bool _loaded;
     private static delegate* unmanaged<uint, byte*> _getString;
@@ -29,6 +38,9 @@ internal static unsafe class GlDriver
     private static delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
     private static delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
+    private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
+    private static delegate* unmanaged<uint, uint, void> _bindTexture;
+    private static delegate* unmanaged<float, float, void> _polygonOffset;
 
     /// <summary>The GL renderer string ("llvmpipe (LLVM 15.0.6, 256 bits)", "NVIDIA GeForce ..."), or "" when it cannot be read.</summary>
     public static string Renderer => Read(RendererName);
@@ -102,6 +114,51 @@ internal static unsafe class GlDriver
         }
     }
 
+    /// <summary>
+    /// Makes a depth texture answer lookups with the share of the four nearest texels nearer than
+    /// the given depth (the GL's own 2x2 filtered comparison): smooth shadow edges for one fetch.
+    /// False when this GL lacks the calls, and the texture is left as it was.
+    /// </summary>
+    public static bool UseFilteredCompare(uint depthTexture)
+    {
+        Load();
+        if (depthTexture == 0 || _texParameteri == null || _bindTexture == null)
+        {
+            return false;
+        }
+
+        _bindTexture(Texture2D, depthTexture);
+        _texParameteri(Texture2D, TextureMinFilter, (int)Linear);
+        _texParameteri(Texture2D, TextureMagFilter, (int)Linear);
+        _texParameteri(Texture2D, TextureCompareMode, (int)CompareRefToTexture);
+        _texParameteri(Texture2D, TextureCompareFunc, (int)LessOrEqual);
+        _bindTexture(Texture2D, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Pushes depth written from here on away by an amount that grows with the face's slope to the
+    /// viewer (the shadow pass's slope-scaled bias); 0, 0 switches it off.
+    /// </summary>
+    public static void SetDepthOffset(float slope, float units)
+    {
+        Load();
+        if (_polygonOffset == null || _enable == null || _disable == null)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (slope == 0f && units == 0f)
+        {
+            _disable(PolygonOffsetFill);
+            return;
+        }
+
+        _polygonOffset(slope, units);
+        _enable(PolygonOffsetFill);
+    }
+
     /// <summary>Resolves the colour of <paramref name="source"/> into the window's framebuffer, pixel for pixel.</summary>
     public static void ResolveToWindow(uint source, int width, int height)
     {
@@ -161,5 +218,8 @@ internal static unsafe class GlDriver
         _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
         _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glRenderbufferStorageMultisample");
         _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
+        _texParameteri = (delegate* unmanaged<uint, uint, int, void>)Find("glTexParameteri");
+        _bindTexture = (delegate* unmanaged<uint, uint, void>)Find("glBindTexture");
+        _polygonOffset = (delegate* unmanaged<float, float, void>)Find("glPolygonOffset");
     }
 }

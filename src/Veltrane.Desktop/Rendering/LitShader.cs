@@ -45,7 +45,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 uFogColor;
         uniform float uFogDensity;
         uniform vec3 uCameraPos;
-        uniform sampler2D uShadowMap;
+        uniform vec2 uFade;
+        uniform sampler2DShadow uShadowMap;
         uniform int uShadowOn;
 
         out vec4 finalColor;
@@ -62,10 +63,19 @@ internal sealed unsafe class LitShader : IDisposable
             return mix(0.55, 1.0, clamp(y / 1.6 + 0.1, 0.0, 1.0));
         }
 
+        // The scene's own fog, and a fade into it over the last stretch before the draw distance.
         vec3 fogged(vec3 lit, vec3 world)
         {
-            float d = length(uCameraPos - world) * uFogDensity;
-            return mix(lit, uFogColor, clamp(1.0 - exp(-d * d), 0.0, 1.0));
+            float r = length(uCameraPos - world);
+            float d = r * uFogDensity;
+            float fog = max(1.0 - exp(-d * d), smoothstep(uFade.x, uFade.y, r));
+            return mix(lit, uFogColor, clamp(fog, 0.0, 1.0));
+        }
+
+        // The GL compares against the four nearest texels and blends: 1 lit, 0 in shadow.
+        float litAt(vec2 at, float depth)
+        {
+            return texture(uShadowMap, vec3(at, depth));
         }
 
         """;
@@ -148,15 +158,12 @@ internal sealed unsafe class LitShader : IDisposable
         {
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = shadowBias(ndl);
-            // Five taps: the centre and a rotated square around it, about a texel and a half out.
-            float lit = (p.z - bias > texture(uShadowMap, p.xy).r) ? 0.0 : 2.0;
-            vec2 o = vec2(uShadowTexel * 1.5, uShadowTexel * 0.5);
-            lit += (p.z - bias > texture(uShadowMap, p.xy + o).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(uShadowMap, p.xy - o).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(-o.y, o.x)).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(uShadowMap, p.xy + vec2(o.y, -o.x)).r) ? 0.0 : 1.0;
-            return lit / 6.0;
+            float z = p.z - shadowBias(ndl);
+            // Four filtered taps on a rotated square about a texel out: sixteen texels, soft and unbanded.
+            vec2 o = vec2(uShadowTexel * 1.1, uShadowTexel * 0.4);
+            float lit = litAt(p.xy + o, z) + litAt(p.xy - o, z);
+            lit += litAt(p.xy + vec2(-o.y, o.x), z) + litAt(p.xy + vec2(o.y, -o.x), z);
+            return lit * 0.25;
         }
 
         void main()
@@ -189,6 +196,8 @@ internal sealed unsafe class LitShader : IDisposable
     // pixel only the shadow tap, the near-ground darkening and fog: pixel work is what a software
     // renderer pays most for.
     private const string LowVertexSource = VertexCommon + LightCommon + """
+        uniform vec3 uCameraPos;
+
         out vec3 vWorld;
         out vec3 vAmbient;
         out vec3 vSun;
@@ -208,7 +217,10 @@ internal sealed unsafe class LitShader : IDisposable
             float e = clamp(aParams.x, 0.0, 1.0);
             vec3 base = aColor.rgb;
             vAmbient = (1.0 - e) * base * hemisphere(n);
-            vSun = (1.0 - e) * base * uSunColor * ndl * 0.9;
+            // A sheen per vertex: round things (trees, wheels) are not matte, for no pixel work.
+            vec3 h = normalize(normalize(uCameraPos - world.xyz) - uSunDir);
+            float sheen = pow(max(dot(n, h), 0.0), 16.0) * 0.18 * step(0.001, ndl);
+            vSun = (1.0 - e) * (base * ndl * 0.9 + vec3(sheen)) * uSunColor;
             vGlow = e * base * 1.15;
             vWallNdl = vec2(1.0 - abs(n.y), ndl);
             vAlpha = aColor.a;
@@ -245,7 +257,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             vec3 p = vShadow;
             bool inside = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
-            float sun = (uShadowOn == 1 && inside && p.z - shadowBias(vWallNdl.y) > texture(uShadowMap, p.xy).r) ? 0.0 : 1.0;
+            float sun = (uShadowOn == 1 && inside) ? litAt(p.xy, p.z - shadowBias(vWallNdl.y)) : 1.0;
             vec3 lit = vAmbient * mix(1.0, nearGround(vWorld.y), vWallNdl.x) + vSun * sun + vGlow;
         #ifdef HEADLIGHTS
             lit += vLitBase * headlights(vWorld, faceNormal());
@@ -343,10 +355,12 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(_current.GroundTint, groundTint);
     }
 
-    public void SetFog(Vector3 color, float density, Vector3 cameraPos)
+    /// <param name="fade">Metres from the eye where the fade into the fog starts and where it is whole.</param>
+    public void SetFog(Vector3 color, float density, Vector2 fade, Vector3 cameraPos)
     {
         SetVec3(_current.FogColor, color);
         SetFloat(_current.FogDensity, density);
+        SetVec2(_current.Fade, fade);
         SetVec3(_current.CameraPos, cameraPos);
     }
 
@@ -399,6 +413,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     private static void SetFloat(int loc, float value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
 
+    private static void SetVec2(int loc, Vector2 value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec2, 1);
+
     private static void SetVec3(int loc, Vector3 value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     /// <summary>One compiled variant of the lit shader and where its uniforms are.</summary>
@@ -418,6 +434,7 @@ internal sealed unsafe class LitShader : IDisposable
             GroundTint = Location("uGroundTint");
             FogColor = Location("uFogColor");
             FogDensity = Location("uFogDensity");
+            Fade = Location("uFade");
             CameraPos = Location("uCameraPos");
             ShadowMap = Location("uShadowMap");
             ShadowOn = Location("uShadowOn");
@@ -449,6 +466,8 @@ internal sealed unsafe class LitShader : IDisposable
         public int FogColor { get; }
 
         public int FogDensity { get; }
+
+        public int Fade { get; }
 
         public int CameraPos { get; }
 

@@ -23,10 +23,14 @@ internal sealed class MultisampleTarget : IDisposable
     /// <summary>The framebuffer this frame draws into: ours while multisampling, else the window's (0).</summary>
     public uint Framebuffer { get; private set; }
 
+    /// <summary>Whether the last frame was drawn multisampled (for tests and the benchmark).</summary>
+    public bool LastFrameMultisampled { get; private set; }
+
     /// <summary>Starts a frame: multisampled when asked and possible, straight into the window otherwise.</summary>
     public void Begin(bool multisample, int width, int height)
     {
         Framebuffer = 0;
+        LastFrameMultisampled = false;
         if (!multisample || _failed || width <= 0 || height <= 0)
         {
             return;
@@ -47,6 +51,7 @@ internal sealed class MultisampleTarget : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
         Framebuffer = _fbo;
+        LastFrameMultisampled = true;
     }
 
     /// <summary>Ends the frame's drawing into our target by resolving it into the window.</summary>

@@ -174,7 +174,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var maxTop = MathF.Max(0.05f, MathF.Max(top.R, MathF.Max(top.G, top.B)));
         var skyTint = Vector3.Lerp(Vector3.One, new Vector3(top.R, top.G, top.B) / maxTop, 0.3f) * 1.08f;
         _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
-        _shader.SetFog(Colors.Rgb(env.FogColor), FogDensity(env.FogDensity, drawDistance), eye);
+        _shader.SetFog(Colors.Rgb(env.FogColor), MathF.Max(0f, env.FogDensity), FadeRange(env.FogDensity, drawDistance), eye);
         _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size);
         _shader.SetHeadlights(env.HeadlightLeft, env.HeadlightRight, Vector3.Normalize(env.HeadlightDirection), Colors.Rgb(env.HeadlightColor) * MathF.Max(0f, env.HeadlightStrength));
         foreach (var b in _opaque)
@@ -211,13 +211,20 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Fog at least thick enough to hide the world by the draw distance (97 % at it), so a short
-    /// draw distance fades things out instead of cutting them off. Scenes without fog keep none.
+    /// Where a fogged scene fades into its fog: over the last quarter before the draw distance, so a
+    /// short draw distance fades things out instead of cutting them off, while the fog itself stays as
+    /// thin as the scene has it and the far city stays readable. Scenes without fog keep none.
     /// </summary>
-    internal static float FogDensity(float sceneDensity, float drawDistance)
+    internal static Vector2 FadeRange(float sceneDensity, float drawDistance) =>
+        sceneDensity <= 0f ? new Vector2(1e9f, 2e9f) : new Vector2(MathF.Max(1f, drawDistance) * 0.75f, MathF.Max(1f, drawDistance));
+
+    /// <summary>How much fog colour covers a point <paramref name="distance"/> metres away: the lit shader's sum, for tests.</summary>
+    internal static float FogAt(float distance, float sceneDensity, float drawDistance)
     {
-        var density = MathF.Max(0f, sceneDensity);
-        return density <= 0f ? 0f : MathF.Max(density, 1.87f / MathF.Max(1f, drawDistance));
+        var d = distance * MathF.Max(0f, sceneDensity);
+        var fade = FadeRange(sceneDensity, drawDistance);
+        var t = Math.Clamp((distance - fade.X) / (fade.Y - fade.X), 0f, 1f);
+        return Math.Clamp(MathF.Max(1f - MathF.Exp(-d * d), t * t * (3f - (2f * t))), 0f, 1f);
     }
 
     private ShadowMap ShadowMapOfSize(int size)

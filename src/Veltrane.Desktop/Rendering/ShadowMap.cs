@@ -30,7 +30,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         DepthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(_fbo, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(_fbo, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        IsValid = Rlgl.FramebufferComplete(_fbo);
+        // The lit shader reads the map through the GL's filtered comparison; without it, no shadows.
+        IsValid = Rlgl.FramebufferComplete(_fbo) && GlDriver.UseFilteredCompare(DepthTexture);
         Rlgl.DisableFramebuffer();
     }
 
@@ -65,11 +66,14 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(0);
+        // Slope-scaled: faces grazing the sun's rays get pushed furthest, where self-shadowing starts.
+        GlDriver.SetDepthOffset(1.6f, 2f);
     }
 
     /// <summary>Back to drawing into <paramref name="target"/> (0 for the window).</summary>
     public static void End(uint target, int width, int height)
     {
+        GlDriver.SetDepthOffset(0f, 0f);
         Rlgl.SetCullFace(1);
         if (target == 0)
         {

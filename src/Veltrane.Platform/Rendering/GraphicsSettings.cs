@@ -22,6 +22,12 @@ public sealed class GraphicsSettings
     /// <summary>4x multisampling of the whole picture.</summary>
     public bool Msaa => Effective == GraphicsQuality.High;
 
+    /// <summary>
+    /// Without multisampling, one cheap pass over the finished 3D picture blends across its edges,
+    /// so no quality shows stair steps.
+    /// </summary>
+    public bool SmoothEdges => !Msaa;
+
     /// <summary>Texels along each side of the sun's shadow map.</summary>
     public int ShadowMapSize => Effective switch
     {

@@ -15,10 +15,11 @@ internal static class RenderTestScenes
 
     public const string Layers = "RenderLayers";
     public const string ShadowFromBehind = "RenderShadowFromBehind";
+    public const string SlantedEdge = "RenderSlantedEdge";
 
     public static readonly Color4 IconColor = new(1f, 0.85f, 0.1f);
 
-    public static SceneCatalogue Catalogue() => HeadlampScenes.AddTo(new SceneCatalogue().Add(World, BuildWorld).Add(IconSheet, BuildIcons).Add(FadedControls, BuildFaded).Add(Layers, BuildLayers).Add(ShadowFromBehind, BuildShadowFromBehind));
+    public static SceneCatalogue Catalogue() => HeadlampScenes.AddTo(new SceneCatalogue().Add(World, BuildWorld).Add(IconSheet, BuildIcons).Add(FadedControls, BuildFaded).Add(Layers, BuildLayers).Add(ShadowFromBehind, BuildShadowFromBehind).Add(SlantedEdge, BuildSlantedEdge));
 
     /// <summary>The cell of icon <paramref name="i"/> in overlay pixels (centre and size).</summary>
     public static (Vector2 Center, float Size) IconCell(int i)
@@ -128,6 +129,21 @@ internal static class RenderTestScenes
         var cam = scene.CreateObject("Camera");
         var eye = new Vector3(0f, 3f, 14f);
         cam.Transform.Position = eye;
+        cam.Transform.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY));
+        cam.AddComponent<Camera>();
+    }
+
+    /// <summary>A glowing white square turned 20 degrees in front of a glowing black wall: nothing but slanted edges.</summary>
+    private static void BuildSlantedEdge(Scene scene)
+    {
+        scene.Environment.FogDensity = 0f;
+        Mesh(scene, "Wall", MeshShape.Box, new Vector3(0f, 0f, -2f), new Vector3(60f, 40f, 1f), Color4.Hex("#000000"), shadow: false).Require<MeshRenderer>().Emission = 1f;
+        var square = Mesh(scene, "Square", MeshShape.Box, Vector3.Zero, new Vector3(4f, 4f, 0.2f), Color4.Hex("#dddddd"), shadow: false);
+        square.Require<MeshRenderer>().Emission = 1f;
+        square.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
+
+        var cam = scene.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0f, 0f, 8f);
         cam.Transform.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY));
         cam.AddComponent<Camera>();
     }

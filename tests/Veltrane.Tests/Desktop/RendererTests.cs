@@ -36,7 +36,9 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
     public void World_QualitySwitchedWhileRunning_MultisamplesOnlyAtHigh()
     {
         var low = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low);
+        var lowDrawing = (_window.Probe.Multisampled, _window.Probe.Smoothing?.LastFrameSmoothed);
         var high = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.High);
+        var highDrawing = (_window.Probe.Multisampled, _window.Probe.Smoothing?.LastFrameSmoothed);
         var lowAgain = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low);
 
         foreach (var image in (ScreenImage[])[low, high, lowAgain])
@@ -45,8 +47,10 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
             Assert.True(red > 800, $"only {red} red cab pixels");
         }
 
-        // Multisampled edges blend into in-between shades that a single sample never makes.
-        Assert.True(high.DistinctColors() > low.DistinctColors() * 1.1, $"high {high.DistinctColors()} vs low {low.DistinctColors()} colours");
+        // Low smooths its edges in one pass over the picture; High multisamples instead, never both.
+        Assert.Equal((false, (bool?)true), lowDrawing);
+        Assert.Equal((true, (bool?)false), highDrawing);
+        Assert.NotEqual(high.DistinctColors(), low.DistinctColors());
         Assert.Equal(low.DistinctColors(), lowAgain.DistinctColors());
     }
 
@@ -91,6 +95,28 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         var behindOff = off.Mean(0.02f, 0.9f, 0.1f, 0.98f);
         var behindOn = on.Mean(0.02f, 0.9f, 0.1f, 0.98f);
         Assert.True(MathF.Abs(behindOn.R - behindOff.R) < 4f, $"road behind the lamps {behindOn} with the beams, {behindOff} without");
+    }
+
+    // Low is what software GL gets automatically: its edges must be smoothed, not stair-stepped,
+    // and the smoothed frame must still be the scene, not black or blurred whole.
+    [SkippableTheory]
+    [InlineData(GraphicsQuality.Automatic)]
+    [InlineData(GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Medium)]
+    [InlineData(GraphicsQuality.High)]
+    public void SlantedEdge_EveryQuality_BlendsAcrossTheEdgeAndKeepsFlatAreasSharp(GraphicsQuality quality)
+    {
+        var image = _window.Shoot(RenderTestScenes.SlantedEdge, quality: quality);
+
+        var inside = image.Mean(0.47f, 0.45f, 0.53f, 0.55f);
+        var outside = image.Mean(0.02f, 0.02f, 0.1f, 0.1f);
+        Assert.True(inside.R > 230 && outside.R < 20, $"the square {inside} or the wall {outside} is wrong");
+
+        // Stair steps are pure white or pure black; a smoothed edge has shades between all along it.
+        var between = image.Count(0.2f, 0.1f, 0.8f, 0.9f, c => c.R is > 40 and < 200);
+        var sharp = image.Count(0.45f, 0.4f, 0.55f, 0.6f, c => c.R is > 40 and < 200);
+        Assert.True(between > 600, $"only {between} blended edge pixels");
+        Assert.Equal(0, sharp);
     }
 
     [SkippableFact]
@@ -230,6 +256,9 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         private readonly string _folder = Path.Combine(Path.GetTempPath(), "veltrane-render-" + Guid.NewGuid().ToString("N"));
         private WindowHost? _host;
         private bool _tried;
+
+        /// <summary>What the window reports about the last frame it drew.</summary>
+        internal WindowProbe Probe => _host!.Probe;
 
         public ScreenImage Shoot(string scene, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight, GraphicsQuality quality = GraphicsQuality.Automatic)
         {

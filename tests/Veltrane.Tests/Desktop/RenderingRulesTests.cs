@@ -20,21 +20,24 @@ public class RenderingRulesTests
         Assert.Equal(software, GlDriver.IsSoftware(renderer));
 
     [Theory]
-    [InlineData(0f, 220f, 0f)]
-    [InlineData(0.006f, 600f, 0.006f)]
-    [InlineData(0.006f, 220f, 0.0085f)]
-    [InlineData(0.02f, 220f, 0.02f)]
-    public void FogDensity_ShortDrawDistance_ThickensFogSoTheEdgeIsHidden(float scene, float distance, float expected)
+    [InlineData(0.006f, 220f)]
+    [InlineData(0.006f, 320f)]
+    [InlineData(0.006f, 600f)]
+    [InlineData(0.02f, 220f)]
+    public void FogAt_FoggedScene_HidesTheWorldAtTheDrawDistanceButNotBefore(float scene, float distance)
     {
-        var density = SceneRenderer.FogDensity(scene, distance);
+        Assert.True(SceneRenderer.FogAt(distance, scene, distance) >= 0.969f, "the world is not hidden at the draw distance");
 
-        Assert.Equal(expected, density, 0.0001f);
-        if (scene > 0f)
-        {
-            var d = distance * density;
-            Assert.True(1f - MathF.Exp(-d * d) >= 0.969f, "fog does not hide the world at the draw distance");
-        }
+        // Halfway out, only the scene's own fog: a short draw distance no longer thickens it.
+        var half = distance / 2f;
+        var d = half * scene;
+        Assert.Equal(1f - MathF.Exp(-d * d), SceneRenderer.FogAt(half, scene, distance), 0.0001f);
+        Assert.True(SceneRenderer.FogAt(distance * 0.7f, scene, distance) < SceneRenderer.FogAt(distance * 0.9f, scene, distance));
     }
+
+    [Fact]
+    public void FogAt_SceneWithoutFog_KeepsNone() =>
+        Assert.Equal(0f, SceneRenderer.FogAt(219f, 0f, 220f));
 
     [Theory]
     [InlineData(0f, 99f, 1f, true)]

@@ -20,6 +20,7 @@ public class GraphicsSettingsTests
         Assert.Equal(shadowMap, settings.ShadowMapSize);
         Assert.Equal(soft, settings.SoftShadows);
         Assert.Equal(distance, settings.DrawDistance);
+        Assert.Equal(!msaa, settings.SmoothEdges);
     }
 
     [Fact]
