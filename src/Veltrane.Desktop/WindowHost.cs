@@ -167,6 +167,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     {
         Engine.Shutdown();
         _multisample.Dispose();
+        _overlay.Dispose();
         _scene?.Dispose();
         _font.Dispose();
         _audio?.Dispose();
@@ -342,7 +343,7 @@ internal sealed class WindowHost : GameHost, IDisposable
             }
 
             Probe.Sections.WorldDone();
-            _overlay.Draw(scene, CurrentLetterbox());
+            _overlay.Draw(scene, CurrentLetterbox(), onScreen: _multisample.Framebuffer == 0);
             Probe.Sections.OverlayDone();
         }
         else
