@@ -176,6 +176,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         Engine.Shutdown();
         _multisample.Dispose();
         _smoothing?.Dispose();
+        _overlay.Dispose();
         _scene?.Dispose();
         _font.Dispose();
         (_audio.Device as RaylibAudioDevice)?.Dispose();
@@ -389,7 +390,7 @@ internal sealed class WindowHost : GameHost, IDisposable
             }
 
             Probe.Sections.WorldDone();
-            _overlay.Draw(scene, CurrentLetterbox());
+            _overlay.Draw(scene, CurrentLetterbox(), onScreen: _multisample.Framebuffer == 0);
             Probe.Sections.OverlayDone();
         }
         else

@@ -10,27 +10,111 @@ namespace Veltrane.Desktop.Overlay;
 /// <summary>
 /// Draws the overlay's widgets in draw-list order inside the letterboxed 1280 x 720 space:
 /// images (rounded, gradient, outline, soft drop shadow, icon), sliders and texts.
+/// Each frame first walks the widgets without drawing, summing what it would draw; once that
+/// sum has held for a few frames the overlay is kept as a picture (<see cref="OverlayPicture"/>)
+/// and laid over the frame as one layer until something on it changes.
 /// </summary>
-internal sealed class OverlayRenderer(GameFont font)
+internal sealed class OverlayRenderer(GameFont font) : IDisposable
 {
     private static readonly Color ShadowColor = new(0, 0, 0, 80);
+
+    // Frames the overlay must stay the same before it is kept: a changing one is drawn directly.
+    private const int SteadyFrames = 3;
+    private const ulong HashSeed = 14695981039346656037UL;
 
     private readonly IconPainter _icons = new(font);
     private readonly Dictionary<UiText, TextLayout> _layouts = [];
     private readonly TextLayout.SpanMeasure _measure = (line, at) => font.Measure(line, at).X;
+    private readonly OverlayPicture _picture = new();
     private Scene? _layoutScene;
     private float _textScale = 1f;
+    private bool _dry;
+    private ulong _hash;
+    private ulong _lastHash;
+    private int _steady;
+    private Letterbox _box;
 
-    public void Draw(Scene scene, Letterbox box)
+    /// <summary>Off: every frame drawn layer by layer.</summary>
+    public bool Keeping { get; set; } = true;
+
+    /// <summary>The texture of the kept picture, 0 when none is held.</summary>
+    public uint KeptTextureId => _picture.TextureId;
+
+    /// <summary>True when the last frame laid down the kept picture instead of drawing the widgets.</summary>
+    public bool DrewKept { get; private set; }
+
+    /// <summary>
+    /// Draws the overlay. <paramref name="onScreen"/> says the frame goes straight to the window
+    /// (no multisampled target), the one case where a picture can be kept.
+    /// </summary>
+    public void Draw(Scene scene, Letterbox box, bool onScreen = true)
     {
+        DrewKept = false;
         if (!ReferenceEquals(scene, _layoutScene))
         {
             // Layouts belong to one scene's widgets; a new scene starts afresh.
             _layouts.Clear();
             _layoutScene = scene;
+            _picture.Forget();
+            _steady = 0;
         }
 
         _textScale = scene.Engine.Display.TextScale;
+        _box = box;
+        if (!Keeping || !onScreen)
+        {
+            _picture.Release();
+            _steady = 0;
+            DrawWidgets(scene, box);
+            return;
+        }
+
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _dry = true;
+        _hash = HashSeed;
+        Mix(box.Offset);
+        Mix(box.Scale);
+        _picture.BeginTiles(width, height);
+        DrawWidgets(scene, box);
+        _dry = false;
+        var hash = _hash;
+        _steady = hash == _lastHash ? _steady + 1 : 0;
+        _lastHash = hash;
+        if (_picture.Holds(hash, width, height))
+        {
+            _picture.Present();
+            DrewKept = true;
+            return;
+        }
+
+        if (_steady + 1 >= SteadyFrames && _picture.BeginRecording(width, height))
+        {
+            DrawWidgets(scene, box);
+            _picture.EndRecording(hash);
+            _picture.Present();
+            DrewKept = true;
+            return;
+        }
+
+        DrawWidgets(scene, box);
+    }
+
+    public void Dispose() => _picture.Dispose();
+
+    private void DrawWidgets(Scene scene, Letterbox box)
+    {
+        if (_dry)
+        {
+            var dryList = scene.Overlay.DrawList();
+            for (var i = 0; i < dryList.Count; i++)
+            {
+                DrawRect(dryList[i]);
+            }
+
+            DrawFocusRing(scene.Overlay.Focus);
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
@@ -49,7 +133,7 @@ internal sealed class OverlayRenderer(GameFont font)
     }
 
     /// <summary>A bright ring with a dark rim round the focused widget, so it reads on light and dark buttons.</summary>
-    private static void DrawFocusRing(UiFocus focus)
+    private void DrawFocusRing(UiFocus focus)
     {
         if (!focus.RingShown || focus.Current is not { } widget || widget.SceneObject.GetComponent<UiRect>() is not { } rect)
         {
@@ -66,8 +150,8 @@ internal sealed class OverlayRenderer(GameFont font)
         var radius = image is null ? frame.Height / 2f : DrawnRadius(image, rect, frame);
         const float gap = 5f;
         const float width = 5f;
-        Shapes2D.Outline(frame.Inset(-(gap + width + 1.5f)), radius + gap + width + 1.5f, 2f, new Color(10, 14, 22, 170));
-        Shapes2D.Outline(frame.Inset(-(gap + width)), radius + gap + width, width, Colors.ToRaylib(focus.RingColor, 1f));
+        Outline(frame.Inset(-(gap + width + 1.5f)), radius + gap + width + 1.5f, 2f, new Color(10, 14, 22, 170));
+        Outline(frame.Inset(-(gap + width)), radius + gap + width, width, Colors.ToRaylib(focus.RingColor, 1f));
     }
 
     /// <summary>The image's corner radius at the size its rect is drawn (pressed buttons bounce).</summary>
@@ -147,43 +231,43 @@ internal sealed class OverlayRenderer(GameFont font)
         {
             var depth = MathF.Min(6f, 2f + (frame.Height * 0.04f));
             var shadow = ShadowColor with { A = (byte)(ShadowColor.A * fill.A * fade) };
-            Shapes2D.FillRounded(frame.Offset(frame.AxisY * depth).Inset(-1.5f), radius + 1.5f, shadow, shadow);
+            Fill(frame.Offset(frame.AxisY * depth).Inset(-1.5f), radius + 1.5f, shadow, shadow);
         }
 
-        Shapes2D.FillRounded(frame, radius, top, bot);
+        Fill(frame, radius, top, bot);
         if (raised && ownButton && frame.Height >= 28f)
         {
             // A soft sheen over the upper half reads as a raised, glossy key.
             var sheen = frame.Inset(3f) with { Height = (frame.Height - 6f) * 0.48f };
             var r = MathF.Max(0f, radius - 3f);
-            Shapes2D.FillRounded(sheen, new Vector4(r, r, 0f, 0f), new Color(255, 255, 255, (int)(46 * whole)), new Color(255, 255, 255, 0));
+            Fill(sheen, new Vector4(r, r, 0f, 0f), new Color(255, 255, 255, (int)(46 * whole)), new Color(255, 255, 255, 0));
         }
 
         if (image.OutlineWidth > 0f)
         {
-            Shapes2D.Outline(frame, radius, image.OutlineWidth, Colors.ToRaylib(image.OutlineColor, whole));
+            Outline(frame, radius, image.OutlineWidth, Colors.ToRaylib(image.OutlineColor, whole));
         }
 
         if (image.Icon is { Length: > 0 } icon)
         {
             var size = MathF.Min(frame.Width, frame.Height) * image.IconScale;
-            _icons.Draw(icon, frame.Center, size, frame.AngleDegrees, Colors.ToRaylib(Colors.Multiply(image.IconColor, tint), whole));
+            Icon(icon, frame.Center, size, frame.AngleDegrees, Colors.ToRaylib(Colors.Multiply(image.IconColor, tint), whole));
         }
     }
 
-    private static void DrawSlider(UiSlider slider, RectFrame frame, float fade)
+    private void DrawSlider(UiSlider slider, RectFrame frame, float fade)
     {
         var trackHeight = MathF.Max(6f, frame.Height * 0.36f);
         var track = new RectFrame(frame.Point(0f, (frame.Height - trackHeight) / 2f), frame.AxisX, frame.AxisY, frame.Width, trackHeight);
         var dim = slider.Interactable ? 1f : 0.55f;
         var trackColor = Colors.ToRaylib(slider.TrackColor, fade);
-        Shapes2D.FillRounded(track, trackHeight / 2f, trackColor, trackColor);
+        Fill(track, trackHeight / 2f, trackColor, trackColor);
         var fillWidth = Math.Clamp(slider.Normalized, 0f, 1f) * frame.Width;
         if (fillWidth > 0.5f)
         {
             var fill = track with { Width = MathF.Max(trackHeight, fillWidth) };
             var fc = slider.FillColor;
-            Shapes2D.FillRounded(fill, trackHeight / 2f, Colors.ToRaylib(fc.Scaled(1.08f * dim), fade), Colors.ToRaylib(fc.Scaled(0.8f * dim), fade));
+            Fill(fill, trackHeight / 2f, Colors.ToRaylib(fc.Scaled(1.08f * dim), fade), Colors.ToRaylib(fc.Scaled(0.8f * dim), fade));
         }
 
         if (!slider.ShowKnob)
@@ -195,10 +279,10 @@ internal sealed class OverlayRenderer(GameFont font)
         var knobCenter = frame.Point(Math.Clamp(fillWidth, 0f, frame.Width), frame.Height / 2f);
         var knob = new RectFrame(knobCenter - (frame.AxisX * knobRadius) - (frame.AxisY * knobRadius), frame.AxisX, frame.AxisY, knobRadius * 2f, knobRadius * 2f);
         var shadow = ShadowColor with { A = (byte)(ShadowColor.A * fade) };
-        Shapes2D.FillRounded(knob.Offset(frame.AxisY * 3f), knobRadius, shadow, shadow);
+        Fill(knob.Offset(frame.AxisY * 3f), knobRadius, shadow, shadow);
         var kc = slider.KnobColor.Scaled(dim);
-        Shapes2D.FillRounded(knob, knobRadius, Colors.ToRaylib(kc, fade), Colors.ToRaylib(kc.Scaled(0.82f), fade));
-        Shapes2D.Outline(knob, knobRadius, 2f, new Color(0, 0, 0, (int)(50 * fade)));
+        Fill(knob, knobRadius, Colors.ToRaylib(kc, fade), Colors.ToRaylib(kc.Scaled(0.82f), fade));
+        Outline(knob, knobRadius, 2f, new Color(0, 0, 0, (int)(50 * fade)));
     }
 
     private void DrawText(UiText text, RectFrame frame, float sizeScale, float fade)
@@ -227,6 +311,13 @@ internal sealed class OverlayRenderer(GameFont font)
                 _ => (frame.Width - w) / 2f,
             };
 
+            if (_dry)
+            {
+                DryText(frame, layout.Line(i), x, y, w, lineHeight, angle, size, color, text.Shadow, text.Outline * sizeScale);
+                y += lineHeight;
+                continue;
+            }
+
             // Encoded once, drawn for the shadow, the outline and the face.
             font.Encode(layout.Line(i));
             if (text.Shadow)
@@ -248,6 +339,147 @@ internal sealed class OverlayRenderer(GameFont font)
 
             font.DrawEncoded(frame.Origin, new Vector2(x, y), angle, size, color);
             y += lineHeight;
+        }
+    }
+    private void Fill(in RectFrame f, Vector4 radii, Color top, Color bottom)
+    {
+        if (!_dry)
+        {
+            Shapes2D.FillRounded(f, radii, top, bottom);
+            return;
+        }
+
+        if (f.Width <= 0f || f.Height <= 0f || (top.A == 0 && bottom.A == 0))
+        {
+            return;
+        }
+
+        Mix(1);
+        Mix(f);
+        Mix(radii.X);
+        Mix(radii.Y);
+        Mix(radii.Z);
+        Mix(radii.W);
+        Mix(top);
+        Mix(bottom);
+        TouchFrame(f, 1f);
+    }
+
+    private void Fill(in RectFrame f, float radius, Color top, Color bottom) => Fill(f, new Vector4(radius), top, bottom);
+
+    private void Outline(in RectFrame f, float radius, float width, Color color)
+    {
+        if (!_dry)
+        {
+            Shapes2D.Outline(f, radius, width, color);
+            return;
+        }
+
+        if (width <= 0f || color.A == 0 || f.Width <= 0f || f.Height <= 0f)
+        {
+            return;
+        }
+
+        Mix(2);
+        Mix(f);
+        Mix(radius);
+        Mix(width);
+        Mix(color);
+        TouchFrame(f, 1f);
+    }
+
+    private void Icon(string name, Vector2 center, float size, float angleDegrees, Color color)
+    {
+        if (!_dry)
+        {
+            _icons.Draw(name, center, size, angleDegrees, color);
+            return;
+        }
+
+        if (size <= 0.5f || color.A == 0)
+        {
+            return;
+        }
+
+        Mix(3);
+        Mix(name.AsSpan());
+        Mix(center);
+        Mix(size);
+        Mix(angleDegrees);
+        Mix(color);
+
+        // Icons are drawn in a box of half the size each way; strokes and turns never reach past the size.
+        Touch(center.X - size, center.Y - size, center.X + size, center.Y + size);
+    }
+
+    private void DryText(in RectFrame frame, ReadOnlySpan<char> line, float x, float y, float width, float lineHeight, float angle, float size, Color color, bool shadow, float outline)
+    {
+        Mix(4);
+        Mix(line);
+        Mix(frame);
+        Mix(x);
+        Mix(y);
+        Mix(angle);
+        Mix(size);
+        Mix(color);
+        Mix(shadow ? 1 : 0);
+        Mix(outline);
+
+        // Glyphs may hang over their advance and the line; the shadow and the rim reach further.
+        var reach = (size * 0.5f) + MathF.Abs(outline) + MathF.Max(1f, size * 0.06f) + 2f;
+        TouchBox(frame, x - reach, y - reach, x + width + reach, y + lineHeight + reach);
+    }
+
+    private void TouchFrame(in RectFrame f, float margin) => TouchBox(f, -margin, -margin, f.Width + margin, f.Height + margin);
+
+    /// <summary>Marks the tiles under a box given in the frame's own pixels, turned with the frame.</summary>
+    private void TouchBox(in RectFrame f, float x0, float y0, float x1, float y1)
+    {
+        var a = f.Point(x0, y0);
+        var b = f.Point(x1, y0);
+        var c = f.Point(x1, y1);
+        var d = f.Point(x0, y1);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        Touch(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>Marks the tiles under an overlay box, in window pixels with a pixel to spare.</summary>
+    private void Touch(float x0, float y0, float x1, float y1)
+    {
+        var s = _box.Scale;
+        _picture.Touch((x0 * s) + _box.Offset.X - 1f, (y0 * s) + _box.Offset.Y - 1f, (x1 * s) + _box.Offset.X + 1f, (y1 * s) + _box.Offset.Y + 1f);
+    }
+
+    private void Mix(ulong value) => _hash = (_hash ^ value) * 1099511628211UL;
+
+    private void Mix(int value) => Mix((ulong)(uint)value);
+
+    private void Mix(float value) => Mix((ulong)BitConverter.SingleToUInt32Bits(value));
+
+    private void Mix(Vector2 value)
+    {
+        Mix(value.X);
+        Mix(value.Y);
+    }
+
+    private void Mix(Color c) => Mix((ulong)((c.R << 24) | (c.G << 16) | (c.B << 8) | c.A));
+
+    private void Mix(in RectFrame f)
+    {
+        Mix(f.Origin);
+        Mix(f.AxisX);
+        Mix(f.AxisY);
+        Mix(f.Width);
+        Mix(f.Height);
+    }
+
+    private void Mix(ReadOnlySpan<char> text)
+    {
+        Mix(text.Length);
+        foreach (var ch in text)
+        {
+            Mix((int)ch);
         }
     }
 }

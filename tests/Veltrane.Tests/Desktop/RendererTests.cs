@@ -260,6 +260,9 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         /// <summary>What the window reports about the last frame it drew.</summary>
         internal WindowProbe Probe => _host!.Probe;
 
+        /// <summary>The open window's host, after a first <see cref="Shoot"/>.</summary>
+        internal WindowHost Host => _host ?? throw new InvalidOperationException("shoot a scene first");
+
         public ScreenImage Shoot(string scene, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight, GraphicsQuality quality = GraphicsQuality.Automatic)
         {
             Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");

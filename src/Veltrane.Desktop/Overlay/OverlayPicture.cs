@@ -1,0 +1,145 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Veltrane.Desktop.Overlay;
+
+/// <summary>
+/// The overlay kept as a picture while nothing on it changes. A software GL pays for every layer
+/// of every pixel (drop shadows, fills, sheens, outlines, icons, ten passes of each outlined
+/// glyph); the kept picture is one premultiplied layer, laid down only on the screen tiles the
+/// overlay touches.
+/// </summary>
+internal sealed class OverlayPicture : IDisposable
+{
+    /// <summary>Tile edge in window pixels.</summary>
+    public const int Tile = 64;
+
+    private RenderTexture2D _target;
+    private bool[] _touched = [];
+    private int _columns;
+    private int _rows;
+
+    public ulong Hash { get; private set; }
+
+    public bool Valid { get; private set; }
+
+    /// <summary>The kept picture's texture, 0 when none is held.</summary>
+    public uint TextureId => _target.Id != 0 ? _target.Texture.Id : 0;
+
+    public bool Holds(ulong hash, int width, int height) =>
+        Valid && Hash == hash && _target.Texture.Width == width && _target.Texture.Height == height;
+
+    /// <summary>Starts a new list of touched tiles for a window of this size.</summary>
+    public void BeginTiles(int width, int height)
+    {
+        _columns = (width + Tile - 1) / Tile;
+        _rows = (height + Tile - 1) / Tile;
+        if (_touched.Length < _columns * _rows)
+        {
+            _touched = new bool[_columns * _rows];
+        }
+
+        Array.Clear(_touched);
+    }
+
+    /// <summary>Marks the tiles under a box in window pixels.</summary>
+    public void Touch(float x0, float y0, float x1, float y1)
+    {
+        var c0 = Math.Max(0, (int)MathF.Floor(x0 / Tile));
+        var c1 = Math.Min(_columns - 1, (int)MathF.Floor(x1 / Tile));
+        var r0 = Math.Max(0, (int)MathF.Floor(y0 / Tile));
+        var r1 = Math.Min(_rows - 1, (int)MathF.Floor(y1 / Tile));
+        for (var r = r0; r <= r1; r++)
+        {
+            for (var c = c0; c <= c1; c++)
+            {
+                _touched[(r * _columns) + c] = true;
+            }
+        }
+    }
+
+    /// <summary>Points the GL at the kept picture, cleared; false when no target could be made.</summary>
+    public bool BeginRecording(int width, int height)
+    {
+        Valid = false;
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            Release();
+            _target = Raylib.LoadRenderTexture(width, height);
+            if (_target.Id == 0)
+            {
+                return false;
+            }
+        }
+
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+
+        // Colours blend as on the screen; coverage adds up as over a clear picture, so the picture
+        // holds premultiplied colour and lays down over the frame exactly as its layers would have.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        return true;
+    }
+
+    public void EndRecording(ulong hash)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Raylib.EndTextureMode();
+        (Hash, Valid) = (hash, true);
+    }
+
+    /// <summary>Lays the kept picture over the frame, one quad per run of touched tiles in a row.</summary>
+    public void Present()
+    {
+        var texture = _target.Texture;
+        var (w, h) = (texture.Width, texture.Height);
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        for (var r = 0; r < _rows; r++)
+        {
+            var c = 0;
+            while (c < _columns)
+            {
+                if (!_touched[(r * _columns) + c])
+                {
+                    c++;
+                    continue;
+                }
+
+                var start = c;
+                while (c < _columns && _touched[(r * _columns) + c])
+                {
+                    c++;
+                }
+
+                var x0 = start * Tile;
+                var y0 = r * Tile;
+                var x1 = Math.Min(w, c * Tile);
+                var y1 = Math.Min(h, (r + 1) * Tile);
+
+                // Render targets are stored bottom row first.
+                var source = new Rectangle(x0, h - y1, x1 - x0, -(y1 - y0));
+                Raylib.DrawTexturePro(texture, source, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0f, Color.White);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>Forgets the picture but keeps its texture for the next one.</summary>
+    public void Forget() => Valid = false;
+
+    public void Release()
+    {
+        Valid = false;
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _target = default;
+        }
+    }
+
+    public void Dispose() => Release();
+}
