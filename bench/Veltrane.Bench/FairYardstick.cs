@@ -34,6 +34,9 @@ internal sealed class FairYardstick : IDisposable
     private Material _material;
     private RenderTexture2D _shadow;
     private readonly HonestWorld? _honest;
+
+    // The game smooths its edges where it does not multisample; a plain program drawing the same picture must too.
+    private readonly EdgeSmoothing? _smoothing;
     private Scene? _layoutScene;
 
     public FairYardstick(GameFont font, YardstickKind kind = YardstickKind.Honest)
@@ -41,6 +44,7 @@ internal sealed class FairYardstick : IDisposable
         _font = font;
         Kind = kind;
         _honest = kind == YardstickKind.Honest ? new HonestWorld() : null;
+        _smoothing = kind == YardstickKind.Honest ? new EdgeSmoothing() : null;
         foreach (var shape in _honest is null ? Enum.GetValues<MeshShape>() : [])
         {
             _meshes[shape] = Upload(UnitMeshes.For(shape));
@@ -80,7 +84,9 @@ internal sealed class FairYardstick : IDisposable
         {
             if (_honest is not null)
             {
-                _honest.Draw(scene, camera, graphics, width, height, _multisample.Framebuffer);
+                _smoothing!.Begin(graphics.SmoothEdges && _multisample.Framebuffer == 0, width, height);
+                _honest.Draw(scene, camera, graphics, width, height, _smoothing.Framebuffer != 0 ? _smoothing.Framebuffer : _multisample.Framebuffer);
+                _smoothing.Apply();
                 drawn = _honest.InView;
             }
             else
@@ -122,6 +128,7 @@ internal sealed class FairYardstick : IDisposable
 
         _multisample.Dispose();
         _honest?.Dispose();
+        _smoothing?.Dispose();
     }
 
     /// <summary>The earlier kinds' world: the sky first, every caster in range into a colour target, every part in range one DrawMesh each.</summary>

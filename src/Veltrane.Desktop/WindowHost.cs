@@ -369,6 +369,8 @@ internal sealed class WindowHost : GameHost, IDisposable
             OpenAudio();
         }
 
+        var drawStart = Raylib.GetTime();
+        bool? smoothed = null;
         Raylib.BeginDrawing();
         Probe.Sections.BeginFrame();
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -386,6 +388,8 @@ internal sealed class WindowHost : GameHost, IDisposable
                 // An overlay-only scene has no 3D edges to smooth.
                 smoothing.Begin(Engine.Graphics.SmoothEdges && _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly, width, height);
                 SceneRendererReady().Draw(scene, width, height, Engine.Graphics, smoothing.Framebuffer != 0 ? smoothing.Framebuffer : _multisample.Framebuffer);
+                // Only frames the pass could have gone over tell what it costs.
+                smoothed = _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly ? smoothing.Framebuffer != 0 : null;
                 smoothing.Apply();
             }
 
@@ -417,6 +421,11 @@ internal sealed class WindowHost : GameHost, IDisposable
         }
 
         Raylib.EndDrawing();
+        if (screenshotPath is null && smoothed is { } wasSmoothed)
+        {
+            Engine.Graphics.SmoothingBudget.Report(Raylib.GetTime() - drawStart, wasSmoothed);
+        }
+
         Probe.Sections.FrameDone();
         Probe.Presented();
         return saved;

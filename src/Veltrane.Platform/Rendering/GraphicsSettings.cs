@@ -22,11 +22,15 @@ public sealed class GraphicsSettings
     /// <summary>4x multisampling of the whole picture.</summary>
     public bool Msaa => Effective == GraphicsQuality.High;
 
+    /// <summary>Whether the automatic quality can afford the smoothing pass on this machine; the host keeps it.</summary>
+    public EdgeSmoothingBudget SmoothingBudget { get; } = new();
+
     /// <summary>
-    /// Without multisampling, one cheap pass over the finished 3D picture blends across its edges,
-    /// so no quality shows stair steps.
+    /// Without multisampling, one pass over the finished 3D picture blends across its edges, so no
+    /// quality shows stair steps. A chosen Low or Medium always has it; the automatic quality has it
+    /// while the frames leave room for it, as 60 frames a second come first.
     /// </summary>
-    public bool SmoothEdges => !Msaa;
+    public bool SmoothEdges => !Msaa && (Quality is GraphicsQuality.Low or GraphicsQuality.Medium || SmoothingBudget.Affordable);
 
     /// <summary>Texels along each side of the sun's shadow map.</summary>
     public int ShadowMapSize => Effective switch
