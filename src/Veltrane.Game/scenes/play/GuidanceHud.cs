@@ -18,7 +18,7 @@ public static class GuidanceHud
         image.RaycastTarget = false;
         var swatch = UiKit.Image(scene, "ZoneDistanceSwatch", plate, centre + new Vector2(-124f, 0f), new Vector2(18f, 18f), ZoneArt.Glow(legKinds[0]), 9f).Require<UiImage>();
         swatch.RaycastTarget = false;
-        var label = UiKit.Text(scene, "ZoneDistanceLabel", plate, centre + new Vector2(-50f, 0f), new Vector2(132f, 30f), ZoneDistance.KindName(legKinds[0]), 20f, Palette.TextMuted, TextAlign.Left);
+        var label = UiKit.Text(scene, "ZoneDistanceLabel", plate, centre + new Vector2(-42f, 0f), new Vector2(120f, 30f), ZoneDistance.KindName(legKinds[0]), 20f, Palette.TextMuted, TextAlign.Left);
         var distance = UiKit.Text(scene, "ZoneDistanceText", plate, centre + new Vector2(88f, 0f), new Vector2(100f, 32f), "", 26f, Palette.Text, TextAlign.Right);
         distance.Shadow = true;
 
