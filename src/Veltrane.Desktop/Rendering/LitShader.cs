@@ -103,14 +103,15 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 uHeadDir;
         uniform vec3 uHeadColor;
 
+        // One inverse square root and no vector divide: every pixel of the picture pays for both beams.
         float beam(vec3 lamp, vec3 world, vec3 n)
         {
             vec3 d = world - lamp;
-            float dist = max(length(d), 0.001);
-            vec3 l = d / dist;
-            float cone = smoothstep(0.86, 0.97, dot(l, uHeadDir));
-            float facing = clamp(dot(n, -l) * 4.0 + 0.25, 0.0, 1.0);
-            return 2.2 * cone * facing / (1.0 + dist * dist * 0.003);
+            float dist2 = max(dot(d, d), 1e-6);
+            float inv = inversesqrt(dist2);
+            float cone = smoothstep(0.86, 0.97, dot(d, uHeadDir) * inv);
+            float facing = clamp(-dot(n, d) * inv * 4.0 + 0.25, 0.0, 1.0);
+            return cone * facing / (1.0 + dist2 * 0.003);
         }
 
         // Nothing behind the lamps or past 60 m is lit, so most of the picture skips the two beams.
@@ -120,7 +121,7 @@ internal sealed unsafe class LitShader : IDisposable
             float along = dot(ahead, uHeadDir);
             if (uHeadColor == vec3(0.0) || along < 0.0 || along > 60.0) return vec3(0.0);
             float reach = 1.0 - smoothstep(40.0, 60.0, along);
-            return uHeadColor * reach * (beam(uHeadLeft, world, n) + beam(uHeadRight, world, n));
+            return uHeadColor * (2.2 * reach * (beam(uHeadLeft, world, n) + beam(uHeadRight, world, n)));
         }
 
         """;
@@ -266,6 +267,31 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Wholly glowing see-through things (lamp pools and haze) show only their own colour in the fog:
+    // sun, shadow and beams all vanish under full emission, so they skip that pixel work, large as they lie.
+    private const string GlowVertexSource = VertexCommon + """
+        out vec3 vWorld;
+        out vec4 vColor;
+
+        void main()
+        {
+            vec4 world = aModel * vec4(aPosition, 1.0);
+            vWorld = world.xyz;
+            vColor = vec4(aColor.rgb * 1.15, aColor.a);
+            gl_Position = uViewProj * world;
+        }
+        """;
+
+    private const string GlowFragmentSource = FragmentCommon + """
+        in vec3 vWorld;
+        in vec4 vColor;
+
+        void main()
+        {
+            finalColor = vec4(fogged(vColor.rgb, vWorld), vColor.a);
+        }
+        """;
+
     private const string DepthVertexSource = """
         #version 330
         layout(location = 0) in vec3 aPosition;
@@ -293,6 +319,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly LitProgram _low;
     private readonly LitProgram _softBeams;
     private readonly LitProgram _lowBeams;
+    private readonly LitProgram _glow;
     private readonly Shader _depth;
     private readonly int _depthLightViewProj;
     private LitProgram _current;
@@ -303,9 +330,10 @@ internal sealed unsafe class LitShader : IDisposable
         _low = new LitProgram(LowVertexSource, LowFragmentSource);
         _softBeams = new LitProgram(WithHeadlights(VertexSource), WithHeadlights(FragmentSource));
         _lowBeams = new LitProgram(WithHeadlights(LowVertexSource), WithHeadlights(LowFragmentSource));
+        _glow = new LitProgram(GlowVertexSource, GlowFragmentSource);
         _current = _low;
         _depth = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
-        IsValid = _soft.IsValid && _low.IsValid && _softBeams.IsValid && _lowBeams.IsValid && Loaded(_depth);
+        IsValid = _soft.IsValid && _low.IsValid && _softBeams.IsValid && _lowBeams.IsValid && _glow.IsValid && Loaded(_depth);
         _depthLightViewProj = Raylib.GetShaderLocation(_depth, "uLightViewProj");
     }
 
@@ -342,6 +370,14 @@ internal sealed unsafe class LitShader : IDisposable
         // Raylib wants the matrices transposed.
         Rlgl.SetUniformMatrix(_current.ViewProj, Matrix4x4.Transpose(viewProj));
         Rlgl.SetUniformMatrix(_current.LightViewProj, Matrix4x4.Transpose(lightViewProj));
+    }
+
+    /// <summary>The pass of see-through things that glow wholly (emission 1 or more): their colour and the fog, nothing else.</summary>
+    public void BeginGlow(in Matrix4x4 viewProj)
+    {
+        _current = _glow;
+        Rlgl.EnableShader(_current.Id);
+        Rlgl.SetUniformMatrix(_current.ViewProj, Matrix4x4.Transpose(viewProj));
     }
 
     public static void End() => Rlgl.DisableShader();
@@ -397,6 +433,7 @@ internal sealed unsafe class LitShader : IDisposable
         _low.Dispose();
         _softBeams.Dispose();
         _lowBeams.Dispose();
+        _glow.Dispose();
         Raylib.UnloadShader(_depth);
     }
 

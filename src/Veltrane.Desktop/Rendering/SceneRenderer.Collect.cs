@@ -24,6 +24,7 @@ internal sealed partial class SceneRenderer
             _shadowCasters[i].Clear();
             _opaque[i].Clear();
             _seeThrough[i].Clear();
+            _glowing[i].Clear();
         }
     }
 
@@ -77,6 +78,10 @@ internal sealed partial class SceneRenderer
             {
                 _opaque[shape].Add(world, r.Color, r.Emission, d);
             }
+            else if (r.Emission >= 1f)
+            {
+                _glowing[shape].Add(world, r.Color, r.Emission, -d);
+            }
             else
             {
                 _seeThrough[shape].Add(world, r.Color, r.Emission, -d);
@@ -93,6 +98,7 @@ internal sealed partial class SceneRenderer
             _shadowCasters[shape].Reserve(_inRange[shape]);
             _opaque[shape].Reserve(_inRange[shape]);
             _seeThrough[shape].Reserve(_inRange[shape]);
+            _glowing[shape].Reserve(_inRange[shape]);
         }
     }
 }

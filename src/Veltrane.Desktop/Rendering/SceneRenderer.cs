@@ -19,6 +19,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly InstanceBatch[] _shadowCasters;
     private readonly InstanceBatch[] _opaque;
     private readonly InstanceBatch[] _seeThrough;
+    private readonly InstanceBatch[] _glowing;
     private readonly int[] _inRange;
 
     public SceneRenderer()
@@ -28,6 +29,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _opaque = [.. shapes.Select(s => new InstanceBatch(s))];
         _inRange = new int[shapes.Length];
         _seeThrough = [.. shapes.Select(s => new InstanceBatch(s))];
+        _glowing = [.. shapes.Select(s => new InstanceBatch(s))];
     }
 
     public bool ShaderValid => _shader.IsValid;
@@ -125,6 +127,7 @@ internal sealed partial class SceneRenderer : IDisposable
             _opaque[i].Add(at, new Color4(0.8f, 0.3f, 0.2f), 0f);
             _opaque[i].Add(at * Matrix4x4.CreateTranslation(0f, 1f, 0f), new Color4(0.3f, 0.6f, 0.2f), 1f);
             _seeThrough[i].Add(at * Matrix4x4.CreateTranslation(0f, 2f, 0f), new Color4(0.5f, 0.7f, 0.9f, 0.5f), 0f);
+            _glowing[i].Add(at * Matrix4x4.CreateTranslation(0f, 3f, 0f), new Color4(0.9f, 0.8f, 0.5f, 0.2f), 1f);
         }
 
         var eye = new Vector3(0f, 2f, 4f);
@@ -187,10 +190,22 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         LitShader.End();
         DrawSky(env, sky, behindWorld: true);
-        _shader.Begin(viewProj, lightViewProj, soft, beams);
-        foreach (var b in _seeThrough)
+        _shader.BeginGlow(viewProj);
+        _shader.SetFog(Colors.Rgb(env.FogColor), MathF.Max(0f, env.FogDensity), FadeRange(env.FogDensity, drawDistance), eye);
+        // Shape by shape as before, the glowing ones of each shape after the rest of it, so layers blend in the same order.
+        for (var i = 0; i < _seeThrough.Length; i++)
         {
-            b.Draw();
+            if (_seeThrough[i].Count > 0)
+            {
+                _shader.Begin(viewProj, lightViewProj, soft, beams);
+                _seeThrough[i].Draw();
+            }
+
+            if (_glowing[i].Count > 0)
+            {
+                _shader.BeginGlow(viewProj);
+                _glowing[i].Draw();
+            }
         }
 
         Rlgl.EnableDepthMask();
@@ -201,7 +216,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _shadowCasters.Concat(_opaque).Concat(_seeThrough))
+        foreach (var b in _shadowCasters.Concat(_opaque).Concat(_seeThrough).Concat(_glowing))
         {
             b.Dispose();
         }
