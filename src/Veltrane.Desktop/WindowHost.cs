@@ -388,9 +388,9 @@ internal sealed class WindowHost : GameHost, IDisposable
                 // An overlay-only scene has no 3D edges to smooth.
                 smoothing.Begin(Engine.Graphics.SmoothEdges && _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly, width, height);
                 SceneRendererReady().Draw(scene, width, height, Engine.Graphics, smoothing.Framebuffer != 0 ? smoothing.Framebuffer : _multisample.Framebuffer);
-                // Only frames the pass could have gone over tell what it costs.
-                smoothed = _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly ? smoothing.Framebuffer != 0 : null;
                 smoothing.Apply();
+                // Only frames the pass could have gone over tell what it costs.
+                smoothed = _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly ? smoothing.LastFrameSmoothed : null;
             }
 
             Probe.Sections.WorldDone();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
+using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// A floating arrow over the vehicle that points the way along the route of the leg being driven,
@@ -91,7 +92,7 @@ public sealed class GuidanceArrow : Component
             }
         }
 
-        var frozen = Vehicle.GetComponent<Veltrane.Platform.Physics.RigidBody>() is { IsKinematic: true };
+        var frozen = Vehicle.GetComponent<VehicleModel>() is { IsFrozen: true };
         Arrow.SetActive(!frozen);
         var at = p + new Vector3(0f, Height, 0f);
         Arrow.Transform.Position = at;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Scenes;
 using Veltrane.Platform.Ui;
+using Veltrane.Platform.Vehicles;
 
 /// <summary>
 /// The HUD line that names the zone of the leg being driven and how far off it is: the straight
@@ -57,7 +58,7 @@ public sealed class ZoneDistance : Component
         }
 
         var leg = Course?.CurrentLeg;
-        var frozen = Vehicle.GetComponent<Veltrane.Platform.Physics.RigidBody>() is { IsKinematic: true };
+        var frozen = Vehicle.GetComponent<VehicleModel>() is { IsFrozen: true };
         Plate.SetActive(leg is not null && !frozen);
         if (leg is null || frozen)
         {
