@@ -93,18 +93,19 @@ internal static class RenderRun
         var renderer = host.Probe.WorldRenderer;
         do
         {
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var total = 0.0;
             for (var i = 0; i < frames; i++)
             {
+                // Only the frame's own bytes: the list of timings grows too, and is the bench's.
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var at = Stopwatch.GetTimestamp();
                 host.RunFrame();
                 var ms = Stopwatch.GetElapsedTime(at).TotalMilliseconds;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 frameMs.Add(ms);
                 total += ms;
             }
 
-            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             var (inView, casters) = (renderer?.LastInstanceCount ?? 0, renderer?.LastCasterCount ?? 0);
             var bare = new double[yardsticks.Length];
             var parts = 0;
