@@ -21,6 +21,8 @@ namespace Veltrane.Bench;
 /// </summary>
 internal static class RenderRun
 {
+    private const int EntryFrames = 90;
+
     private sealed record Round(double Seconds, int Leg, double GameMs, double[] YardstickMs, int InView, int Casters, int YardstickParts, int YardstickCasters);
 
     public static int Run(string[] args)
@@ -81,7 +83,9 @@ internal static class RenderRun
         var engine = host.Engine;
         target.Prepare(engine.Prefs);
         engine.LoadSceneNow(target.Scene);
-        for (var i = 0; i < 30; i++)
+        // Past the scene's entry, which the scene-change run weighs: a second in, the editor sets
+        // its sliders, so its overlay is drawn anew and the preferences are saved.
+        for (var i = 0; i < EntryFrames; i++)
         {
             host.RunFrame();
         }
