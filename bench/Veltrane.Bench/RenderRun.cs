@@ -21,6 +21,8 @@ namespace Veltrane.Bench;
 /// </summary>
 internal static class RenderRun
 {
+    private const int EntryFrames = 90;
+
     private sealed record Round(double Seconds, int Leg, double GameMs, double[] YardstickMs, int InView, int Casters, int YardstickParts, int YardstickCasters);
 
     public static int Run(string[] args)
@@ -81,7 +83,9 @@ internal static class RenderRun
         var engine = host.Engine;
         target.Prepare(engine.Prefs);
         engine.LoadSceneNow(target.Scene);
-        for (var i = 0; i < 30; i++)
+        // Past the scene's entry, which the scene-change run weighs: a second in, the editor sets
+        // its sliders, so its overlay is drawn anew and the preferences are saved.
+        for (var i = 0; i < EntryFrames; i++)
         {
             host.RunFrame();
         }
@@ -93,18 +97,19 @@ internal static class RenderRun
         var renderer = host.Probe.WorldRenderer;
         do
         {
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var total = 0.0;
             for (var i = 0; i < frames; i++)
             {
+                // Only the frame's own bytes: the list of timings grows too, and is the bench's.
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var at = Stopwatch.GetTimestamp();
                 host.RunFrame();
                 var ms = Stopwatch.GetElapsedTime(at).TotalMilliseconds;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 frameMs.Add(ms);
                 total += ms;
             }
 
-            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             var (inView, casters) = (renderer?.LastInstanceCount ?? 0, renderer?.LastCasterCount ?? 0);
             var bare = new double[yardsticks.Length];
             var parts = 0;

@@ -45,7 +45,6 @@ internal sealed class WindowHost : GameHost, IDisposable
     private EdgeSmoothing? _smoothing;
     private readonly WindowDisplay _display = new();
     private int _framesDrawn;
-    private bool _playing;
     private bool _shotAsked;
 
     private WindowHost(LaunchOptions options, StartupClock startup, DebugLog log, LogFile? logFile, GameFont font, LateAudioDevice audio, EngineOptions engine)
@@ -83,6 +82,12 @@ internal sealed class WindowHost : GameHost, IDisposable
 
     /// <summary>What a benchmark reads off the window.</summary>
     internal WindowProbe Probe { get; }
+
+    /// <summary>
+    /// On in play: frames read the devices and the measured clock. Off (scripts, benchmarks, tests),
+    /// the scripted input and its fixed frame time.
+    /// </summary>
+    internal bool ReadsDevices { get; set; }
 
     /// <param name="levels">The level files' check, running while the window opens; nothing is built before it passed.</param>
     public static int Run(LaunchOptions options, Task<string?> levels)
@@ -187,7 +192,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// <summary>In play, the devices and the window's own keys; under a script, the scripted input.</summary>
     protected override void ReadInput(InputFrame frame)
     {
-        if (_playing)
+        if (ReadsDevices)
         {
             DeviceInput.Capture(frame, CurrentLetterbox());
             WindowKeys(frame);
@@ -201,7 +206,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     }
 
     /// <summary>Play measures real frames; a script keeps its fixed frame time.</summary>
-    protected override float MeasureFrame() => _playing ? Raylib.GetFrameTime() : FrameSeconds;
+    protected override float MeasureFrame() => ReadsDevices ? Raylib.GetFrameTime() : FrameSeconds;
 
     protected override void Draw()
     {
@@ -286,7 +291,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         // Scripts and tests step frames as fast as they draw; play is capped (vsync alone is not always there).
         // The cap waits here rather than inside Raylib's EndDrawing, which would idle before a requested
         // scene is built: the build uses the rest of its frame, so the new scene's first picture comes sooner.
-        _playing = true;
+        ReadsDevices = true;
         var clock = Stopwatch.StartNew();
         var frameStart = Raylib.GetTime();
         while (!Engine.QuitRequested && !Raylib.WindowShouldClose())

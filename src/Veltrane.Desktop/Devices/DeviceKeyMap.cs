@@ -6,7 +6,8 @@ namespace Veltrane.Desktop.Devices;
 /// <summary>The device map: the game's keys and the Raylib keyboard keys behind them.</summary>
 internal static class DeviceKeyMap
 {
-    public static readonly IReadOnlyList<(Key Key, KeyboardKey Device)> All = Build();
+    // An array, so the per-frame walk over it needs no boxed enumerator.
+    public static readonly (Key Key, KeyboardKey Device)[] All = Build();
 
     private static (Key, KeyboardKey)[] Build()
     {

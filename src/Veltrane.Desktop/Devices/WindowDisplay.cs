@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Veltrane.Desktop.Overlay;
@@ -84,7 +85,11 @@ internal sealed class WindowDisplay
             return;
         }
 
-        var text = $"{Raylib.GetFPS()} fps";
+        // Formatted on the stack: the readout is on every frame, and must not feed the collector.
+        Span<char> buffer = stackalloc char[16];
+        Raylib.GetFPS().TryFormat(buffer, out var digits, provider: CultureInfo.InvariantCulture);
+        " fps".CopyTo(buffer[digits..]);
+        ReadOnlySpan<char> text = buffer[..(digits + 4)];
         const float size = 18f;
         var at = new Vector2(10f, Raylib.GetScreenHeight() - size - 8f);
         var box = font.Measure(text, size);
