@@ -5,35 +5,74 @@ namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
 /// Anti-aliasing for the qualities without multisampling: the 3D world is drawn into a picture of
-/// the window's size, which one pass then copies into the window, blending across the edges it
-/// finds by their contrast (FXAA-style). The overlay goes on top afterwards, so text stays sharp.
-/// One full-screen pass of nine lookups costs a software renderer far less than multisampling.
+/// the window's size, which then goes into the window blending across the edges it finds by their
+/// contrast (FXAA-style). The overlay goes on top afterwards, so text stays sharp.
+/// Two passes, because a software renderer pays for every instruction of every pixel whichever
+/// branch it takes, but skips whole blocks of pixels that fail the depth test: the first copies
+/// the picture and tells flat pixels from edge ones by five lookups, leaving the edge ones behind
+/// in depth; the second blends, and the depth test lets it run over the edges only.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
-    private const string FragmentSource = """
+    // Shared by both passes, so they agree on which pixels are edges.
+    private const string Neighbourhood = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 uTexel;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        ivec2 last;
+        ivec2 at;
+        vec3 m;
+        float nw, ne, sw, se, lo, hi;
+
+        // The lookups fall on texel centres, so they fetch instead of filtering.
+        float lumaAt(int x, int y) { return luma(texelFetch(texture0, clamp(at + ivec2(x, y), ivec2(0), last), 0).rgb); }
+
+        bool isFlat()
+        {
+            last = textureSize(texture0, 0) - 1;
+            at = ivec2(fragTexCoord * vec2(last + 1));
+            m = texelFetch(texture0, at, 0).rgb;
+            float lm = luma(m);
+            nw = lumaAt(-1, -1);
+            ne = lumaAt(1, -1);
+            sw = lumaAt(-1, 1);
+            se = lumaAt(1, 1);
+            lo = min(lm, min(min(nw, ne), min(sw, se)));
+            hi = max(lm, max(max(nw, ne), max(sw, se)));
+            return hi - lo < max(0.04, hi * 0.12);
+        }
+
+        """;
+
+    private const string MarkSource = Neighbourhood + """
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lm = luma(m);
-            float nw = luma(texture(texture0, uv + vec2(-uTexel.x, -uTexel.y)).rgb);
-            float ne = luma(texture(texture0, uv + vec2(uTexel.x, -uTexel.y)).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-uTexel.x, uTexel.y)).rgb);
-            float se = luma(texture(texture0, uv + vec2(uTexel.x, uTexel.y)).rgb);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            bool keep = isFlat();
+            finalColor = vec4(m, 1.0);
+            // Flat pixels stand in front of the blend pass, which the depth test then turns away.
+            gl_FragDepth = keep ? 0.0 : 1.0;
+        }
+        """;
+
+    private const string BlendSource = Neighbourhood + """
+        uniform vec2 uTexel;
+
+        void main()
+        {
+            // Without a depth buffer every pixel comes here, and flat ones must still keep their own colour.
+            if (isFlat())
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
 
             // Across the edge's gradient, then blended along it; a blend that leaves the local
             // range would smear a corner or a thin line, so the shorter one is kept there.
+            vec2 uv = fragTexCoord;
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -41,22 +80,37 @@ internal sealed class EdgeSmoothing : IDisposable
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lb = luma(b);
-            vec3 c = (lb < lo || lb > hi) ? a : b;
-            // Flat areas keep their own pixel.
-            finalColor = vec4(hi - lo < max(0.04, hi * 0.12) ? m : c, 1.0);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
         }
         """;
 
-    private readonly Shader _shader;
+    // Raylib's own vertex program, but at mid depth: behind the flat pixels, in front of the edges.
+    private const string BlendVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = vec4((mvp * vec4(vertexPosition, 1.0)).xy, 0.0, 1.0);
+        }
+        """;
+
+    private readonly Shader _mark;
+    private readonly Shader _blend;
     private readonly int _texelAt;
     private RenderTexture2D _picture;
     private bool _failed;
 
     public EdgeSmoothing()
     {
-        _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        _texelAt = Raylib.GetShaderLocation(_shader, "uTexel");
-        _failed = _shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault();
+        _mark = Raylib.LoadShaderFromMemory(null, MarkSource);
+        _blend = Raylib.LoadShaderFromMemory(BlendVertexSource, BlendSource);
+        _texelAt = Raylib.GetShaderLocation(_blend, "uTexel");
+        _failed = !Loaded(_mark) || !Loaded(_blend);
     }
 
     /// <summary>The framebuffer the world draws into while smoothing, else 0 (the window).</summary>
@@ -96,7 +150,7 @@ internal sealed class EdgeSmoothing : IDisposable
         Framebuffer = _picture.Id;
     }
 
-    /// <summary>Ends the world's drawing: the smoothing pass copies it into the window.</summary>
+    /// <summary>Ends the world's drawing: the two passes put it into the window, smoothed.</summary>
     public void Apply()
     {
         if (Framebuffer == 0)
@@ -108,15 +162,18 @@ internal sealed class EdgeSmoothing : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
-        // Raylib binds a shader only when its batch draws: the uniform goes in through the program itself.
-        Raylib.SetShaderValue(_shader, _texelAt, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(_shader);
+        // The window's depth is free until the overlay, which draws without it.
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
-        // A render texture is stored bottom-up: drawn with a negative height it stands upright.
-        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0f, 0f, width, -height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        Draw(_mark, width, height);
+        Rlgl.DisableDepthMask();
+        // Raylib binds a shader only when its batch draws: the uniform goes in through the program itself.
+        Raylib.SetShaderValue(_blend, _texelAt, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        Draw(_blend, width, height);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
-        Raylib.EndShaderMode();
         Framebuffer = 0;
         LastFrameSmoothed = true;
     }
@@ -136,10 +193,24 @@ internal sealed class EdgeSmoothing : IDisposable
     public void Dispose()
     {
         Release();
-        if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault())
+        foreach (var shader in (ReadOnlySpan<Shader>)[_mark, _blend])
         {
-            Raylib.UnloadShader(_shader);
+            if (Loaded(shader))
+            {
+                Raylib.UnloadShader(shader);
+            }
         }
+    }
+
+    private static bool Loaded(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
+    private void Draw(Shader shader, int width, int height)
+    {
+        Raylib.BeginShaderMode(shader);
+        // A render texture is stored bottom-up: drawn with a negative height it stands upright.
+        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0f, 0f, width, -height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
     }
 
     private void Release()

@@ -53,6 +53,36 @@ public class EdgeSmoothingBudgetTests
         Assert.Equal(backOn, budget.Affordable);
     }
 
+    // A machine whose frames jitter by up to 2 ms around a steady cost, with the pass costing what it
+    // costs here on software GL at 1280x720 or what the old one did: wherever the steady cost sits
+    // against the budget, the choice changes at most once in a long run.
+    [Theory]
+    [InlineData(0.0100, 0.0045)]
+    [InlineData(0.0105, 0.0045)]
+    [InlineData(0.0110, 0.0045)]
+    [InlineData(0.0115, 0.0010)]
+    [InlineData(0.0130, 0.0015)]
+    [InlineData(0.0140, 0.0010)]
+    [InlineData(0.0080, 0.0070)]
+    [InlineData(0.0070, 0.0080)]
+    public void Budget_JitteringFramesNearTheBudget_NeverFlaps(double plain, double pass)
+    {
+        var budget = new EdgeSmoothingBudget();
+        var random = new Random(17);
+        var changes = 0;
+        var was = budget.Affordable;
+
+        for (var frame = 0; frame < Window * 400; frame++)
+        {
+            var smoothed = budget.Affordable;
+            budget.Report(plain + (smoothed ? pass : 0) + ((random.NextDouble() - 0.5) * 0.004), smoothed);
+            changes += budget.Affordable != was ? 1 : 0;
+            was = budget.Affordable;
+        }
+
+        Assert.True(changes <= 1, $"{changes} changes");
+    }
+
     [Theory]
     [InlineData(0.2)] // a scene being built
     [InlineData(double.NaN)]
