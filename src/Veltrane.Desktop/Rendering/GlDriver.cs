@@ -27,6 +27,10 @@ internal static unsafe class GlDriver
     private const uint CompareRefToTexture = 0x884E;
     private const uint LessOrEqual = 0x0203;
     private const uint PolygonOffsetFill = 0x8037;
+    private const uint TextureWrapS = 0x2802;
+    private const uint TextureWrapT = 0x2803;
+    private const uint ClampToBorder = 0x812D;
+    private const uint TextureBorderColor = 0x1004;
 
     private static bool _loaded;
     private static delegate* unmanaged<uint, byte*> _getString;
@@ -39,6 +43,7 @@ internal static unsafe class GlDriver
     private static delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
     private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
+    private static delegate* unmanaged<uint, uint, float*, void> _texParameterfv;
     private static delegate* unmanaged<uint, uint, void> _bindTexture;
     private static delegate* unmanaged<float, float, void> _polygonOffset;
 
@@ -117,17 +122,22 @@ internal static unsafe class GlDriver
     /// <summary>
     /// Makes a depth texture answer lookups with the share of the four nearest texels nearer than
     /// the given depth (the GL's own 2x2 filtered comparison): smooth shadow edges for one fetch.
+    /// Outside the texture it answers as if nothing were there, so a lookup needs no test of its own.
     /// False when this GL lacks the calls, and the texture is left as it was.
     /// </summary>
     public static bool UseFilteredCompare(uint depthTexture)
     {
         Load();
-        if (depthTexture == 0 || _texParameteri == null || _bindTexture == null)
+        if (depthTexture == 0 || _texParameteri == null || _texParameterfv == null || _bindTexture == null)
         {
             return false;
         }
 
         _bindTexture(Texture2D, depthTexture);
+        var farthest = stackalloc float[] { 1f, 1f, 1f, 1f };
+        _texParameterfv(Texture2D, TextureBorderColor, farthest);
+        _texParameteri(Texture2D, TextureWrapS, (int)ClampToBorder);
+        _texParameteri(Texture2D, TextureWrapT, (int)ClampToBorder);
         _texParameteri(Texture2D, TextureMinFilter, (int)Linear);
         _texParameteri(Texture2D, TextureMagFilter, (int)Linear);
         _texParameteri(Texture2D, TextureCompareMode, (int)CompareRefToTexture);
@@ -219,6 +229,7 @@ internal static unsafe class GlDriver
         _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glRenderbufferStorageMultisample");
         _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
         _texParameteri = (delegate* unmanaged<uint, uint, int, void>)Find("glTexParameteri");
+        _texParameterfv = (delegate* unmanaged<uint, uint, float*, void>)Find("glTexParameterfv");
         _bindTexture = (delegate* unmanaged<uint, uint, void>)Find("glBindTexture");
         _polygonOffset = (delegate* unmanaged<float, float, void>)Find("glPolygonOffset");
     }

@@ -13,6 +13,16 @@ namespace Veltrane.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     // GLSL has no include: what both lit programs share is put together from these pieces.
+    // Steeper faces to the sun need a larger bias against shadowing themselves: per pixel in the
+    // full program, folded into the map position per vertex at Low.
+    private const string ShadowBias = """
+        float shadowBias(float ndl)
+        {
+            return 0.0004 + 0.0012 * (1.0 - ndl);
+        }
+
+        """;
+
     private const string VertexCommon = """
         #version 330
         layout(location = 0) in vec3 aPosition;
@@ -51,25 +61,23 @@ internal sealed unsafe class LitShader : IDisposable
 
         out vec4 finalColor;
 
-        // Steeper faces to the sun need a larger bias against shadowing themselves.
-        float shadowBias(float ndl)
+        // Walls darken towards the ground, as if the ground kept some sky from them: the share of
+        // their ambient light they lose at a height.
+        float groundShade(float y)
         {
-            return 0.0004 + 0.0012 * (1.0 - ndl);
+            return 0.45 - 0.45 * clamp(y * 0.625 + 0.1, 0.0, 1.0);
         }
 
-        // Walls darken towards the ground, as if the ground kept some sky from them.
-        float nearGround(float y)
-        {
-            return mix(0.55, 1.0, clamp(y / 1.6 + 0.1, 0.0, 1.0));
-        }
-
-        // The scene's own fog, and a fade into it over the last stretch before the draw distance.
+        // The scene's own fog, and a fade into it over the last stretch before the draw distance, both
+        // from the squared distance: uFogDensity holds the density squared, uFade the fade's start
+        // squared and one over its squared length, so a pixel pays neither a square root nor a divide.
         vec3 fogged(vec3 lit, vec3 world)
         {
-            float r = length(uCameraPos - world);
-            float d = r * uFogDensity;
-            float fog = max(1.0 - exp(-d * d), smoothstep(uFade.x, uFade.y, r));
-            return mix(lit, uFogColor, clamp(fog, 0.0, 1.0));
+            vec3 d = uCameraPos - world;
+            float r2 = dot(d, d);
+            float t = clamp((r2 - uFade.x) * uFade.y, 0.0, 1.0);
+            float fog = max(1.0 - exp(-r2 * uFogDensity), t * t * (3.0 - 2.0 * t));
+            return mix(lit, uFogColor, fog);
         }
 
         // The GL compares against the four nearest texels and blends: 1 lit, 0 in shadow.
@@ -103,25 +111,29 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 uHeadDir;
         uniform vec3 uHeadColor;
 
-        // One inverse square root and no vector divide: every pixel of the picture pays for both beams.
-        float beam(vec3 lamp, vec3 world, vec3 n)
+        // One inverse square root and no vector divide: every pixel the beams may reach pays for both.
+        // toward is how far the face turns to the lamp: minus the dot of its normal with d.
+        float beam(vec3 d, float toward)
         {
-            vec3 d = world - lamp;
             float dist2 = max(dot(d, d), 1e-6);
             float inv = inversesqrt(dist2);
             float cone = smoothstep(0.86, 0.97, dot(d, uHeadDir) * inv);
-            float facing = clamp(-dot(n, d) * inv * 4.0 + 0.25, 0.0, 1.0);
+            float facing = clamp(toward * inv * 4.0 + 0.25, 0.0, 1.0);
             return cone * facing / (1.0 + dist2 * 0.003);
         }
 
-        // Nothing behind the lamps or past 60 m is lit, so most of the picture skips the two beams.
-        vec3 headlights(vec3 world, vec3 n)
+        // Nothing behind a lamp (its cone) or past 60 m (the reach) is lit; BeamReach holds the same
+        // bounds, so parts wholly outside them are drawn without this program.
+        vec3 headlights(vec3 world, vec2 toward)
         {
-            vec3 ahead = world - (uHeadLeft + uHeadRight) * 0.5;
-            float along = dot(ahead, uHeadDir);
-            if (uHeadColor == vec3(0.0) || along < 0.0 || along > 60.0) return vec3(0.0);
+            float along = dot(world - (uHeadLeft + uHeadRight) * 0.5, uHeadDir);
             float reach = 1.0 - smoothstep(40.0, 60.0, along);
-            return uHeadColor * (2.2 * reach * (beam(uHeadLeft, world, n) + beam(uHeadRight, world, n)));
+            return uHeadColor * (2.2 * reach * (beam(world - uHeadLeft, toward.x) + beam(world - uHeadRight, toward.y)));
+        }
+
+        vec2 towardLamps(vec3 world, vec3 n)
+        {
+            return vec2(dot(n, uHeadLeft - world), dot(n, uHeadRight - world));
         }
 
         """;
@@ -146,7 +158,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = FragmentCommon + LightCommon + HeadlightCommon + """
+    private const string FragmentSource = FragmentCommon + ShadowBias + LightCommon + HeadlightCommon + """
         in vec3 vWorld;
         in vec3 vNormal;
         in vec4 vColor;
@@ -158,7 +170,8 @@ internal sealed unsafe class LitShader : IDisposable
         float sunVisibility(float ndl)
         {
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // Outside the map's square the border answers lit; past its far end nothing is shadowed.
+            if (p.z >= 1.0) return 1.0;
             float z = p.z - shadowBias(ndl);
             // Four filtered taps on a rotated square about a texel out: sixteen texels, soft and unbanded.
             vec2 o = vec2(uShadowTexel * 1.1, uShadowTexel * 0.4);
@@ -175,7 +188,7 @@ internal sealed unsafe class LitShader : IDisposable
             float ndl = max(dot(n, l), 0.0);
             float sun = (uShadowOn == 1 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
 
-            float occlusion = mix(1.0, nearGround(vWorld.y), 1.0 - abs(n.y));
+            float occlusion = 1.0 - groundShade(vWorld.y) * (1.0 - abs(n.y));
 
             vec3 v = normalize(uCameraPos - vWorld);
             vec3 h = normalize(l + v);
@@ -185,7 +198,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 lit = base * (hemisphere(n) * occlusion + uSunColor * ndl * sun * 0.9) + uSunColor * highlight;
             float e = clamp(vParams.x, 0.0, 1.0);
         #ifdef HEADLIGHTS
-            lit += base * (1.0 - e) * headlights(vWorld, n);
+            lit += base * (1.0 - e) * headlights(vWorld, towardLamps(vWorld, n));
         #endif
             lit = mix(lit, base * 1.15, e);
             finalColor = vec4(fogged(lit, vWorld), vColor.a);
@@ -195,19 +208,22 @@ internal sealed unsafe class LitShader : IDisposable
     // Low is a program of its own, not a branch: a software renderer runs both sides of a branch for
     // every pixel. Its light is worked out per vertex (exact for flat faces, smooth on round ones), leaving the
     // pixel only the shadow tap, the near-ground darkening and fog: pixel work is what a software
-    // renderer pays most for.
-    private const string LowVertexSource = VertexCommon + LightCommon + """
+    // renderer pays most for, down to each value handed from the vertices to the pixels.
+    private const string LowVertexSource = VertexCommon + ShadowBias + LightCommon + """
         uniform vec3 uCameraPos;
+        #ifdef HEADLIGHTS
+        uniform vec3 uHeadLeft;
+        uniform vec3 uHeadRight;
+        #endif
 
         out vec3 vWorld;
-        out vec3 vAmbient;
+        out vec4 vLit;
+        out vec3 vGround;
         out vec3 vSun;
-        out vec3 vGlow;
         out vec3 vShadow;
-        out vec2 vWallNdl;
-        out float vAlpha;
         #ifdef HEADLIGHTS
         out vec3 vLitBase;
+        out vec2 vToward;
         #endif
 
         void main()
@@ -217,53 +233,49 @@ internal sealed unsafe class LitShader : IDisposable
             float ndl = max(dot(n, -uSunDir), 0.0);
             float e = clamp(aParams.x, 0.0, 1.0);
             vec3 base = aColor.rgb;
-            vAmbient = (1.0 - e) * base * hemisphere(n);
+            vec3 ambient = (1.0 - e) * base * hemisphere(n);
+            // Ambient and glow, which the shadow leaves alone; the alpha rides along.
+            vLit = vec4(ambient + e * base * 1.15, aColor.a);
+            // What the ground takes from a wall's ambient, scaled per pixel by its height.
+            vGround = ambient * (1.0 - abs(n.y));
             // A sheen per vertex: round things (trees, wheels) are not matte, for no pixel work.
             vec3 h = normalize(normalize(uCameraPos - world.xyz) - uSunDir);
             float sheen = pow(max(dot(n, h), 0.0), 16.0) * 0.18 * step(0.001, ndl);
             vSun = (1.0 - e) * (base * ndl * 0.9 + vec3(sheen)) * uSunColor;
-            vGlow = e * base * 1.15;
-            vWallNdl = vec2(1.0 - abs(n.y), ndl);
-            vAlpha = aColor.a;
         #ifdef HEADLIGHTS
             vLitBase = (1.0 - e) * base;
+            // Linear across a flat face, so it interpolates exactly there.
+            vToward = vec2(dot(n, uHeadLeft - world.xyz), dot(n, uHeadRight - world.xyz));
         #endif
             vWorld = world.xyz;
-            // The sun's projection is orthographic: no divide, so the map position interpolates exactly.
+            // The sun's projection is orthographic: no divide, so the map position interpolates exactly,
+            // and so does the bias folded into its depth.
             vShadow = inLight(world.xyz, n).xyz * 0.5 + 0.5;
+            vShadow.z -= shadowBias(ndl);
             gl_Position = uViewProj * world;
         }
         """;
 
     private const string LowFragmentSource = FragmentCommon + HeadlightCommon + """
         in vec3 vWorld;
-        in vec3 vAmbient;
+        in vec4 vLit;
+        in vec3 vGround;
         in vec3 vSun;
-        in vec3 vGlow;
         in vec3 vShadow;
-        in vec2 vWallNdl;
-        in float vAlpha;
         #ifdef HEADLIGHTS
         in vec3 vLitBase;
+        in vec2 vToward;
         #endif
-
-        // The face's own normal from the screen-space slope of its position, turned to the camera.
-        vec3 faceNormal()
-        {
-            vec3 n = normalize(cross(dFdx(vWorld), dFdy(vWorld)));
-            return dot(n, uCameraPos - vWorld) < 0.0 ? -n : n;
-        }
 
         void main()
         {
-            vec3 p = vShadow;
-            bool inside = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
-            float sun = (uShadowOn == 1 && inside) ? litAt(p.xy, p.z - shadowBias(vWallNdl.y)) : 1.0;
-            vec3 lit = vAmbient * mix(1.0, nearGround(vWorld.y), vWallNdl.x) + vSun * sun + vGlow;
+            // Outside the map's square the border answers lit; past its far end nothing is shadowed.
+            float sun = (uShadowOn == 1 && vShadow.z < 1.0) ? litAt(vShadow.xy, vShadow.z) : 1.0;
+            vec3 lit = vLit.rgb - vGround * groundShade(vWorld.y) + vSun * sun;
         #ifdef HEADLIGHTS
-            lit += vLitBase * headlights(vWorld, faceNormal());
+            lit += vLitBase * headlights(vWorld, vToward);
         #endif
-            finalColor = vec4(fogged(lit, vWorld), vAlpha);
+            finalColor = vec4(fogged(lit, vWorld), vLit.a);
         }
         """;
 
@@ -395,9 +407,16 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetFog(Vector3 color, float density, Vector2 fade, Vector3 cameraPos)
     {
         SetVec3(_current.FogColor, color);
-        SetFloat(_current.FogDensity, density);
-        SetVec2(_current.Fade, fade);
+        SetFloat(_current.FogDensity, density * density);
+        SetVec2(_current.Fade, SquaredFade(fade));
         SetVec3(_current.CameraPos, cameraPos);
+    }
+
+    /// <summary>What the programs take for a fade over <paramref name="fade"/> metres: its start squared and one over its squared length.</summary>
+    internal static Vector2 SquaredFade(Vector2 fade)
+    {
+        var (from, to) = (fade.X * fade.X, fade.Y * fade.Y);
+        return new Vector2(from, 1f / MathF.Max(to - from, 1e-6f));
     }
 
     /// <summary>The player's headlamps: where the two sit, where they point and their colour times strength (black is off).</summary>

@@ -23,13 +23,15 @@ internal sealed partial class SceneRenderer
         {
             _shadowCasters[i].Clear();
             _opaque[i].Clear();
+            _opaqueInBeams[i].Clear();
             _seeThrough[i].Clear();
             _glowing[i].Clear();
         }
     }
 
     /// <param name="light">What the shadow map covers; null when there is no map.</param>
-    private void Collect(Scene scene, Vector3 eye, float drawDistance, in ViewVolume view, ViewVolume? light)
+    /// <param name="beams">Where the headlamps can light anything; the default when they are off.</param>
+    private void Collect(Scene scene, Vector3 eye, float drawDistance, in ViewVolume view, ViewVolume? light, in BeamReach beams)
     {
         ClearBatches();
 
@@ -76,7 +78,7 @@ internal sealed partial class SceneRenderer
             var d = Vector3.DistanceSquared(center, eye);
             if (opaque)
             {
-                _opaque[shape].Add(world, r.Color, r.Emission, d);
+                (beams.Touches(center, radius) ? _opaqueInBeams : _opaque)[shape].Add(world, r.Color, r.Emission, d);
             }
             else if (r.Emission >= 1f)
             {
@@ -97,6 +99,7 @@ internal sealed partial class SceneRenderer
         {
             _shadowCasters[shape].Reserve(_inRange[shape]);
             _opaque[shape].Reserve(_inRange[shape]);
+            _opaqueInBeams[shape].Reserve(_inRange[shape]);
             _seeThrough[shape].Reserve(_inRange[shape]);
             _glowing[shape].Reserve(_inRange[shape]);
         }

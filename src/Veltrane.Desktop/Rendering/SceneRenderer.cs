@@ -18,6 +18,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private ShadowMap? _shadow;
     private readonly InstanceBatch[] _shadowCasters;
     private readonly InstanceBatch[] _opaque;
+    private readonly InstanceBatch[] _opaqueInBeams;
     private readonly InstanceBatch[] _seeThrough;
     private readonly InstanceBatch[] _glowing;
     private readonly int[] _inRange;
@@ -27,6 +28,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var shapes = Enum.GetValues<MeshShape>();
         _shadowCasters = [.. shapes.Select(s => new InstanceBatch(s))];
         _opaque = [.. shapes.Select(s => new InstanceBatch(s))];
+        _opaqueInBeams = [.. shapes.Select(s => new InstanceBatch(s))];
         _inRange = new int[shapes.Length];
         _seeThrough = [.. shapes.Select(s => new InstanceBatch(s))];
         _glowing = [.. shapes.Select(s => new InstanceBatch(s))];
@@ -79,7 +81,8 @@ internal sealed partial class SceneRenderer : IDisposable
         var drawDistance = MathF.Min(camera.Far, graphics.DrawDistance);
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
-        Collect(scene, eye, drawDistance, new ViewVolume(viewProj), shadow.IsValid ? new ViewVolume(lightViewProj) : null);
+        var beams = env.HeadlightStrength > 0f ? new BeamReach(env.HeadlightLeft, env.HeadlightRight, env.HeadlightDirection) : default;
+        Collect(scene, eye, drawDistance, new ViewVolume(viewProj), shadow.IsValid ? new ViewVolume(lightViewProj) : null, beams);
         DrawWorld(env, eye, viewProj, lightViewProj, drawDistance, shadow, graphics.SoftShadows, target, width, height, sky);
     }
 
@@ -126,6 +129,7 @@ internal sealed partial class SceneRenderer : IDisposable
             _shadowCasters[i].Add(at, new Color4(0.8f, 0.3f, 0.2f), 0f);
             _opaque[i].Add(at, new Color4(0.8f, 0.3f, 0.2f), 0f);
             _opaque[i].Add(at * Matrix4x4.CreateTranslation(0f, 1f, 0f), new Color4(0.3f, 0.6f, 0.2f), 1f);
+            _opaqueInBeams[i].Add(at * Matrix4x4.CreateTranslation(0f, -1f, 0f), new Color4(0.3f, 0.6f, 0.2f), 0f);
             _seeThrough[i].Add(at * Matrix4x4.CreateTranslation(0f, 2f, 0f), new Color4(0.5f, 0.7f, 0.9f, 0.5f), 0f);
             _glowing[i].Add(at * Matrix4x4.CreateTranslation(0f, 3f, 0f), new Color4(0.9f, 0.8f, 0.5f, 0.2f), 1f);
         }
@@ -172,17 +176,33 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         var beams = env.HeadlightStrength > 0f;
-        _shader.Begin(viewProj, lightViewProj, soft, beams);
         var top = env.SkyTop;
         var maxTop = MathF.Max(0.05f, MathF.Max(top.R, MathF.Max(top.G, top.B)));
         var skyTint = Vector3.Lerp(Vector3.One, new Vector3(top.R, top.G, top.B) / maxTop, 0.3f) * 1.08f;
-        _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
-        _shader.SetFog(Colors.Rgb(env.FogColor), MathF.Max(0f, env.FogDensity), FadeRange(env.FogDensity, drawDistance), eye);
-        _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size);
-        _shader.SetHeadlights(env.HeadlightLeft, env.HeadlightRight, Vector3.Normalize(env.HeadlightDirection), Colors.Rgb(env.HeadlightColor) * MathF.Max(0f, env.HeadlightStrength));
+        var (camera, light) = (viewProj, lightViewProj);
+        void BeginLit(bool withBeams)
+        {
+            _shader.Begin(camera, light, soft, withBeams);
+            _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
+            _shader.SetFog(Colors.Rgb(env.FogColor), MathF.Max(0f, env.FogDensity), FadeRange(env.FogDensity, drawDistance), eye);
+            _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size);
+            _shader.SetHeadlights(env.HeadlightLeft, env.HeadlightRight, Vector3.Normalize(env.HeadlightDirection), Colors.Rgb(env.HeadlightColor) * MathF.Max(0f, env.HeadlightStrength));
+        }
+
+        // What the beams cannot reach goes out without them; the rest, and the see-through things, with them.
+        BeginLit(withBeams: false);
         foreach (var b in _opaque)
         {
             b.Draw();
+        }
+
+        if (beams)
+        {
+            BeginLit(withBeams: true);
+            foreach (var b in _opaqueInBeams)
+            {
+                b.Draw();
+            }
         }
 
         // The sky goes behind what is drawn so far, so only the pixels it shows are shaded;
@@ -216,7 +236,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _shadowCasters.Concat(_opaque).Concat(_seeThrough).Concat(_glowing))
+        foreach (var b in _shadowCasters.Concat(_opaque).Concat(_opaqueInBeams).Concat(_seeThrough).Concat(_glowing))
         {
             b.Dispose();
         }
@@ -236,10 +256,11 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>How much fog colour covers a point <paramref name="distance"/> metres away: the lit shader's sum, for tests.</summary>
     internal static float FogAt(float distance, float sceneDensity, float drawDistance)
     {
-        var d = distance * MathF.Max(0f, sceneDensity);
-        var fade = FadeRange(sceneDensity, drawDistance);
-        var t = Math.Clamp((distance - fade.X) / (fade.Y - fade.X), 0f, 1f);
-        return Math.Clamp(MathF.Max(1f - MathF.Exp(-d * d), t * t * (3f - (2f * t))), 0f, 1f);
+        var r2 = distance * distance;
+        var density = MathF.Max(0f, sceneDensity);
+        var fade = LitShader.SquaredFade(FadeRange(sceneDensity, drawDistance));
+        var t = Math.Clamp((r2 - fade.X) * fade.Y, 0f, 1f);
+        return MathF.Max(1f - MathF.Exp(-r2 * density * density), t * t * (3f - (2f * t)));
     }
 
     private ShadowMap ShadowMapOfSize(int size)
