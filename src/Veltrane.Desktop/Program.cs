@@ -6,6 +6,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Both hosts read every level file before the first scene: a broken one is one line and an
+        // exit code, never a crash later on. The reading starts first and runs while the console is
+        // set up and the window opens, and the window opens in a folder of its own for a moment: a
+        // relative levels folder is pinned down before either.
+        if (Environment.GetEnvironmentVariable("VELTRANE_LEVELS") is { Length: > 0 } edited)
+        {
+            Environment.SetEnvironmentVariable("VELTRANE_LEVELS", Path.GetFullPath(edited));
+        }
+
+        var levels = Task.Run(LevelCheck.FirstFault);
         ParentConsole.Attach();
         LenientConsole.Install();
         var options = LaunchOptions.Parse(args, out var error);
@@ -39,20 +49,11 @@ public static class Program
             return 2;
         }
 
-        // Both hosts read every level file before the first scene: a broken one is one line and an
-        // exit code, never a crash later on. The reading runs while the window opens, and the window
-        // opens in a folder of its own for a moment: a relative levels folder is pinned down first.
-        if (Environment.GetEnvironmentVariable("VELTRANE_LEVELS") is { Length: > 0 } edited)
-        {
-            Environment.SetEnvironmentVariable("VELTRANE_LEVELS", Path.GetFullPath(edited));
-        }
-
         if (!options.Headless)
         {
             JitProfile.Start(JitProfile.Folder());
         }
 
-        var levels = Task.Run(LevelCheck.FirstFault);
         if (options.Headless)
         {
             return LevelsRead(levels) ? HeadlessRun.Run(options) : LevelCheck.ExitCode;

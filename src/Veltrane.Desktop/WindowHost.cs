@@ -327,7 +327,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         return _scene;
     }
 
-    /// <summary>The sound card opens a frame after the renderer's first use, both while the splash holds.</summary>
+    /// <summary>The sound card opens a few frames after the renderer's first use, all while the splash holds.</summary>
     private void OpenAudio()
     {
         var device = RaylibAudioDevice.TryOpen(RaylibLogLevel);
@@ -360,18 +360,26 @@ internal sealed class WindowHost : GameHost, IDisposable
     {
         _display.Apply(Engine.Display, Engine.Prefs);
 
-        // Once the first picture (the splash) is up, the window icon and the 3D renderer's
-        // first-use costs are paid while it holds; a 3D first scene (tests) needs the renderer at once.
-        if (_framesDrawn++ == 1)
+        // Once the first picture (the splash) is up, the first-use costs are paid while it holds,
+        // one a frame: the hold runs in game time, and a frame longer than the host's clamp would
+        // count short and stretch it. A 3D first scene (tests) needs the renderer at once.
+        switch (_framesDrawn++)
         {
-            WindowIcon.Apply(_font);
-            SceneRendererReady().Warm(Engine.Graphics);
-            SmoothingReady().Warm(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            _startup.Mark("icon and renderer");
-        }
-        else if (_framesDrawn == 3)
-        {
-            OpenAudio();
+            case 1:
+                SceneRendererReady().Warm(Engine.Graphics);
+                _startup.Mark("renderer");
+                break;
+            case 2:
+                SmoothingReady().Warm(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                _startup.Mark("edge smoothing");
+                break;
+            case 3:
+                WindowIcon.Apply(_font);
+                _startup.Mark("icon");
+                break;
+            case 4:
+                OpenAudio();
+                break;
         }
 
         var drawStart = Raylib.GetTime();

@@ -127,6 +127,21 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("", output);
     }
 
+    // The check starts before the options are read; a launch that plays nothing never waits for its answer.
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    public void LevelFile_BrokenWhenNothingIsPlayed_NotReported(string option)
+    {
+        var levels = BrokenLevels();
+
+        var (code, output, error) = VeltraneProcess.Run([option], new Dictionary<string, string?> { ["VELTRANE_LEVELS"] = levels });
+
+        Assert.Equal(0, code);
+        Assert.NotEqual("", output);
+        Assert.Equal("", error);
+    }
+
     // The files are read while the window opens: a broken one still ends the launch before any scene.
     [SkippableFact]
     public void LevelFile_BrokenWithADisplay_OneLineAndExitThreeBeforeAnyScene()
