@@ -360,7 +360,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         if (_framesDrawn++ == 1)
         {
             WindowIcon.Apply(_font);
-            SceneRendererReady().Warm(Engine.Graphics);
+            SceneRendererReady().Warm(Engine.Graphics, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             SmoothingReady().Warm(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _startup.Mark("icon and renderer");
         }
