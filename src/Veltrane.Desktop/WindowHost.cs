@@ -64,6 +64,10 @@ internal sealed class WindowHost : GameHost, IDisposable
         {
             _startup.Mark(s.Name + " built");
             JitProfile.SceneLoaded(s.Name);
+            if (JitProfile.FileFor(s.Name) is not null)
+            {
+                PlayCodeWarmup.Start();
+            }
         };
         Engine.SceneFirstFrame += s =>
         {
