@@ -61,6 +61,7 @@ internal static class PlayCodeWarmup
     /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
     public static List<RuntimeMethodHandle> Methods(IEnumerable<Assembly> assemblies)
     {
         var found = new List<RuntimeMethodHandle>();
