@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Veltrane.Platform.Hosting;
 
 namespace Veltrane.Desktop.Launch;
@@ -22,6 +23,10 @@ internal static class PlayCodeWarmup
     public static Assembly[] Assemblies() =>
         [typeof(GameScenes).Assembly, typeof(GameHost).Assembly, typeof(Jitter2.World).Assembly];
 
+    /// <summary>Where play's code starts: the two play scenes' builders.</summary>
+    public static MethodBase[] Roots() =>
+        [typeof(GamePlayScene).GetMethod(nameof(GamePlayScene.Build))!, typeof(GameParkingScene).GetMethod(nameof(GameParkingScene.Build))!];
+
     /// <summary>Starts the compiling once a process; later calls do nothing.</summary>
     public static void Start()
     {
@@ -30,7 +35,7 @@ internal static class PlayCodeWarmup
             return;
         }
 
-        var thread = new Thread(() => Prepare(Methods(Assemblies())))
+        var thread = new Thread(() => Prepare(Methods(Assemblies(), Roots())))
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
@@ -48,23 +53,155 @@ internal static class PlayCodeWarmup
             {
                 RuntimeHelpers.PrepareMethod(handle);
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException)
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or InvalidProgramException or NotSupportedException or TypeLoadException or BadImageFormatException)
             {
             }
         }
     }
 
     /// <summary>
-    /// Every method and constructor with a body of our own that needs no type arguments, type by
-    /// type in the order the assemblies come. Static constructors are left out: running one is not
-    /// compiling.
+    /// Every method and constructor with a body of our own that needs no type arguments: first
+    /// those the roots reach (so the picker's short stand covers play's own code before the rest),
+    /// then every other one, type by type in the order the assemblies come. Static constructors are
+    /// left out: running one is not compiling.
     /// </summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
-    public static List<RuntimeMethodHandle> Methods(IEnumerable<Assembly> assemblies)
+    public static List<RuntimeMethodHandle> Methods(IReadOnlyList<Assembly> assemblies, IEnumerable<MethodBase>? roots = null)
     {
         var found = new List<RuntimeMethodHandle>();
+        var seen = new HashSet<RuntimeMethodHandle>();
+        void Add(MethodBase method)
+        {
+            if (HasBody(method) && seen.Add(method.MethodHandle))
+            {
+                found.Add(method.MethodHandle);
+            }
+        }
+
+        foreach (var method in Reached(assemblies, roots ?? []))
+        {
+            Add(method);
+        }
+
+        foreach (var type in TypesOf(assemblies))
+        {
+            foreach (var method in MethodsOf(type))
+            {
+                Add(method);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// The methods of the given assemblies that the roots call, construct or name as a type argument,
+    /// and what those reach in turn, nearest first. It reads call tokens out of the IL without decoding
+    /// every instruction: a stray match only moves a method forward in the queue, as everything is
+    /// compiled in the end.
+    /// </summary>
+    private static List<MethodBase> Reached(IReadOnlyList<Assembly> assemblies, IEnumerable<MethodBase> roots)
+    {
+        var ours = new HashSet<Assembly>(assemblies);
+        var reached = new List<MethodBase>();
+        var seen = new HashSet<MethodBase>();
+        var types = new HashSet<Type>();
+        var queue = new Queue<MethodBase>();
+        void Reach(MethodBase method)
+        {
+            if (ours.Contains(method.Module.Assembly) && !method.ContainsGenericParameters && seen.Add(method))
+            {
+                queue.Enqueue(method);
+            }
+        }
+
+        void ReachType(Type type)
+        {
+            if (ours.Contains(type.Assembly) && !type.ContainsGenericParameters && types.Add(type))
+            {
+                foreach (var method in MethodsOf(type))
+                {
+                    Reach(method);
+                }
+            }
+        }
+
+        foreach (var root in roots)
+        {
+            Reach(root);
+        }
+
+        while (queue.TryDequeue(out var method))
+        {
+            reached.Add(method);
+            foreach (var callee in Callees(method))
+            {
+                Reach(callee);
+                if (callee.IsConstructor && callee.DeclaringType is { } built)
+                {
+                    ReachType(built);
+                }
+
+                if (callee is MethodInfo { IsGenericMethod: true } generic)
+                {
+                    foreach (var argument in generic.GetGenericArguments())
+                    {
+                        ReachType(argument);
+                    }
+                }
+            }
+        }
+
+        return reached;
+    }
+
+    private static IEnumerable<MethodBase> Callees(MethodBase method)
+    {
+        byte[]? il;
+        try
+        {
+            il = method.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            il = null;
+        }
+
+        if (il is null)
+        {
+            yield break;
+        }
+
+        Type[]? typeArguments = method.DeclaringType is { IsGenericType: true } owner ? owner.GetGenericArguments() : null;
+        Type[]? methodArguments = method is MethodInfo { IsGenericMethod: true } m ? m.GetGenericArguments() : null;
+        for (var i = 0; i + 4 < il.Length; i++)
+        {
+            // call, callvirt, newobj, and ldftn's second byte; the token's top byte names its table
+            // (method definitions, member references, method instantiations).
+            if (il[i] is not (0x28 or 0x6F or 0x73 or 0x06) || il[i + 4] is not (0x06 or 0x0A or 0x2B))
+            {
+                continue;
+            }
+
+            MethodBase? callee;
+            try
+            {
+                callee = method.Module.ResolveMethod(BitConverter.ToInt32(il, i + 1), typeArguments, methodArguments);
+            }
+            catch (Exception e) when (e is ArgumentException or BadImageFormatException or MissingMethodException or TypeLoadException or FileNotFoundException)
+            {
+                callee = null;
+            }
+
+            if (callee is not null)
+            {
+                yield return callee;
+            }
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
+    private static IEnumerable<Type> TypesOf(IReadOnlyList<Assembly> assemblies)
+    {
         foreach (var assembly in assemblies)
         {
             Type[] types;
@@ -79,28 +216,23 @@ internal static class PlayCodeWarmup
 
             foreach (var type in types)
             {
-                if (type.ContainsGenericParameters || type.IsInterface)
+                if (!type.ContainsGenericParameters && !type.IsInterface)
                 {
-                    continue;
-                }
-
-                foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
-                {
-                    if (HasBody(method))
-                    {
-                        found.Add(method.MethodHandle);
-                    }
+                    yield return type;
                 }
             }
         }
-
-        return found;
     }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
+    private static IEnumerable<MethodBase> MethodsOf(Type type) =>
+        type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared));
 
     private static bool HasBody(MethodBase method) =>
         !method.IsAbstract
         && !method.ContainsGenericParameters
         && !(method.IsStatic && method.IsConstructor)
         && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
-        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
+        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && !method.IsDefined(typeof(UnmanagedCallersOnlyAttribute), inherit: false);
 }

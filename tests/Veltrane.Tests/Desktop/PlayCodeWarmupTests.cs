@@ -49,6 +49,37 @@ public sealed class PlayCodeWarmupTests
     }
 
     [Fact]
+    public void Prepare_EveryListedMethod_NeverThrows()
+    {
+        PlayCodeWarmup.Prepare(PlayCodeWarmup.Methods(PlayCodeWarmup.Assemblies(), PlayCodeWarmup.Roots()));
+    }
+
+    [Fact]
+    public void Methods_FromThePlayScenes_ReachTheirBuildersFirstAndStillListEverything()
+    {
+        var ordered = PlayCodeWarmup.Methods(PlayCodeWarmup.Assemblies(), PlayCodeWarmup.Roots());
+        var index = ordered.Select((h, i) => (h, i)).ToDictionary(p => p.h, p => p.i);
+        var editor = typeof(ControlLayoutScene).GetMethod(nameof(ControlLayoutScene.Build))!.MethodHandle;
+
+        Assert.Equal(0, index[PlayCodeWarmup.Roots()[0].MethodHandle]);
+        Assert.True(index[typeof(TransportLevelBuilder).GetMethod(nameof(TransportLevelBuilder.Build))!.MethodHandle] < index[editor]);
+        Assert.True(index[typeof(ParkingLevelBuilder).GetMethod(nameof(ParkingLevelBuilder.Build))!.MethodHandle] < index[editor]);
+        Assert.Empty(Listed.Except(ordered));
+        Assert.Equal(ordered.Count, ordered.Distinct().Count());
+    }
+
+    [Fact]
+    public void Methods_UnmanagedEntryPoints_AreLeftOut()
+    {
+        var listed = PlayCodeWarmup.Methods([typeof(PlayCodeWarmupTests).Assembly]).Select(MethodBase.GetMethodFromHandle).ToList();
+
+        Assert.DoesNotContain(listed, m => m!.Name == nameof(NativeCallback));
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static int NativeCallback() => 1;
+
+    [Fact]
     public void Prepare_TypeWithStaticConstructor_CompilesWithoutRunningIt()
     {
         var methods = PlayCodeWarmup.Methods([typeof(PlayCodeWarmupTests).Assembly])
