@@ -154,6 +154,7 @@ internal static class PlayCodeWarmup
         return reached;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A trimmed body only reorders the queue; everything kept is compiled either way.")]
     private static IEnumerable<MethodBase> Callees(MethodBase method)
     {
         byte[]? il;
