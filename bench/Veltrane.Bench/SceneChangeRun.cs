@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Veltrane.Desktop;
+using Veltrane.Desktop.Launch;
 using Veltrane.Platform.Rendering;
 
 namespace Veltrane.Bench;
@@ -22,6 +23,7 @@ internal static class SceneChangeRun
     private const int After = 60;
     private const int Window = 6;
     private const string PathOption = "--path";
+    private const string LaunchVariable = "VELTRANE_BENCH_LAUNCH";
 
     public static int Run(string[] args)
     {
@@ -32,6 +34,12 @@ internal static class SceneChangeRun
         if (pathName is null && pairs is null)
         {
             return WalkEachInFreshProcess(args);
+        }
+
+        // A path's child keeps compile records as the game's own process does (the game starts them before its window).
+        if (pathName is not null)
+        {
+            JitProfile.Start(JitProfile.Folder());
         }
 
         using var window = ScratchWindow.TryOpen("frames");
@@ -67,9 +75,9 @@ internal static class SceneChangeRun
         }
 
         Console.WriteLine($"GL renderer: {host.Renderer}; quality in force {engine.Graphics.Effective}");
-        Console.WriteLine(pathName is null ? "each change twice in one process" : $"path '{pathName}', walked twice in a fresh process");
-        Console.WriteLine("change | worst frame ms, first time (frame) | build ms | worst, again (frame) | steady ms after");
-        var first = new List<(double[] Times, double Built)>();
+        Console.WriteLine(pathName is null ? "each change twice in one process" : $"path '{pathName}', walked twice in a fresh process ({Environment.GetEnvironmentVariable(LaunchVariable) ?? "as it finds the records"})");
+        Console.WriteLine("change | worst frame ms, first time (frame) | build ms | of the worst: JIT ms (methods), world ms, overlay ms | worst, again (frame) | steady ms after");
+        var first = new List<ChangeFrames>();
         var again = new List<double[]>();
         if (pathName is not null)
         {
@@ -87,11 +95,12 @@ internal static class SceneChangeRun
 
         for (var i = 0; i < changes.Count; i++)
         {
-            var (w1, f1) = Worst(first[i].Times);
+            var c = first[i];
+            var (w1, f1) = Worst(c.Times);
             var (w2, f2) = Worst(again[i]);
             var steady = RenderRun.Median([.. again[i][(After / 2)..]]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{changes[i].From} > {changes[i].To} | {w1:0.0} ({f1}) | {first[i].Built:0.0} | {w2:0.0} ({f2}) | {steady:0.0}"));
+                $"{changes[i].From} > {changes[i].To} | {w1:0.0} ({f1}) | {c.Built:0.0} | {c.JitMs[f1]:0.0} ({c.JitMethods[f1]}), {c.WorldMs[f1]:0.0}, {c.OverlayMs[f1]:0.0} | {w2:0.0} ({f2}) | {steady:0.0}"));
         }
 
         return 0;
@@ -115,46 +124,71 @@ internal static class SceneChangeRun
         return paths;
     }
 
-    /// <summary>Each path in a child process of its own, started from this very bench build.</summary>
+    /// <summary>
+    /// Each path in child processes of its own, started from this very bench build. A child keeps the
+    /// game's records of compiled code as the game does, in a folder of the run's own: the first
+    /// child of a path starts without any (a first-ever launch), the second finds the first one's.
+    /// </summary>
     private static int WalkEachInFreshProcess(string[] args)
     {
         var failed = 0;
         foreach (var name in Paths(GameMode.LevelCount).Keys)
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
-            if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
+            var cache = Path.Combine(Path.GetTempPath(), "veltrane-frames-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(cache);
+            try
             {
-                start.ArgumentList.Add(typeof(SceneChangeRun).Assembly.Location);
+                foreach (var launch in new[] { "first launch", "with records" })
+                {
+                    failed += WalkInChild(args, name, launch, cache);
+                }
             }
-
-            start.ArgumentList.Add("frames");
-            foreach (var a in args)
+            finally
             {
-                start.ArgumentList.Add(a);
-            }
-
-            start.ArgumentList.Add(PathOption);
-            start.ArgumentList.Add(name);
-            using var child = Process.Start(start)!;
-            child.WaitForExit();
-            if (child.ExitCode != 0)
-            {
-                Console.Error.WriteLine($"frames: path '{name}' ended with exit code {child.ExitCode}");
-                failed++;
+                Directory.Delete(cache, recursive: true);
             }
         }
 
         return failed == 0 ? 0 : 1;
     }
 
+    private static int WalkInChild(string[] args, string name, string launch, string cache)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(SceneChangeRun).Assembly.Location);
+        }
+
+        start.ArgumentList.Add("frames");
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.ArgumentList.Add(PathOption);
+        start.ArgumentList.Add(name);
+        start.Environment["XDG_CACHE_HOME"] = cache;
+        start.Environment[LaunchVariable] = launch;
+        using var child = Process.Start(start)!;
+        child.WaitForExit();
+        if (child.ExitCode == 0)
+        {
+            return 0;
+        }
+
+        Console.Error.WriteLine($"frames: path '{name}' ({launch}) ended with exit code {child.ExitCode}");
+        return 1;
+    }
+
     /// <summary>
     /// Loads the first scene of the changes, then makes each change in turn the way a button does,
     /// timing the frames from the request on; a change whose scene is not the current one loads it first.
     /// </summary>
-    private static List<(double[] Times, double Built)> Walk(WindowHost host, List<(BenchScene From, BenchScene To)> changes)
+    private static List<ChangeFrames> Walk(WindowHost host, List<(BenchScene From, BenchScene To)> changes)
     {
         var engine = host.Engine;
-        var walked = new List<(double[], double)>();
+        var walked = new List<ChangeFrames>();
         foreach (var (from, to) in changes)
         {
             if (engine.Scene?.Name != from.Scene)
@@ -167,7 +201,7 @@ internal static class SceneChangeRun
                 }
             }
 
-            walked.Add((Change(host, to, out var built), built));
+            walked.Add(Change(host, to));
         }
 
         return walked;
@@ -177,30 +211,41 @@ internal static class SceneChangeRun
     /// Times from one picture on screen to the next, starting with the last picture of the old
     /// scene (the one that shows its loading panel) and including the build in between.
     /// </summary>
-    /// <param name="built">How long the build itself took.</param>
-    private static double[] Change(WindowHost host, BenchScene to, out double built)
+    private static ChangeFrames Change(WindowHost host, BenchScene to)
     {
         var engine = host.Engine;
         to.Prepare(engine.Prefs);
         engine.LoadScene(to.Scene);
         var times = new double[After];
+        var jit = new double[After];
+        var methods = new long[After];
+        var world = new double[After];
+        var overlay = new double[After];
         var builtAt = 0.0;
         void Building(Veltrane.Platform.Scenes.Scene s) => builtAt = Stopwatch.GetElapsedTime(host.Probe.LastPresent).TotalMilliseconds;
         engine.SceneLoaded += Building;
+        var sections = host.Probe.Sections;
+        sections.Enabled = true;
         var last = host.Probe.LastPresent;
         for (var i = 0; i < After; i++)
         {
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            var methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            sections.Reset();
             host.RunFrame();
             times[i] = Stopwatch.GetElapsedTime(last, host.Probe.LastPresent).TotalMilliseconds;
             last = host.Probe.LastPresent;
+            jit[i] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
+            methods[i] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore;
+            (world[i], overlay[i]) = (sections.WorldMs, sections.OverlayMs);
             if (i == 0)
             {
                 engine.SceneLoaded -= Building;
             }
         }
 
-        built = builtAt;
-        return times;
+        sections.Enabled = false;
+        return new ChangeFrames(times, jit, methods, world, overlay, builtAt);
     }
 
     /// <summary>The worst of the frames the change itself touches (the request's frame and the few after it).</summary>

@@ -63,6 +63,10 @@ internal sealed class WindowHost : GameHost, IDisposable
         {
             _startup.Mark(s.Name + " built");
             JitProfile.SceneLoaded(s.Name);
+            if (JitProfile.FileFor(s.Name) is not null)
+            {
+                PlayCodeWarmup.Start();
+            }
         };
         Engine.SceneFirstFrame += s =>
         {
@@ -366,7 +370,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         switch (_framesDrawn++)
         {
             case 1:
-                SceneRendererReady().Warm(Engine.Graphics);
+                SceneRendererReady().Warm(Engine.Graphics, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 _startup.Mark("renderer");
                 break;
             case 2:

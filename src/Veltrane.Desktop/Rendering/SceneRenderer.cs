@@ -105,10 +105,13 @@ internal sealed partial class SceneRenderer : IDisposable
     public static void ClearBehind(SceneEnvironment env) => Raylib.ClearBackground(Colors.ToRaylib(env.SkyHorizon));
 
     /// <summary>
-    /// Draws one of every shape through the shadow and lit passes into a small offscreen picture,
-    /// so the driver compiles its shader variants and the shadow map exists before a 3D scene needs them.
+    /// Draws one of every shape through the shadow and lit passes, every lit variant, into a small
+    /// offscreen picture and into a corner of the window's back buffer, so the driver compiles its
+    /// shader variants for both kinds of target (a software renderer builds them per colour format
+    /// and blend state) and the shadow map exists before a 3D scene needs them. The next frame
+    /// clears the back buffer before anything of it is shown.
     /// </summary>
-    public void Warm(GraphicsSettings graphics)
+    public void Warm(GraphicsSettings graphics, int windowWidth, int windowHeight)
     {
         if (!_shader.IsValid)
         {
@@ -117,11 +120,26 @@ internal sealed partial class SceneRenderer : IDisposable
 
         const int size = 64;
         var picture = Raylib.LoadRenderTexture(size, size);
-        if (picture.Id == 0)
+        if (picture.Id != 0)
         {
-            return;
+            Raylib.BeginTextureMode(picture);
+            Raylib.ClearBackground(Color.Black);
+            WarmInto(graphics, picture.Id, size);
+            Raylib.EndTextureMode();
+            Raylib.UnloadRenderTexture(picture);
         }
 
+        if (windowWidth >= size && windowHeight >= size)
+        {
+            Rlgl.Viewport(0, 0, size, size);
+            WarmInto(graphics, 0, size);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        }
+    }
+
+    private void WarmInto(GraphicsSettings graphics, uint target, int size)
+    {
         ClearBatches();
         for (var i = 0; i < _opaque.Length; i++)
         {
@@ -137,8 +155,6 @@ internal sealed partial class SceneRenderer : IDisposable
         var eye = new Vector3(0f, 2f, 4f);
         var forward = Vector3.Normalize(new Vector3(0f, -0.3f, -1f));
         var viewProj = Matrix4x4.CreateLookAt(eye, eye + forward, Vector3.UnitY) * GlMatrix.Perspective(1f, 1f, 0.1f, 100f);
-        Raylib.BeginTextureMode(picture);
-        Raylib.ClearBackground(Color.Black);
         var env = new SceneEnvironment();
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
@@ -146,10 +162,9 @@ internal sealed partial class SceneRenderer : IDisposable
         foreach (var (soft, beams) in ((bool, bool)[])[(false, false), (true, false), (false, true), (true, true)])
         {
             env.HeadlightStrength = beams ? 1f : 0f;
-            DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, shadow, soft, picture.Id, size, size, new SkyView(0f, 60f, size, size, size / 2f));
+            DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, shadow, soft, target, size, size, new SkyView(0f, 60f, size, size, size / 2f));
         }
-        Raylib.EndTextureMode();
-        Raylib.UnloadRenderTexture(picture);
+
         ClearBatches();
     }
 

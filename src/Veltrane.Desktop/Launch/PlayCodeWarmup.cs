@@ -1,0 +1,239 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Veltrane.Platform.Hosting;
+
+namespace Veltrane.Desktop.Launch;
+
+/// <summary>
+/// Compiles the game's, the engine's and the physics' code on a spare core while a level picker
+/// is shown, so the first play scene of a launch does not stop for the compiler, also on a first
+/// launch with no compile record yet. It only compiles: no game code runs on that thread, no static
+/// constructor is started by it, and the main thread never waits for it (a method it has not reached
+/// yet is compiled where it is first called, as it would be anyway).
+/// </summary>
+internal static class PlayCodeWarmup
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static int _started;
+
+    /// <summary>Play's code first (the game, then the engine under it), then the physics library.</summary>
+    public static Assembly[] Assemblies() =>
+        [typeof(GameScenes).Assembly, typeof(GameHost).Assembly, typeof(Jitter2.World).Assembly];
+
+    /// <summary>Where play's code starts: the two play scenes' builders.</summary>
+    public static MethodBase[] Roots() =>
+        [typeof(GamePlayScene).GetMethod(nameof(GamePlayScene.Build))!, typeof(GameParkingScene).GetMethod(nameof(GameParkingScene.Build))!];
+
+    /// <summary>Starts the compiling once a process; later calls do nothing.</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) == 1)
+        {
+            return;
+        }
+
+        var thread = new Thread(() => Prepare(Methods(Assemblies(), Roots())))
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "play code warm-up",
+        };
+        thread.Start();
+    }
+
+    /// <summary>Compiles each method; one the runtime will not prepare is left to the first call.</summary>
+    public static void Prepare(IEnumerable<RuntimeMethodHandle> methods)
+    {
+        foreach (var handle in methods)
+        {
+            try
+            {
+                RuntimeHelpers.PrepareMethod(handle);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or InvalidProgramException or NotSupportedException or TypeLoadException or BadImageFormatException)
+            {
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every method and constructor with a body of our own that needs no type arguments: first
+    /// those the roots reach (so the picker's short stand covers play's own code before the rest),
+    /// then every other one, type by type in the order the assemblies come. Static constructors are
+    /// left out: running one is not compiling.
+    /// </summary>
+    public static List<RuntimeMethodHandle> Methods(IReadOnlyList<Assembly> assemblies, IEnumerable<MethodBase>? roots = null)
+    {
+        var found = new List<RuntimeMethodHandle>();
+        var seen = new HashSet<RuntimeMethodHandle>();
+        void Add(MethodBase method)
+        {
+            if (HasBody(method) && seen.Add(method.MethodHandle))
+            {
+                found.Add(method.MethodHandle);
+            }
+        }
+
+        foreach (var method in Reached(assemblies, roots ?? []))
+        {
+            Add(method);
+        }
+
+        foreach (var type in TypesOf(assemblies))
+        {
+            foreach (var method in MethodsOf(type))
+            {
+                Add(method);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// The methods of the given assemblies that the roots call, construct or name as a type argument,
+    /// and what those reach in turn, nearest first. It reads call tokens out of the IL without decoding
+    /// every instruction: a stray match only moves a method forward in the queue, as everything is
+    /// compiled in the end.
+    /// </summary>
+    private static List<MethodBase> Reached(IReadOnlyList<Assembly> assemblies, IEnumerable<MethodBase> roots)
+    {
+        var ours = new HashSet<Assembly>(assemblies);
+        var reached = new List<MethodBase>();
+        var seen = new HashSet<MethodBase>();
+        var types = new HashSet<Type>();
+        var queue = new Queue<MethodBase>();
+        void Reach(MethodBase method)
+        {
+            if (ours.Contains(method.Module.Assembly) && !method.ContainsGenericParameters && seen.Add(method))
+            {
+                queue.Enqueue(method);
+            }
+        }
+
+        void ReachType(Type type)
+        {
+            if (ours.Contains(type.Assembly) && !type.ContainsGenericParameters && types.Add(type))
+            {
+                foreach (var method in MethodsOf(type))
+                {
+                    Reach(method);
+                }
+            }
+        }
+
+        foreach (var root in roots)
+        {
+            Reach(root);
+        }
+
+        while (queue.TryDequeue(out var method))
+        {
+            reached.Add(method);
+            foreach (var callee in Callees(method))
+            {
+                Reach(callee);
+                if (callee.IsConstructor && callee.DeclaringType is { } built)
+                {
+                    ReachType(built);
+                }
+
+                if (callee is MethodInfo { IsGenericMethod: true } generic)
+                {
+                    foreach (var argument in generic.GetGenericArguments())
+                    {
+                        ReachType(argument);
+                    }
+                }
+            }
+        }
+
+        return reached;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A trimmed body only reorders the queue; everything kept is compiled either way.")]
+    private static IEnumerable<MethodBase> Callees(MethodBase method)
+    {
+        byte[]? il;
+        try
+        {
+            il = method.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            il = null;
+        }
+
+        if (il is null)
+        {
+            yield break;
+        }
+
+        Type[]? typeArguments = method.DeclaringType is { IsGenericType: true } owner ? owner.GetGenericArguments() : null;
+        Type[]? methodArguments = method is MethodInfo { IsGenericMethod: true } m ? m.GetGenericArguments() : null;
+        for (var i = 0; i + 4 < il.Length; i++)
+        {
+            // call, callvirt, newobj, and ldftn's second byte; the token's top byte names its table
+            // (method definitions, member references, method instantiations).
+            if (il[i] is not (0x28 or 0x6F or 0x73 or 0x06) || il[i + 4] is not (0x06 or 0x0A or 0x2B))
+            {
+                continue;
+            }
+
+            MethodBase? callee;
+            try
+            {
+                callee = method.Module.ResolveMethod(BitConverter.ToInt32(il, i + 1), typeArguments, methodArguments);
+            }
+            catch (Exception e) when (e is ArgumentException or BadImageFormatException or MissingMethodException or TypeLoadException or FileNotFoundException)
+            {
+                callee = null;
+            }
+
+            if (callee is not null)
+            {
+                yield return callee;
+            }
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
+    private static IEnumerable<Type> TypesOf(IReadOnlyList<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = [.. e.Types.OfType<Type>()];
+            }
+
+            foreach (var type in types)
+            {
+                if (!type.ContainsGenericParameters && !type.IsInterface)
+                {
+                    yield return type;
+                }
+            }
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
+    private static IEnumerable<MethodBase> MethodsOf(Type type) =>
+        type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared));
+
+    private static bool HasBody(MethodBase method) =>
+        !method.IsAbstract
+        && !method.ContainsGenericParameters
+        && !(method.IsStatic && method.IsConstructor)
+        && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
+        && (method.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && !method.IsDefined(typeof(UnmanagedCallersOnlyAttribute), inherit: false);
+}
