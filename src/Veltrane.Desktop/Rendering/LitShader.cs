@@ -131,77 +131,106 @@ internal sealed unsafe class LitShader : IDisposable
             return uHeadColor * (2.2 * reach * (beam(world - uHeadLeft, toward.x) + beam(world - uHeadRight, toward.y)));
         }
 
-        vec2 towardLamps(vec3 world, vec3 n)
-        {
-            return vec2(dot(n, uHeadLeft - world), dot(n, uHeadRight - world));
-        }
-
         """;
 
-    private const string VertexSource = VertexCommon + """
+    // What is linear across a flat face (the ambient, the ground's share of it, the map position with
+    // its bias) is worked out per vertex; the pixel keeps what must follow a round face's normal (the
+    // sun's angle and the highlight) and the shadow taps that make the soft edge.
+    private const string VertexSource = VertexCommon + ShadowBias + LightCommon + """
+        #ifdef HEADLIGHTS
+        uniform vec3 uHeadLeft;
+        uniform vec3 uHeadRight;
+        #endif
+
         out vec3 vWorld;
-        out vec3 vNormal;
-        out vec4 vColor;
-        out vec4 vParams;
-        out vec4 vLight;
+        out vec4 vNormal;
+        out vec4 vLit;
+        out vec3 vGround;
+        out vec3 vSunBase;
+        out vec3 vShadow;
+        #ifdef HEADLIGHTS
+        out vec3 vLitBase;
+        out vec2 vToward;
+        #endif
 
         void main()
         {
             vec4 world = aModel * vec4(aPosition, 1.0);
             vec3 n = worldNormal();
+            float e = clamp(aParams.x, 0.0, 1.0);
+            float matte = 1.0 - e;
+            vec3 base = aColor.rgb;
+            vec3 ambient = matte * base * hemisphere(n);
+            vLit = vec4(ambient + e * base * 1.15, aColor.a);
+            vGround = ambient * (1.0 - abs(n.y));
+            vSunBase = matte * 0.9 * base * uSunColor;
+            // The highlight's strength rides with the normal; emission fades it as it fades the sun.
+            vNormal = vec4(n, matte * 0.22);
+        #ifdef HEADLIGHTS
+            vLitBase = matte * matte * base;
+            vToward = vec2(dot(n, uHeadLeft - world.xyz), dot(n, uHeadRight - world.xyz));
+        #endif
             vWorld = world.xyz;
-            vNormal = n;
-            vColor = aColor;
-            vParams = aParams;
-            vLight = inLight(world.xyz, n);
+            // Whichever side of a face is seen, the lit side's angle sets the bias: the other side's
+            // sun term is zero anyway.
+            vShadow = inLight(world.xyz, n).xyz * 0.5 + 0.5;
+            vShadow.z -= shadowBias(abs(dot(n, uSunDir)));
             gl_Position = uViewProj * world;
         }
         """;
 
-    private const string FragmentSource = FragmentCommon + ShadowBias + LightCommon + HeadlightCommon + """
+    private const string FragmentSource = FragmentCommon + HeadlightCommon + """
         in vec3 vWorld;
-        in vec3 vNormal;
-        in vec4 vColor;
-        in vec4 vParams;
-        in vec4 vLight;
+        in vec4 vNormal;
+        in vec4 vLit;
+        in vec3 vGround;
+        in vec3 vSunBase;
+        in vec3 vShadow;
+        #ifdef HEADLIGHTS
+        in vec3 vLitBase;
+        in vec2 vToward;
+        #endif
 
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
         uniform float uShadowTexel;
 
-        float sunVisibility(float ndl)
+        float sunVisibility()
         {
-            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
             // Outside the map's square the border answers lit; past its far end nothing is shadowed.
-            if (p.z >= 1.0) return 1.0;
-            float z = p.z - shadowBias(ndl);
+            if (uShadowOn != 1 || vShadow.z >= 1.0) return 1.0;
             // Four filtered taps on a rotated square about a texel out: sixteen texels, soft and unbanded.
             vec2 o = vec2(uShadowTexel * 1.1, uShadowTexel * 0.4);
-            float lit = litAt(p.xy + o, z) + litAt(p.xy - o, z);
-            lit += litAt(p.xy + vec2(-o.y, o.x), z) + litAt(p.xy + vec2(o.y, -o.x), z);
+            vec2 p = vShadow.xy;
+            float z = vShadow.z;
+            float lit = litAt(p + o, z) + litAt(p - o, z);
+            lit += litAt(p + vec2(-o.y, o.x), z) + litAt(p + vec2(o.y, -o.x), z);
             return lit * 0.25;
         }
 
         void main()
         {
-            vec3 n = normalize(vNormal);
+            vec3 n = normalize(vNormal.xyz);
             if (!gl_FrontFacing) n = -n;
             vec3 l = -uSunDir;
             float ndl = max(dot(n, l), 0.0);
-            float sun = (uShadowOn == 1 && ndl > 0.0) ? sunVisibility(ndl) : 1.0;
-
-            float occlusion = 1.0 - groundShade(vWorld.y) * (1.0 - abs(n.y));
+            float sun = sunVisibility();
 
             vec3 v = normalize(uCameraPos - vWorld);
-            vec3 h = normalize(l + v);
-            float highlight = pow(max(dot(n, h), 0.0), 48.0) * 0.22 * sun * step(0.001, ndl);
+            // The power of 48 by squaring: six products instead of a logarithm and an exponential.
+            float x = max(dot(n, normalize(l + v)), 0.0);
+            float x16 = x * x;
+            x16 *= x16;
+            x16 *= x16;
+            x16 *= x16;
+            float highlight = x16 * x16 * x16 * vNormal.w * step(0.001, ndl);
 
-            vec3 base = vColor.rgb;
-            vec3 lit = base * (hemisphere(n) * occlusion + uSunColor * ndl * sun * 0.9) + uSunColor * highlight;
-            float e = clamp(vParams.x, 0.0, 1.0);
+            vec3 lit = vLit.rgb - vGround * groundShade(vWorld.y) + sun * (vSunBase * ndl + uSunColor * highlight);
         #ifdef HEADLIGHTS
-            lit += base * (1.0 - e) * headlights(vWorld, towardLamps(vWorld, n));
+            // The seen side's normal, as the sun's angle takes it.
+            lit += vLitBase * headlights(vWorld, gl_FrontFacing ? vToward : -vToward);
         #endif
-            lit = mix(lit, base * 1.15, e);
-            finalColor = vec4(fogged(lit, vWorld), vColor.a);
+            finalColor = vec4(fogged(lit, vWorld), vLit.a);
         }
         """;
 
