@@ -16,7 +16,8 @@ namespace Veltrane.Bench;
 /// a process (code compiled, sounds made, shaders built), as a player gets it; the second shows
 /// what every later change costs. With pairs they run in this process, each change twice.
 /// Prints the worst of the first frames after the request and the steady frame after it.
-/// Usage: frames [FROM>TO[:LEVEL],...] [--level N] [--quality automatic|low|medium|high]
+/// With --jit-names it also lists the methods the main thread compiled in each change's worst frame.
+/// Usage: frames [FROM>TO[:LEVEL],...] [--level N] [--quality automatic|low|medium|high] [--jit-names]
 /// </summary>
 internal static class SceneChangeRun
 {
@@ -41,6 +42,8 @@ internal static class SceneChangeRun
         {
             JitProfile.Start(JitProfile.Folder());
         }
+
+        using var names = args.Contains("--jit-names") ? new JitNames() : null;
 
         using var window = ScratchWindow.TryOpen("frames");
         if (window is null)
@@ -101,6 +104,13 @@ internal static class SceneChangeRun
             var steady = RenderRun.Median([.. again[i][(After / 2)..]]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{changes[i].From} > {changes[i].To} | {w1:0.0} ({f1}) | {c.Built:0.0} | {c.JitMs[f1]:0.0} ({c.JitMethods[f1]}), {c.WorldMs[f1]:0.0}, {c.OverlayMs[f1]:0.0} | {w2:0.0} ({f2}) | {steady:0.0}"));
+            if (names is not null)
+            {
+                foreach (var method in names.Between(c.Starts[f1], c.Ends[f1]))
+                {
+                    Console.WriteLine("  compiled: " + method);
+                }
+            }
         }
 
         return 0;
@@ -221,6 +231,8 @@ internal static class SceneChangeRun
         var methods = new long[After];
         var world = new double[After];
         var overlay = new double[After];
+        var starts = new DateTime[After];
+        var ends = new DateTime[After];
         var builtAt = 0.0;
         void Building(Veltrane.Platform.Scenes.Scene s) => builtAt = Stopwatch.GetElapsedTime(host.Probe.LastPresent).TotalMilliseconds;
         engine.SceneLoaded += Building;
@@ -232,7 +244,9 @@ internal static class SceneChangeRun
             var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             sections.Reset();
+            starts[i] = DateTime.UtcNow;
             host.RunFrame();
+            ends[i] = DateTime.UtcNow;
             times[i] = Stopwatch.GetElapsedTime(last, host.Probe.LastPresent).TotalMilliseconds;
             last = host.Probe.LastPresent;
             jit[i] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
@@ -245,7 +259,7 @@ internal static class SceneChangeRun
         }
 
         sections.Enabled = false;
-        return new ChangeFrames(times, jit, methods, world, overlay, builtAt);
+        return new ChangeFrames(times, jit, methods, world, overlay, builtAt, starts, ends);
     }
 
     /// <summary>The worst of the frames the change itself touches (the request's frame and the few after it).</summary>
