@@ -110,7 +110,7 @@ internal sealed class EdgeSmoothing : IDisposable
         _mark = Raylib.LoadShaderFromMemory(null, MarkSource);
         _blend = Raylib.LoadShaderFromMemory(BlendVertexSource, BlendSource);
         _texelAt = Raylib.GetShaderLocation(_blend, "uTexel");
-        _failed = !Loaded(_mark) || !Loaded(_blend);
+        _failed = !GlDriver.Loaded(_mark) || !GlDriver.Loaded(_blend);
     }
 
     /// <summary>The framebuffer the world draws into while smoothing, else 0 (the window).</summary>
@@ -195,14 +195,12 @@ internal sealed class EdgeSmoothing : IDisposable
         Release();
         foreach (var shader in (ReadOnlySpan<Shader>)[_mark, _blend])
         {
-            if (Loaded(shader))
+            if (GlDriver.Loaded(shader))
             {
                 Raylib.UnloadShader(shader);
             }
         }
     }
-
-    private static bool Loaded(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
     private void Draw(Shader shader, int width, int height)
     {

@@ -32,6 +32,9 @@ internal static unsafe class GlDriver
     private const uint ClampToBorder = 0x812D;
     private const uint TextureBorderColor = 0x1004;
 
+    /// <summary>Whether a program was built: Raylib hands back its default program when one fails.</summary>
+    public static bool Loaded(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
     private static bool _loaded;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, void> _enable;

@@ -374,7 +374,7 @@ internal sealed unsafe class LitShader : IDisposable
         _glow = new LitProgram(GlowVertexSource, GlowFragmentSource);
         _current = _low;
         _depth = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
-        IsValid = _soft.IsValid && _low.IsValid && _softBeams.IsValid && _lowBeams.IsValid && _glow.IsValid && Loaded(_depth);
+        IsValid = _soft.IsValid && _low.IsValid && _softBeams.IsValid && _lowBeams.IsValid && _glow.IsValid && GlDriver.Loaded(_depth);
         _depthLightViewProj = Raylib.GetShaderLocation(_depth, "uLightViewProj");
     }
 
@@ -492,8 +492,6 @@ internal sealed unsafe class LitShader : IDisposable
         return string.Concat(source.AsSpan(0, line), "#define HEADLIGHTS 1\n", source.AsSpan(line));
     }
 
-    private static bool Loaded(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
-
     private static void SetInt(int loc, int value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
 
     private static void SetFloat(int loc, float value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Float, 1);
@@ -532,7 +530,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         public uint Id => _shader.Id;
 
-        public bool IsValid => Loaded(_shader);
+        public bool IsValid => GlDriver.Loaded(_shader);
 
         public int ViewProj { get; }
 
