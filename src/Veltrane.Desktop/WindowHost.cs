@@ -63,7 +63,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         {
             _startup.Mark(s.Name + " built");
             JitProfile.SceneLoaded(s.Name);
-            if (JitProfile.FileFor(s.Name) is not null)
+            if (JitProfile.LeadsToPlay(s.Name))
             {
                 PlayCodeWarmup.Start();
             }

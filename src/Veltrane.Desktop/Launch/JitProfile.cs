@@ -27,7 +27,10 @@ internal static class JitProfile
     public static string Folder() => Path.Combine(XdgFolders.CacheHome(), "veltrane");
 
     /// <summary>The record one scene's first visit starts, or null when that scene starts none.</summary>
-    public static string? FileFor(string sceneName) => BeforePlay.Contains(sceneName) ? sceneName + ".jitprofile" : null;
+    public static string? FileFor(string sceneName) => LeadsToPlay(sceneName) ? sceneName + ".jitprofile" : null;
+
+    /// <summary>Whether a scene is one of the pickers a play mode is entered from.</summary>
+    public static bool LeadsToPlay(string sceneName) => BeforePlay.Contains(sceneName);
 
     /// <summary>Replays the last launch's start-up record and records this one; false when the folder cannot be made.</summary>
     public static bool Start(string folder)
