@@ -137,16 +137,18 @@ internal sealed unsafe class LitShader : IDisposable
     // its bias) is worked out per vertex; the pixel keeps what must follow a round face's normal (the
     // sun's angle and the highlight) and the shadow taps that make the soft edge.
     private const string VertexSource = VertexCommon + ShadowBias + LightCommon + """
+        uniform vec3 uCameraPos;
         #ifdef HEADLIGHTS
         uniform vec3 uHeadLeft;
         uniform vec3 uHeadRight;
         #endif
 
         out vec3 vWorld;
-        out vec4 vNormal;
+        out vec3 vNormal;
         out vec4 vLit;
         out vec3 vGround;
         out vec3 vSunBase;
+        out vec3 vHighlight;
         out vec3 vShadow;
         #ifdef HEADLIGHTS
         out vec3 vLitBase;
@@ -164,8 +166,16 @@ internal sealed unsafe class LitShader : IDisposable
             vLit = vec4(ambient + e * base * 1.15, aColor.a);
             vGround = ambient * (1.0 - abs(n.y));
             vSunBase = matte * 0.9 * base * uSunColor;
-            // The highlight's strength rides with the normal; emission fades it as it fades the sun.
-            vNormal = vec4(n, matte * 0.22);
+            vNormal = n;
+            // The highlight per vertex, broad enough for the vertices of round things (wheels, trees) to
+            // catch it; a flat face's small spot, rarely seen and dear per pixel, is left out. The power
+            // of 16 by squaring; emission fades it as it fades the sun.
+            vec3 h = normalize(normalize(uCameraPos - world.xyz) - uSunDir);
+            float x = max(dot(n, h), 0.0);
+            x *= x;
+            x *= x;
+            x *= x;
+            vHighlight = uSunColor * (x * x * matte * 0.2 * step(0.001, -dot(n, uSunDir)));
         #ifdef HEADLIGHTS
             vLitBase = matte * matte * base;
             vToward = vec2(dot(n, uHeadLeft - world.xyz), dot(n, uHeadRight - world.xyz));
@@ -181,10 +191,11 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string FragmentSource = FragmentCommon + HeadlightCommon + """
         in vec3 vWorld;
-        in vec4 vNormal;
+        in vec3 vNormal;
         in vec4 vLit;
         in vec3 vGround;
         in vec3 vSunBase;
+        in vec3 vHighlight;
         in vec3 vShadow;
         #ifdef HEADLIGHTS
         in vec3 vLitBase;
@@ -192,40 +203,26 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
 
         uniform vec3 uSunDir;
-        uniform vec3 uSunColor;
         uniform float uShadowTexel;
 
         float sunVisibility()
         {
             // Outside the map's square the border answers lit; past its far end nothing is shadowed.
             if (uShadowOn != 1 || vShadow.z >= 1.0) return 1.0;
-            // Four filtered taps on a rotated square about a texel out: sixteen texels, soft and unbanded.
-            vec2 o = vec2(uShadowTexel * 1.1, uShadowTexel * 0.4);
-            vec2 p = vShadow.xy;
-            float z = vShadow.z;
-            float lit = litAt(p + o, z) + litAt(p - o, z);
-            lit += litAt(p + vec2(-o.y, o.x), z) + litAt(p + vec2(o.y, -o.x), z);
-            return lit * 0.25;
+            // Two filtered taps a diagonal texel apart: eight texels, soft across the map's rows and columns.
+            vec2 o = vec2(uShadowTexel * 0.8);
+            return 0.5 * (litAt(vShadow.xy + o, vShadow.z) + litAt(vShadow.xy - o, vShadow.z));
         }
 
         void main()
         {
-            vec3 n = normalize(vNormal.xyz);
+            vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 l = -uSunDir;
             float ndl = max(dot(n, l), 0.0);
             float sun = sunVisibility();
 
-            vec3 v = normalize(uCameraPos - vWorld);
-            // The power of 48 by squaring: six products instead of a logarithm and an exponential.
-            float x = max(dot(n, normalize(l + v)), 0.0);
-            float x16 = x * x;
-            x16 *= x16;
-            x16 *= x16;
-            x16 *= x16;
-            float highlight = x16 * x16 * x16 * vNormal.w * step(0.001, ndl);
-
-            vec3 lit = vLit.rgb - vGround * groundShade(vWorld.y) + sun * (vSunBase * ndl + uSunColor * highlight);
+            vec3 lit = vLit.rgb - vGround * groundShade(vWorld.y) + sun * (vSunBase * ndl + vHighlight);
         #ifdef HEADLIGHTS
             // The seen side's normal, as the sun's angle takes it.
             lit += vLitBase * headlights(vWorld, gl_FrontFacing ? vToward : -vToward);
