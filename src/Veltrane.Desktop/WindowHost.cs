@@ -44,6 +44,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     private readonly MultisampleTarget _multisample = new();
     private EdgeSmoothing? _smoothing;
     private readonly WindowDisplay _display = new();
+    private readonly Action[] _warmup;
     private int _framesDrawn;
     private bool _shotAsked;
 
@@ -58,6 +59,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         _overlay = new OverlayRenderer(_font);
         _audio = audio;
         Probe = new WindowProbe(_font);
+        _warmup = WarmupSteps();
         _display.Restore(Engine.Prefs);
         Engine.SceneLoaded += s =>
         {
@@ -331,6 +333,36 @@ internal sealed class WindowHost : GameHost, IDisposable
         return _scene;
     }
 
+    /// <summary>
+    /// The first-use costs, in the order they are paid, each light enough for a frame of its own
+    /// (the renderer's warm-up comes in pieces for that): the lit programs, the driver's variants of
+    /// them, the edge smoothing, the window icon and the sound card.
+    /// </summary>
+    private Action[] WarmupSteps() =>
+    [
+        () =>
+        {
+            SceneRendererReady();
+            _startup.Mark("renderer");
+        },
+        .. Enumerable.Range(0, SceneRenderer.WarmSteps).Select(piece => (Action)(() =>
+        {
+            SceneRendererReady().WarmStep(piece, Engine.Graphics, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _startup.Mark($"renderer warm {piece + 1}");
+        })),
+        () =>
+        {
+            SmoothingReady().Warm(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _startup.Mark("edge smoothing");
+        },
+        () =>
+        {
+            WindowIcon.Apply(_font);
+            _startup.Mark("icon");
+        },
+        OpenAudio,
+    ];
+
     /// <summary>The sound card opens a few frames after the renderer's first use, all while the splash holds.</summary>
     private void OpenAudio()
     {
@@ -367,23 +399,10 @@ internal sealed class WindowHost : GameHost, IDisposable
         // Once the first picture (the splash) is up, the first-use costs are paid while it holds,
         // one a frame: the hold runs in game time, and a frame longer than the host's clamp would
         // count short and stretch it. A 3D first scene (tests) needs the renderer at once.
-        switch (_framesDrawn++)
+        var step = _framesDrawn++ - 1;
+        if (step >= 0 && step < _warmup.Length)
         {
-            case 1:
-                SceneRendererReady().Warm(Engine.Graphics, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                _startup.Mark("renderer");
-                break;
-            case 2:
-                SmoothingReady().Warm(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                _startup.Mark("edge smoothing");
-                break;
-            case 3:
-                WindowIcon.Apply(_font);
-                _startup.Mark("icon");
-                break;
-            case 4:
-                OpenAudio();
-                break;
+            _warmup[step]();
         }
 
         var drawStart = Raylib.GetTime();

@@ -12,7 +12,16 @@ namespace Veltrane.Desktop.Rendering;
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
 {
+    /// <summary>How many pieces <see cref="WarmStep"/> comes in.</summary>
+    public const int WarmSteps = 5;
+
+    /// <summary>The side of the square the warm-up draws into.</summary>
+    private const int WarmSize = 64;
+
     private static readonly Vector3 GroundTint = new(0.62f, 0.57f, 0.5f);
+
+    /// <summary>Every lit variant (soft shadows, headlamp beams), so changing the quality or switching the headlamps later compiles nothing mid-game.</summary>
+    private static readonly (bool Soft, bool Beams)[] Variants = [(false, false), (false, true), (true, false), (true, true)];
 
     private readonly LitShader _shader = new();
     private ShadowMap? _shadow;
@@ -109,37 +118,41 @@ internal sealed partial class SceneRenderer : IDisposable
     /// offscreen picture and into a corner of the window's back buffer, so the driver compiles its
     /// shader variants for both kinds of target (a software renderer builds them per colour format
     /// and blend state) and the shadow map exists before a 3D scene needs them. The next frame
-    /// clears the back buffer before anything of it is shown.
+    /// clears the back buffer before anything of it is shown. In <see cref="WarmSteps"/> pieces of
+    /// similar cost, so a caller can spread them over frames: each variant offscreen, Low's first,
+    /// then all of them in the window's corner.
     /// </summary>
-    public void Warm(GraphicsSettings graphics, int windowWidth, int windowHeight)
+    public void WarmStep(int step, GraphicsSettings graphics, int windowWidth, int windowHeight)
     {
         if (!_shader.IsValid)
         {
             return;
         }
 
-        const int size = 64;
-        var picture = Raylib.LoadRenderTexture(size, size);
-        if (picture.Id != 0)
+        if (step < WarmSteps - 1)
         {
-            Raylib.BeginTextureMode(picture);
-            Raylib.ClearBackground(Color.Black);
-            WarmInto(graphics, picture.Id, size);
-            Raylib.EndTextureMode();
-            Raylib.UnloadRenderTexture(picture);
+            var picture = Raylib.LoadRenderTexture(WarmSize, WarmSize);
+            if (picture.Id != 0)
+            {
+                Raylib.BeginTextureMode(picture);
+                Raylib.ClearBackground(Color.Black);
+                WarmInto(graphics, picture.Id, Variants[step..(step + 1)]);
+                Raylib.EndTextureMode();
+                Raylib.UnloadRenderTexture(picture);
+            }
         }
-
-        if (windowWidth >= size && windowHeight >= size)
+        else if (step == WarmSteps - 1 && windowWidth >= WarmSize && windowHeight >= WarmSize)
         {
-            Rlgl.Viewport(0, 0, size, size);
-            WarmInto(graphics, 0, size);
+            Rlgl.Viewport(0, 0, WarmSize, WarmSize);
+            WarmInto(graphics, 0, Variants);
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         }
     }
 
-    private void WarmInto(GraphicsSettings graphics, uint target, int size)
+    private void WarmInto(GraphicsSettings graphics, uint target, ReadOnlySpan<(bool Soft, bool Beams)> variants)
     {
+        const int size = WarmSize;
         ClearBatches();
         for (var i = 0; i < _opaque.Length; i++)
         {
@@ -158,8 +171,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var env = new SceneEnvironment();
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
-        // Every lit variant, so changing the quality or switching the headlamps later compiles nothing mid-game.
-        foreach (var (soft, beams) in ((bool, bool)[])[(false, false), (true, false), (false, true), (true, true)])
+        foreach (var (soft, beams) in variants)
         {
             env.HeadlightStrength = beams ? 1f : 0f;
             DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, shadow, soft, target, size, size, new SkyView(0f, 60f, size, size, size / 2f));

@@ -2,7 +2,8 @@ namespace Veltrane.Platform.Audio;
 
 /// <summary>
 /// Every sound of the game, generated in code at start-up so the game ships no recorded audio.
-/// Generators are registered by name; a clip is made the first time it is asked for.
+/// Generators are registered by name; a clip is made the first time it is asked for. Clips may be
+/// asked for from any thread: one being made elsewhere is waited for, never made twice.
 /// </summary>
 public sealed class SoundBank
 {
@@ -19,7 +20,8 @@ public sealed class SoundBank
     public const string Star = "star";
 
     private readonly Dictionary<string, Func<float[]>> _generators = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<SoundClip>> _clips = new(StringComparer.Ordinal);
+    private readonly Lock _lock = new();
 
     public SoundBank()
     {
@@ -34,31 +36,47 @@ public sealed class SoundBank
         Register(Star, SoundSynth.Star);
     }
 
-    public IEnumerable<string> Names => _generators.Keys;
+    public IEnumerable<string> Names
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return [.. _generators.Keys];
+            }
+        }
+    }
 
     /// <summary>The bus a clip plays on unless its source says otherwise.</summary>
     public static AudioBus BusOf(string name) => name is MenuMusic or PlayMusic ? AudioBus.Music : AudioBus.Effects;
 
     public void Register(string name, Func<float[]> generator)
     {
-        _generators[name] = generator;
-        _clips.Remove(name);
+        lock (_lock)
+        {
+            _generators[name] = generator;
+            _clips.Remove(name);
+        }
     }
 
     public SoundClip? Find(string name)
     {
-        if (_clips.TryGetValue(name, out var clip))
+        Lazy<SoundClip>? clip;
+        lock (_lock)
         {
-            return clip;
+            if (!_clips.TryGetValue(name, out clip))
+            {
+                if (!_generators.TryGetValue(name, out var make))
+                {
+                    return null;
+                }
+
+                clip = new Lazy<SoundClip>(() => new SoundClip(name, make(), SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
+                _clips[name] = clip;
+            }
         }
 
-        if (!_generators.TryGetValue(name, out var make))
-        {
-            return null;
-        }
-
-        clip = new SoundClip(name, make(), SampleRate);
-        _clips[name] = clip;
-        return clip;
+        // Made outside the lock: other clips stay at hand while a long one is synthesised.
+        return clip.Value;
     }
 }

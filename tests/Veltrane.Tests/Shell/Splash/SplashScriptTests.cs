@@ -54,4 +54,47 @@ public class SplashScriptTests
         Assert.Equal(1f, music.Volume);
         Assert.Equal([Veltrane.Platform.Ads.AdRequest.BannerTopLeft, Veltrane.Platform.Ads.AdRequest.BannerTopRight], host.AdRequests);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task SplashWarmup_MenuMusicMadeOrStillMaking_MenuPlaysTheSame(bool madeFirst)
+    {
+        var host = ShellHost.Create();
+        var bank = host.Engine.Audio.Bank;
+        var music = bank.Find(Veltrane.Platform.Audio.SoundBank.MenuMusic)!.Samples;
+        using var gate = new ManualResetEventSlim(madeFirst);
+        bank.Register(Veltrane.Platform.Audio.SoundBank.MenuMusic, () =>
+        {
+            gate.Wait();
+            return music;
+        });
+
+        host.Start(SceneNames.Splash);
+        host.RunFrame();
+        var synthesis = host.Object("Splash").Require<SplashWarmup>().Synthesis;
+        Assert.NotNull(synthesis);
+        if (madeFirst)
+        {
+            await synthesis;
+        }
+        else
+        {
+            // Still being made when the menu asks for it: the menu waits for the same clip.
+            _ = Task.Run(async () =>
+            {
+                await Task.Delay(200);
+                gate.Set();
+            });
+        }
+
+        host.RunSeconds(0.5);
+        host.RunFrame();
+
+        Assert.Equal(SceneNames.MainMenu, host.SceneName);
+        var played = Assert.Single(host.SoundPlays, p => p.Sound == Veltrane.Platform.Audio.SoundBank.MenuMusic);
+        Assert.Equal(1f, played.Volume);
+        await synthesis;
+        Assert.Same(music, bank.Find(Veltrane.Platform.Audio.SoundBank.MenuMusic)!.Samples);
+    }
 }
