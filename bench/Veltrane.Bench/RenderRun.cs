@@ -12,11 +12,12 @@ namespace Veltrane.Bench;
 /// round every few game seconds until the run ends, so the heaviest view is in the sample wherever
 /// it comes; the heaviest round is that view.
 /// Usage: render [SCENE[:LEVEL[-LEVEL]],...] [--rounds N] [--frames N] [--every SECONDS] [--limit SECONDS]
-///        [--quality automatic|low|medium|high] [--yardstick honest|picture|meshes[,...]] [--sections] [--shots FOLDER]
+///        [--quality automatic|low|medium|high] [--yardstick honest|picture|meshes[,...]] [--sections] [--overdraw] [--shots FOLDER]
 /// The "honest" yardstick (the default) is the cheapest plain program that draws the game's picture;
 /// "picture" the earlier one that draws everything in range unculled; "meshes" only the 3D meshes.
 /// Several kinds, comma-separated, are timed in the same rounds. --rounds counts the rounds of a
 /// scene without a route; --sections adds where each frame's time goes (3D world, overlay, the rest);
+/// --overdraw how many fragments the opaque lit pass shades per pixel it covers, over --frames frames;
 /// --shots writes a picture of each scene's last view by the game and by each yardstick.
 /// </summary>
 internal static class RenderRun
@@ -43,6 +44,7 @@ internal static class RenderRun
 
         var host = window.Host;
         var sections = args.Contains("--sections");
+        var overdraw = args.Contains("--overdraw");
         var yardsticks = kinds.Select(k => new FairYardstick(host.Probe.Font, k)).ToArray();
         try
         {
@@ -54,7 +56,8 @@ internal static class RenderRun
             Console.WriteLine($"yardsticks: {string.Join(", ", kinds)}; a round of {frames} frames each, every {every:0.0} s of a route");
             var names = string.Join(" | ", kinds.Select(k => $"{k} ms | game/{k}"));
             Console.WriteLine($"scene | game ms | p99 ms | fps | {names} | heaviest view: at s (leg), game ms, ratio to {kinds[0]} | rounds (legs seen) | parts (yardstick, casters; game in view, casters) | bytes/frame (engine only)"
-                + (sections ? " | game world/overlay/rest ms | yardstick world/overlay/rest ms" : ""));
+                + (sections ? " | game world/overlay/rest ms | yardstick world/overlay/rest ms" : "")
+                + (overdraw ? " | lit pass overdraw (shaded, covered per screen pixel)" : ""));
             foreach (var target in scenes)
             {
                 if (!engine.Catalogue.Contains(target.Scene))
@@ -64,7 +67,8 @@ internal static class RenderRun
                 }
 
                 var line = Measure(host, target, yardsticks, frames, rounds, every, limit, Text(args, "--shots"));
-                Console.WriteLine(sections ? line + " | " + Sections(host, yardsticks[0], frames) : line);
+                line = sections ? line + " | " + Sections(host, yardsticks[0], frames) : line;
+                Console.WriteLine(overdraw ? line + " | " + Overdraw(host, frames) : line);
             }
         }
         finally
@@ -198,6 +202,25 @@ internal static class RenderRun
         static string Of(Veltrane.Desktop.Rendering.FrameSections s) =>
             string.Create(CultureInfo.InvariantCulture, $"{s.WorldMs:0.0}/{s.OverlayMs:0.0}/{s.RestMs:0.0}");
         return Of(host.Probe.Sections) + " | " + Of(yardstick.Sections);
+    }
+
+    private static string Overdraw(Veltrane.Desktop.WindowHost host, int frames)
+    {
+        if (host.Probe.WorldRenderer is not { } renderer)
+        {
+            return "-";
+        }
+
+        var coverage = renderer.Coverage;
+        coverage.Reset();
+        coverage.Enabled = true;
+        for (var i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+        }
+
+        coverage.Enabled = false;
+        return coverage.Frames == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{coverage.Overdraw:0.000} ({coverage.ShadedShare:0.000}, {coverage.CoveredShare:0.000})");
     }
 
     internal static double Median(List<double> values)

@@ -31,6 +31,8 @@ internal static unsafe class GlDriver
     private const uint TextureWrapT = 0x2803;
     private const uint ClampToBorder = 0x812D;
     private const uint TextureBorderColor = 0x1004;
+    private const uint SamplesPassed = 0x8914;
+    private const uint QueryResult = 0x8866;
 
     /// <summary>Whether a program was built: Raylib hands back its default program when one fails.</summary>
     public static bool Loaded(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
@@ -49,6 +51,11 @@ internal static unsafe class GlDriver
     private static delegate* unmanaged<uint, uint, float*, void> _texParameterfv;
     private static delegate* unmanaged<uint, uint, void> _bindTexture;
     private static delegate* unmanaged<float, float, void> _polygonOffset;
+    private static delegate* unmanaged<int, uint*, void> _genQueries;
+    private static delegate* unmanaged<int, uint*, void> _deleteQueries;
+    private static delegate* unmanaged<uint, uint, void> _beginQuery;
+    private static delegate* unmanaged<uint, void> _endQuery;
+    private static delegate* unmanaged<uint, uint, uint*, void> _getQueryObjectuiv;
 
     /// <summary>The GL renderer string ("llvmpipe (LLVM 15.0.6, 256 bits)", "NVIDIA GeForce ..."), or "" when it cannot be read.</summary>
     public static string Renderer => Read(RendererName);
@@ -172,6 +179,49 @@ internal static unsafe class GlDriver
         _enable(PolygonOffsetFill);
     }
 
+    /// <summary>A query that counts the samples passing the depth test, or 0 when this GL has none.</summary>
+    public static uint CreateSampleQuery()
+    {
+        Load();
+        if (_genQueries == null || _deleteQueries == null || _beginQuery == null || _endQuery == null || _getQueryObjectuiv == null)
+        {
+            return 0;
+        }
+
+        uint id = 0;
+        _genQueries(1, &id);
+        return id;
+    }
+
+    public static void DeleteQuery(uint id)
+    {
+        if (id != 0 && _deleteQueries != null)
+        {
+            _deleteQueries(1, &id);
+        }
+    }
+
+    /// <summary>Counts into <paramref name="query"/> what is drawn from here to <see cref="EndSampleCount"/>; Raylib's pending batch is sent first.</summary>
+    public static void BeginSampleCount(uint query)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _beginQuery(SamplesPassed, query);
+    }
+
+    public static void EndSampleCount()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _endQuery(SamplesPassed);
+    }
+
+    /// <summary>The query's count, waiting for the GL to finish it.</summary>
+    public static long SampleCount(uint query)
+    {
+        uint count = 0;
+        _getQueryObjectuiv(query, QueryResult, &count);
+        return count;
+    }
+
     /// <summary>Resolves the colour of <paramref name="source"/> into the window's framebuffer, pixel for pixel.</summary>
     public static void ResolveToWindow(uint source, int width, int height)
     {
@@ -235,5 +285,10 @@ internal static unsafe class GlDriver
         _texParameterfv = (delegate* unmanaged<uint, uint, float*, void>)Find("glTexParameterfv");
         _bindTexture = (delegate* unmanaged<uint, uint, void>)Find("glBindTexture");
         _polygonOffset = (delegate* unmanaged<float, float, void>)Find("glPolygonOffset");
+        _genQueries = (delegate* unmanaged<int, uint*, void>)Find("glGenQueries");
+        _deleteQueries = (delegate* unmanaged<int, uint*, void>)Find("glDeleteQueries");
+        _beginQuery = (delegate* unmanaged<uint, uint, void>)Find("glBeginQuery");
+        _endQuery = (delegate* unmanaged<uint, void>)Find("glEndQuery");
+        _getQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)Find("glGetQueryObjectuiv");
     }
 }

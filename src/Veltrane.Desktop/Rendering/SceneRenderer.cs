@@ -31,6 +31,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly InstanceBatch[] _seeThrough;
     private readonly InstanceBatch[] _glowing;
     private readonly int[] _inRange;
+    private uint _shadedQuery;
+    private uint _uncoveredQuery;
+    private uint _screenQuery;
 
     public SceneRenderer()
     {
@@ -52,6 +55,9 @@ internal sealed partial class SceneRenderer : IDisposable
 
     /// <summary>Instances drawn into the shadow map in the last frame.</summary>
     public int LastCasterCount { get; private set; }
+
+    /// <summary>The opaque lit pass's overdraw, counted while the benchmark switches it on.</summary>
+    public LitPassCoverage Coverage { get; } = new();
 
     /// <param name="target">The framebuffer the frame draws into (0 for the window), restored after the shadow pass.</param>
     public void Draw(Scene scene, int width, int height, GraphicsSettings graphics, uint target = 0)
@@ -216,6 +222,12 @@ internal sealed partial class SceneRenderer : IDisposable
             _shader.SetHeadlights(env.HeadlightLeft, env.HeadlightRight, Vector3.Normalize(env.HeadlightDirection), Colors.Rgb(env.HeadlightColor) * MathF.Max(0f, env.HeadlightStrength));
         }
 
+        var counting = Coverage.Enabled && CoverageQueriesReady();
+        if (counting)
+        {
+            GlDriver.BeginSampleCount(_shadedQuery);
+        }
+
         // What the beams cannot reach goes out without them; the rest, and the see-through things, with them.
         BeginLit(withBeams: false);
         foreach (var b in _opaque)
@@ -234,8 +246,18 @@ internal sealed partial class SceneRenderer : IDisposable
 
         // The sky goes behind what is drawn so far, so only the pixels it shows are shaded;
         // see-through things come after it, to blend over it.
+        if (counting)
+        {
+            GlDriver.EndSampleCount();
+        }
+
         Rlgl.DisableDepthMask();
         LitShader.End();
+        if (counting)
+        {
+            CountCoverage(width, height);
+        }
+
         DrawSky(env, sky, behindWorld: true);
         _shader.BeginGlow(viewProj);
         _shader.SetFog(Colors.Rgb(env.FogColor), MathF.Max(0f, env.FogDensity), FadeRange(env.FogDensity, drawDistance), eye);
@@ -270,6 +292,53 @@ internal sealed partial class SceneRenderer : IDisposable
 
         _shadow?.Dispose();
         _shader.Dispose();
+        GlDriver.DeleteQuery(_shadedQuery);
+        GlDriver.DeleteQuery(_uncoveredQuery);
+        GlDriver.DeleteQuery(_screenQuery);
+    }
+
+    private bool CoverageQueriesReady()
+    {
+        if (_shadedQuery == 0)
+        {
+            (_shadedQuery, _uncoveredQuery, _screenQuery) = (GlDriver.CreateSampleQuery(), GlDriver.CreateSampleQuery(), GlDriver.CreateSampleQuery());
+        }
+
+        return _shadedQuery != 0 && _uncoveredQuery != 0 && _screenQuery != 0;
+    }
+
+    /// <summary>
+    /// Counts, without drawing anything, the pixels the opaque pass left at the far plane and all
+    /// of the picture's, the same way its fragments were counted (samples, where multisampled).
+    /// </summary>
+    private void CountCoverage(int width, int height)
+    {
+        Rlgl.ColorMask(false, false, false, false);
+        GlDriver.BeginSampleCount(_uncoveredQuery);
+        FarQuad(width, height);
+        GlDriver.EndSampleCount();
+        Rlgl.DisableDepthTest();
+        GlDriver.BeginSampleCount(_screenQuery);
+        FarQuad(width, height);
+        GlDriver.EndSampleCount();
+        Rlgl.EnableDepthTest();
+        Rlgl.ColorMask(true, true, true, true);
+        Coverage.Add(GlDriver.SampleCount(_shadedQuery), GlDriver.SampleCount(_uncoveredQuery), GlDriver.SampleCount(_screenQuery));
+    }
+
+    /// <summary>One quad over the whole picture on the far plane, as the sky lies behind the world.</summary>
+    private static void FarQuad(int width, int height)
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(0f, 0f, -1f);
+        Rlgl.Vertex3f(0f, height, -1f);
+        Rlgl.Vertex3f(width, height, -1f);
+        Rlgl.Vertex3f(width, 0f, -1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>

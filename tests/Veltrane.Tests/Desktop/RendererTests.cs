@@ -33,6 +33,24 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
     }
 
     [SkippableFact]
+    public void Coverage_WorldSceneCounted_SeesEachCoveredPixelShadedAndLeavesThePictureAsItWas()
+    {
+        var plain = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low);
+        var coverage = _window.Probe.WorldRenderer!.Coverage;
+        coverage.Reset();
+        coverage.Enabled = true;
+        var counted = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low);
+        coverage.Enabled = false;
+
+        Assert.True(coverage.Frames > 0, "no frame was counted");
+        // The sky fills the top of the frame; the ground, road and lorry the rest.
+        Assert.InRange(coverage.CoveredShare, 0.4, 0.97);
+        Assert.InRange(coverage.Overdraw, 1.0, 2.0);
+        Assert.Equal(coverage.Overdraw * coverage.CoveredShare, coverage.ShadedShare, 6);
+        Assert.Equal(0, plain.DifferingPixels(counted, tolerance: 0));
+    }
+
+    [SkippableFact]
     public void World_QualitySwitchedWhileRunning_MultisamplesOnlyAtHigh()
     {
         var low = _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low);
