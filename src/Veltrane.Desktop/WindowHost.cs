@@ -42,6 +42,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     private SceneRenderer? _scene;
     private readonly OverlayRenderer _overlay;
     private readonly MultisampleTarget _multisample = new();
+    private readonly StillWorld _still = new();
     private EdgeSmoothing? _smoothing;
     private readonly WindowDisplay _display = new();
     private readonly Action[] _warmup;
@@ -186,6 +187,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     {
         Engine.Shutdown();
         _multisample.Dispose();
+        _still.Dispose();
         _smoothing?.Dispose();
         _overlay.Dispose();
         _scene?.Dispose();
@@ -422,13 +424,28 @@ internal sealed class WindowHost : GameHost, IDisposable
             {
                 var smoothing = SmoothingReady();
                 // An overlay-only scene has no 3D edges to smooth.
-                smoothing.Begin(Engine.Graphics.SmoothEdges && _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly, width, height);
-                SceneRendererReady().Draw(scene, width, height, Engine.Graphics, smoothing.Framebuffer != 0 ? smoothing.Framebuffer : _multisample.Framebuffer);
-                smoothing.Apply();
-                // Only frames the pass could have gone over tell what it costs.
-                smoothed = _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly ? smoothing.LastFrameSmoothed : null;
+                var smooth = Engine.Graphics.SmoothEdges && _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly;
+                if (_multisample.Framebuffer != 0)
+                {
+                    _still.Skipped();
+                }
+
+                // A world that stands still is shown from the picture kept of it instead of being drawn again.
+                if (_multisample.Framebuffer != 0 || !_still.TryShow(scene, Engine.Graphics, width, height, smooth))
+                {
+                    smoothing.Begin(smooth, width, height);
+                    SceneRendererReady().Draw(scene, width, height, Engine.Graphics, smoothing.Framebuffer != 0 ? smoothing.Framebuffer : _multisample.Framebuffer);
+                    smoothing.Apply();
+                    // Only frames the pass could have gone over tell what it costs.
+                    smoothed = _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly ? smoothing.LastFrameSmoothed : null;
+                    if (_multisample.Framebuffer == 0)
+                    {
+                        _still.Drawn(width, height);
+                    }
+                }
             }
 
+            Probe.WorldReused = _still.LastFrameReused;
             Probe.Sections.WorldDone();
             _overlay.Draw(scene, CurrentLetterbox(), onScreen: _multisample.Framebuffer == 0);
             Probe.Sections.OverlayDone();

@@ -19,6 +19,9 @@ internal sealed class WindowProbe(GameFont font)
     /// <summary>The anti-aliasing pass once a 3D scene has needed it.</summary>
     public EdgeSmoothing? Smoothing { get; internal set; }
 
+    /// <summary>Whether the last frame showed the world from the picture kept of it, unchanged since.</summary>
+    public bool WorldReused { get; internal set; }
+
     /// <summary>Whether the last frame went through the multisampled target.</summary>
     public bool Multisampled { get; internal set; }
 

@@ -223,10 +223,14 @@ internal static unsafe class GlDriver
     }
 
     /// <summary>Resolves the colour of <paramref name="source"/> into the window's framebuffer, pixel for pixel.</summary>
-    public static void ResolveToWindow(uint source, int width, int height)
+    public static void ResolveToWindow(uint source, int width, int height) => CopyColour(source, 0, width, height);
+
+    /// <summary>Copies the colour of one framebuffer (0 for the window) into another of the same size, pixel for pixel.</summary>
+    public static void CopyColour(uint source, uint target, int width, int height)
     {
+        Load();
         Rlgl.BindFramebuffer(ReadFramebuffer, source);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target);
         _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }

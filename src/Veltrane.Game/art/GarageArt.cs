@@ -27,21 +27,17 @@ public static class GarageArt
     {
         Daylight.Garage.ApplyTo(scene);
         var room = scene.CreateObject("Garage");
-        var floor = MeshParts.Part(scene, room, "Floor", MeshShape.Box, new Vector3(0f, -0.1f, 0f), new Vector3(Half * 2f, 0.2f, Half * 2f), Floor);
-        floor.Require<MeshRenderer>().CastsShadow = false;
+        // Floor, walls and roof are single inward faces: planes go out after the boxes and cylinders,
+        // so the depth test skips every pixel of them that the turntable, the trim or the props cover.
+        Shell(scene, room, "Floor", Vector3.Zero, Quaternion.Identity, new Vector3(Half * 2f, 1f, Half * 2f), Floor);
         FloorLines(scene, room);
-        foreach (var (name, at, size) in new[]
-        {
-            ("WallBack", new Vector3(0f, Height / 2f, -Half), new Vector3(Half * 2f, Height, 0.4f)),
-            ("WallFront", new Vector3(0f, Height / 2f, Half), new Vector3(Half * 2f, Height, 0.4f)),
-            ("WallLeft", new Vector3(-Half, Height / 2f, 0f), new Vector3(0.4f, Height, Half * 2f)),
-            ("WallRight", new Vector3(Half, Height / 2f, 0f), new Vector3(0.4f, Height, Half * 2f)),
-        })
-        {
-            Flat(scene, room, name, MeshShape.Box, at, size, Wall);
-        }
-
-        Flat(scene, room, "Roof", MeshShape.Box, new Vector3(0f, Height + 0.2f, 0f), new Vector3(Half * 2f, 0.4f, Half * 2f), WallLow);
+        var inner = Half - 0.2f;
+        var quarter = MathF.PI / 2f;
+        Shell(scene, room, "WallBack", new Vector3(0f, Height / 2f, -inner), Quaternion.CreateFromAxisAngle(Vector3.UnitX, quarter), new Vector3(Half * 2f, 1f, Height), Wall);
+        Shell(scene, room, "WallFront", new Vector3(0f, Height / 2f, inner), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -quarter), new Vector3(Half * 2f, 1f, Height), Wall);
+        Shell(scene, room, "WallLeft", new Vector3(-inner, Height / 2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -quarter), new Vector3(Height, 1f, Half * 2f), Wall);
+        Shell(scene, room, "WallRight", new Vector3(inner, Height / 2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, quarter), new Vector3(Height, 1f, Half * 2f), Wall);
+        Shell(scene, room, "Roof", new Vector3(0f, Height, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), new Vector3(Half * 2f, 1f, Half * 2f), WallLow);
         WallTrim(scene, room);
         RoofLights(scene, room);
         RollerDoor(scene, room, new Vector3(0f, 0f, -Half + 0.25f));
@@ -166,7 +162,15 @@ public static class GarageArt
         MeshParts.Part(scene, room, "ToolBoard", MeshShape.Box, new Vector3(-8f, 2.4f, Half - 0.3f), new Vector3(5.5f, 1.8f, 0.06f), Color4.Hex("#6e7682"));
     }
 
-    /// <summary>A part that casts no shadow: the room's shell and its painted lines.</summary>
+    /// <summary>One face of the room's shell: a plane turned so that it faces into the room.</summary>
+    private static void Shell(Scene scene, SceneObject room, string name, Vector3 at, Quaternion facing, Vector3 size, Color4 color)
+    {
+        var part = MeshParts.Part(scene, room, name, MeshShape.Plane, at, size, color);
+        part.Transform.LocalRotation = facing;
+        part.Require<MeshRenderer>().CastsShadow = false;
+    }
+
+    /// <summary>A part that casts no shadow: the room's trim and its painted lines.</summary>
     private static void Flat(Scene scene, SceneObject room, string name, MeshShape shape, Vector3 at, Vector3 size, Color4 color, float emission = 0f) =>
         MeshParts.Part(scene, room, name, shape, at, size, color, emission).Require<MeshRenderer>().CastsShadow = false;
 }

@@ -74,6 +74,21 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
 
     [SkippableTheory]
     [InlineData(GraphicsQuality.Low)]
+    [InlineData(GraphicsQuality.Medium)]
+    public void World_StandingStill_ShowsTheKeptPictureExactlyAsDrawn(GraphicsQuality quality)
+    {
+        // The first frame of a freshly loaded scene is always drawn: the one before it showed another world.
+        _window.Shoot(RenderTestScenes.World, quality: quality, frames: 0);
+        var drawn = _window.Shoot(RenderTestScenes.Layers, quality: quality, frames: 0);
+        Assert.False(_window.Probe.WorldReused);
+
+        var kept = _window.Shoot(RenderTestScenes.Layers, quality: quality, frames: 4);
+        Assert.True(_window.Probe.WorldReused);
+        Assert.Equal(0, kept.DifferingPixels(drawn, tolerance: 0));
+    }
+
+    [SkippableTheory]
+    [InlineData(GraphicsQuality.Low)]
     [InlineData(GraphicsQuality.High)]
     public void World_SkyBehindShadowsAndGlass_EachLayerWhereItBelongs(GraphicsQuality quality)
     {
@@ -281,7 +296,7 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         /// <summary>The open window's host, after a first <see cref="Shoot"/>.</summary>
         internal WindowHost Host => _host ?? throw new InvalidOperationException("shoot a scene first");
 
-        public ScreenImage Shoot(string scene, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight, GraphicsQuality quality = GraphicsQuality.Automatic)
+        public ScreenImage Shoot(string scene, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight, GraphicsQuality quality = GraphicsQuality.Automatic, int frames = 3)
         {
             Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
             if (!_tried)
@@ -296,7 +311,7 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
             Raylib_cs.Raylib.SetWindowSize(width, height);
             _host.Engine.Graphics.Quality = quality;
             _host.Engine.LoadSceneNow(scene);
-            for (var i = 0; i < 3 || (i < 60 && Raylib_cs.Raylib.GetScreenWidth() != width); i++)
+            for (var i = 0; i < frames || (i < 60 && Raylib_cs.Raylib.GetScreenWidth() != width); i++)
             {
                 _host.RunFrame();
             }
