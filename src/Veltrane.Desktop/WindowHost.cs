@@ -425,13 +425,15 @@ internal sealed class WindowHost : GameHost, IDisposable
                 var smoothing = SmoothingReady();
                 // An overlay-only scene has no 3D edges to smooth.
                 var smooth = Engine.Graphics.SmoothEdges && _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly;
-                if (_multisample.Framebuffer != 0)
+                // A multisampled picture goes elsewhere, and a counted frame must really be drawn.
+                var drawAnew = _multisample.Framebuffer != 0 || SceneRendererReady().Coverage.Enabled;
+                if (drawAnew)
                 {
                     _still.Skipped();
                 }
 
                 // A world that stands still is shown from the picture kept of it instead of being drawn again.
-                if (_multisample.Framebuffer != 0 || !_still.TryShow(scene, Engine.Graphics, width, height, smooth))
+                if (drawAnew || !_still.TryShow(scene, Engine.Graphics, width, height, smooth))
                 {
                     smoothing.Begin(smooth, width, height);
                     SceneRendererReady().Draw(scene, width, height, Engine.Graphics, smoothing.Framebuffer != 0 ? smoothing.Framebuffer : _multisample.Framebuffer);

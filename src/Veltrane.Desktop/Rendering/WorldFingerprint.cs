@@ -15,6 +15,9 @@ internal sealed class WorldFingerprint
     /// <summary>The longest wait, in frames, between prints of a world that keeps changing under a still camera.</summary>
     public const int LongestWait = 32;
 
+    /// <summary>A mesh's share of a print: its matrix, its colour, and its shape, glow and shadow.</summary>
+    private const int FloatsPerMesh = 24;
+
     private float[] _now = new float[1024];
     private float[] _last = new float[1024];
     private int _length;
@@ -107,6 +110,16 @@ internal sealed class WorldFingerprint
 
     private void AddMeshes(IReadOnlyList<Component> components)
     {
+        // Room for every component as a mesh, in both prints at once: a scene's first full print
+        // grows them, never a later frame.
+        var room = _length + (components.Count * FloatsPerMesh);
+        if (room > _now.Length)
+        {
+            var size = (int)BitOperations.RoundUpToPowerOf2((uint)room);
+            Array.Resize(ref _now, size);
+            Array.Resize(ref _last, size);
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is MeshRenderer { IsLive: true } mesh)

@@ -11,8 +11,10 @@ namespace Veltrane.Tests.Desktop;
 /// </summary>
 public sealed class WindowAllocationTests : IClassFixture<WindowAllocationTests.Window>
 {
-    // Past a scene's first seconds, which settle its layout, its captions and its first saves.
+    // Past a scene's first seconds, which settle its layout, its captions and its first saves: by
+    // the clock as well as by frames, as a world kept still draws its frames far quicker.
     private const int WarmFrames = 240;
+    private const double WarmSeconds = 3.0;
     private const int MeasuredFrames = 120;
 
     private readonly Window _window;
@@ -73,7 +75,8 @@ public sealed class WindowAllocationTests : IClassFixture<WindowAllocationTests.
             }
 
             _host.Engine.LoadSceneNow(scene);
-            for (var i = 0; i < WarmFrames; i++)
+            var loadedAt = _host.Engine.Clock.UnscaledTime;
+            for (var i = 0; i < WarmFrames || _host.Engine.Clock.UnscaledTime - loadedAt < WarmSeconds; i++)
             {
                 _host.RunFrame();
             }
