@@ -32,6 +32,33 @@ internal readonly struct BeamReach
         IsOn = true;
     }
 
+    /// <summary>
+    /// Three planes that between them hold everything the beams light, as (normal, offset) with a
+    /// point inside all of them when <c>dot(normal, p) + offset</c> is not negative: the wedge whose
+    /// sides touch one cone round both lamps' cones, and the reach. False when the beams point
+    /// straight up or down, where the wedge has no sides to stand on.
+    /// </summary>
+    public bool TryBounds(out Vector4 left, out Vector4 right, out Vector4 far)
+    {
+        var across = Vector3.Cross(_direction, Vector3.UnitY);
+        if (!IsOn || across.LengthSquared() < 1e-6f)
+        {
+            (left, right, far) = (default, default, default);
+            return false;
+        }
+
+        across = Vector3.Normalize(across);
+        var apex = _middle - (_direction * (_lead + (_halfSpan / ConeSlope)));
+        var cos = 1f / MathF.Sqrt(1f + (ConeSlope * ConeSlope));
+        var sin = ConeSlope * cos;
+        left = Plane((across * cos) + (_direction * sin), apex);
+        right = Plane((-across * cos) + (_direction * sin), apex);
+        far = Plane(-_direction, _middle + (_direction * Reach));
+        return true;
+    }
+
+    private static Vector4 Plane(Vector3 normal, Vector3 through) => new(normal, -Vector3.Dot(normal, through));
+
     /// <summary>False for the default value: no beams, nothing touched.</summary>
     public bool IsOn { get; }
 

@@ -33,6 +33,7 @@ internal static unsafe class GlDriver
     private const uint TextureBorderColor = 0x1004;
     private const uint SamplesPassed = 0x8914;
     private const uint QueryResult = 0x8866;
+    private const uint ClipDistance0 = 0x3000;
 
     /// <summary>Whether a program was built: Raylib hands back its default program when one fails.</summary>
     public static bool Loaded(Shader shader) => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
@@ -91,6 +92,31 @@ internal static unsafe class GlDriver
         if (_finish != null)
         {
             _finish();
+        }
+    }
+
+    /// <summary>True when programs' clip distances can be switched on and off.</summary>
+    public static bool CanClip
+    {
+        get
+        {
+            Load();
+            return _enable != null && _disable != null;
+        }
+    }
+
+    /// <summary>Cuts what is drawn from here on to where the program's first <paramref name="count"/> clip distances are not negative; 0 cuts nothing.</summary>
+    public static void ClipDistances(int count, int max)
+    {
+        if (!CanClip)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        for (var i = 0; i < max; i++)
+        {
+            (i < count ? _enable : _disable)(ClipDistance0 + (uint)i);
         }
     }
 

@@ -122,6 +122,21 @@ internal sealed unsafe class LitShader : IDisposable
             return cone * facing / (1.0 + dist2 * 0.003);
         }
 
+        // Both beams at once, from what the vertices hand over: per lamp the face's turn to it (x, y)
+        // and the distance ahead of it along the beams (z, w), so only the distances are the pixel's.
+        // The strength, colour and the face's own colour are in the per-vertex factor already.
+        float lowBeams(vec3 world, vec4 beams)
+        {
+            vec3 dl = world - uHeadLeft;
+            vec3 dr = world - uHeadRight;
+            vec2 dist2 = max(vec2(dot(dl, dl), dot(dr, dr)), vec2(1e-6));
+            vec2 inv = inversesqrt(dist2);
+            vec2 cone = smoothstep(0.86, 0.97, beams.zw * inv);
+            vec2 facing = clamp(beams.xy * inv * 4.0 + 0.25, 0.0, 1.0);
+            float reach = 1.0 - smoothstep(40.0, 60.0, (beams.z + beams.w) * 0.5);
+            return reach * dot(cone * facing, 1.0 / (1.0 + dist2 * 0.003));
+        }
+
         // Nothing behind a lamp (its cone) or past 60 m (the reach) is lit; BeamReach holds the same
         // bounds, so parts wholly outside them are drawn without this program.
         vec3 headlights(vec3 world, vec2 toward)
@@ -240,6 +255,12 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef HEADLIGHTS
         uniform vec3 uHeadLeft;
         uniform vec3 uHeadRight;
+        uniform vec3 uHeadDir;
+        uniform vec3 uHeadColor;
+        #endif
+        #ifdef CLIPPED
+        // Planes as (normal, offset): what lies on their negative side is cut off.
+        uniform vec4 uClip[3];
         #endif
 
         out vec3 vWorld;
@@ -249,7 +270,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 vShadow;
         #ifdef HEADLIGHTS
         out vec3 vLitBase;
-        out vec2 vToward;
+        out vec4 vBeams;
         #endif
 
         void main()
@@ -269,15 +290,23 @@ internal sealed unsafe class LitShader : IDisposable
             float sheen = pow(max(dot(n, h), 0.0), 16.0) * 0.18 * step(0.001, ndl);
             vSun = (1.0 - e) * (base * ndl * 0.9 + vec3(sheen)) * uSunColor;
         #ifdef HEADLIGHTS
-            vLitBase = (1.0 - e) * base;
-            // Linear across a flat face, so it interpolates exactly there.
-            vToward = vec2(dot(n, uHeadLeft - world.xyz), dot(n, uHeadRight - world.xyz));
+            vLitBase = (1.0 - e) * 2.2 * base * uHeadColor;
+            // Linear across a flat face, so they interpolate exactly there: how far the face turns to
+            // each lamp, and how far ahead of each lamp it lies.
+            vec3 dl = world.xyz - uHeadLeft;
+            vec3 dr = world.xyz - uHeadRight;
+            vBeams = vec4(-dot(n, dl), -dot(n, dr), dot(dl, uHeadDir), dot(dr, uHeadDir));
         #endif
             vWorld = world.xyz;
             // The sun's projection is orthographic: no divide, so the map position interpolates exactly,
             // and so does the bias folded into its depth.
             vShadow = inLight(world.xyz, n).xyz * 0.5 + 0.5;
             vShadow.z -= shadowBias(ndl);
+        #ifdef CLIPPED
+            gl_ClipDistance[0] = dot(world, uClip[0]);
+            gl_ClipDistance[1] = dot(world, uClip[1]);
+            gl_ClipDistance[2] = dot(world, uClip[2]);
+        #endif
             gl_Position = uViewProj * world;
         }
         """;
@@ -290,7 +319,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vShadow;
         #ifdef HEADLIGHTS
         in vec3 vLitBase;
-        in vec2 vToward;
+        in vec4 vBeams;
         #endif
 
         void main()
@@ -299,7 +328,7 @@ internal sealed unsafe class LitShader : IDisposable
             float sun = (uShadowOn == 1 && vShadow.z < 1.0) ? litAt(vShadow.xy, vShadow.z) : 1.0;
             vec3 lit = vLit.rgb - vGround * groundShade(vWorld.y) + vSun * sun;
         #ifdef HEADLIGHTS
-            lit += vLitBase * headlights(vWorld, vToward);
+            lit += vLitBase * lowBeams(vWorld, vBeams);
         #endif
             finalColor = vec4(fogged(lit, vWorld), vLit.a);
         }
@@ -353,10 +382,15 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    private const string Headlights = "HEADLIGHTS";
+    private const string Clipped = "CLIPPED";
+
     private readonly LitProgram _soft;
     private readonly LitProgram _low;
     private readonly LitProgram _softBeams;
     private readonly LitProgram _lowBeams;
+    private readonly LitProgram _lowClipped;
+    private readonly LitProgram _lowBeamsClipped;
     private readonly LitProgram _glow;
     private readonly Shader _depth;
     private readonly int _depthLightViewProj;
@@ -366,12 +400,15 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _soft = new LitProgram(VertexSource, FragmentSource);
         _low = new LitProgram(LowVertexSource, LowFragmentSource);
-        _softBeams = new LitProgram(WithHeadlights(VertexSource), WithHeadlights(FragmentSource));
-        _lowBeams = new LitProgram(WithHeadlights(LowVertexSource), WithHeadlights(LowFragmentSource));
+        _softBeams = new LitProgram(WithDefine(VertexSource, Headlights), WithDefine(FragmentSource, Headlights));
+        _lowBeams = new LitProgram(WithDefine(LowVertexSource, Headlights), WithDefine(LowFragmentSource, Headlights));
+        _lowClipped = new LitProgram(WithDefine(LowVertexSource, Clipped), LowFragmentSource);
+        _lowBeamsClipped = new LitProgram(WithDefine(WithDefine(LowVertexSource, Clipped), Headlights), WithDefine(LowFragmentSource, Headlights));
         _glow = new LitProgram(GlowVertexSource, GlowFragmentSource);
         _current = _low;
         _depth = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
-        IsValid = _soft.IsValid && _low.IsValid && _softBeams.IsValid && _lowBeams.IsValid && _glow.IsValid && GlDriver.Loaded(_depth);
+        IsValid = _soft.IsValid && _low.IsValid && _softBeams.IsValid && _lowBeams.IsValid && _lowClipped.IsValid && _lowBeamsClipped.IsValid
+            && _glow.IsValid && GlDriver.Loaded(_depth);
         _depthLightViewProj = Raylib.GetShaderLocation(_depth, "uLightViewProj");
     }
 
@@ -395,14 +432,17 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The lit pass, from the camera; the light's matrix places the shadow lookups.</summary>
     /// <param name="soft">Per-pixel light with soft shadows and the sun's highlight (the qualities above Low).</param>
     /// <param name="headlights">The variant with the headlamp beams, only while they are on: a software renderer would pay for them on every pixel.</param>
-    public void Begin(in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, bool soft, bool headlights = false)
+    /// <param name="clipped">Low's variant that takes three clip planes (<see cref="SetClip"/>), for splitting a part between the beam program and the plain one.</param>
+    public void Begin(in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, bool soft, bool headlights = false, bool clipped = false)
     {
-        _current = (soft, headlights) switch
+        _current = (soft, headlights, clipped) switch
         {
-            (true, true) => _softBeams,
-            (true, false) => _soft,
-            (false, true) => _lowBeams,
-            (false, false) => _low,
+            (true, true, _) => _softBeams,
+            (true, false, _) => _soft,
+            (false, true, true) => _lowBeamsClipped,
+            (false, true, false) => _lowBeams,
+            (false, false, true) => _lowClipped,
+            (false, false, false) => _low,
         };
         Rlgl.EnableShader(_current.Id);
         // Raylib wants the matrices transposed.
@@ -454,6 +494,13 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(_current.HeadColor, color);
     }
 
+    /// <summary>The clipped variant's planes, as (normal, offset): only what is on no plane's negative side is drawn.</summary>
+    public void SetClip(Vector4 first, Vector4 second, Vector4 third)
+    {
+        var planes = stackalloc Vector4[3] { first, second, third };
+        Rlgl.SetUniform(_current.Clip, planes, (int)ShaderUniformDataType.Vec4, 3);
+    }
+
     /// <summary>Binds the shadow map to texture unit 1, or switches shadows off for a map of 0.</summary>
     public void SetShadow(uint depthTexture, int size)
     {
@@ -478,15 +525,17 @@ internal sealed unsafe class LitShader : IDisposable
         _low.Dispose();
         _softBeams.Dispose();
         _lowBeams.Dispose();
+        _lowClipped.Dispose();
+        _lowBeamsClipped.Dispose();
         _glow.Dispose();
         Raylib.UnloadShader(_depth);
     }
 
-    /// <summary>The same program with the headlamp beams: the define goes right after the version line, which must come first.</summary>
-    private static string WithHeadlights(string source)
+    /// <summary>The same source with one of its variants switched on: the define goes right after the version line, which must come first.</summary>
+    private static string WithDefine(string source, string name)
     {
         var line = source.IndexOf('\n', StringComparison.Ordinal) + 1;
-        return string.Concat(source.AsSpan(0, line), "#define HEADLIGHTS 1\n", source.AsSpan(line));
+        return string.Concat(source.AsSpan(0, line), $"#define {name} 1\n", source.AsSpan(line));
     }
 
     private static void SetInt(int loc, int value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
@@ -523,6 +572,7 @@ internal sealed unsafe class LitShader : IDisposable
             HeadRight = Location("uHeadRight");
             HeadDir = Location("uHeadDir");
             HeadColor = Location("uHeadColor");
+            Clip = Location("uClip");
         }
 
         public uint Id => _shader.Id;
@@ -564,6 +614,8 @@ internal sealed unsafe class LitShader : IDisposable
         public int HeadDir { get; }
 
         public int HeadColor { get; }
+
+        public int Clip { get; }
 
         public void Dispose() => Raylib.UnloadShader(_shader);
 

@@ -213,9 +213,9 @@ internal sealed partial class SceneRenderer : IDisposable
         var maxTop = MathF.Max(0.05f, MathF.Max(top.R, MathF.Max(top.G, top.B)));
         var skyTint = Vector3.Lerp(Vector3.One, new Vector3(top.R, top.G, top.B) / maxTop, 0.3f) * 1.08f;
         var (camera, light) = (viewProj, lightViewProj);
-        void BeginLit(bool withBeams)
+        void BeginLit(bool withBeams, bool clipped = false)
         {
-            _shader.Begin(camera, light, soft, withBeams);
+            _shader.Begin(camera, light, soft, withBeams, clipped);
             _shader.SetLight(sunDir, Colors.Rgb(env.SunColor), Colors.Rgb(env.Ambient), skyTint, GroundTint);
             _shader.SetFog(Colors.Rgb(env.FogColor), MathF.Max(0f, env.FogDensity), FadeRange(env.FogDensity, drawDistance), eye);
             _shader.SetShadow(shadows ? shadow.DepthTexture : 0, shadow.Size);
@@ -235,13 +235,32 @@ internal sealed partial class SceneRenderer : IDisposable
             b.Draw();
         }
 
-        if (beams)
+        // At Low what the beams may reach is cut along the planes round them: the beam program shades
+        // only the share inside and the plain one each share outside (past one plane, or inside it and
+        // past the next), so the wide rest of the ground pays nothing for beams that light none of it.
+        var reach = new BeamReach(env.HeadlightLeft, env.HeadlightRight, env.HeadlightDirection);
+        if (beams && !soft && GlDriver.CanClip && reach.TryBounds(out var left, out var right, out var far))
+        {
+            var all = new Vector4(0f, 0f, 0f, 1f);
+            GlDriver.ClipDistances(3, 3);
+            BeginLit(withBeams: true, clipped: true);
+            _shader.SetClip(left, right, far);
+            DrawAll(_opaqueInBeams);
+            BeginLit(withBeams: false, clipped: true);
+            _shader.SetClip(-left, all, all);
+            DrawAll(_opaqueInBeams);
+            _shader.SetClip(left, -right, all);
+            DrawAll(_opaqueInBeams);
+            _shader.SetClip(left, right, -far);
+            DrawAll(_opaqueInBeams);
+            GlDriver.ClipDistances(0, 3);
+            // The see-through things take the whole beam program, which has had no light this frame yet.
+            BeginLit(withBeams: true);
+        }
+        else if (beams)
         {
             BeginLit(withBeams: true);
-            foreach (var b in _opaqueInBeams)
-            {
-                b.Draw();
-            }
+            DrawAll(_opaqueInBeams);
         }
 
         // The sky goes behind what is drawn so far, so only the pixels it shows are shaded;
@@ -281,6 +300,14 @@ internal sealed partial class SceneRenderer : IDisposable
         LitShader.UnbindShadow();
         LitShader.End();
         Rlgl.DisableDepthTest();
+    }
+
+    private static void DrawAll(InstanceBatch[] batches)
+    {
+        foreach (var b in batches)
+        {
+            b.Draw();
+        }
     }
 
     public void Dispose()

@@ -130,6 +130,27 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         Assert.True(MathF.Abs(behindOn.R - behindOff.R) < 4f, $"road behind the lamps {behindOn} with the beams, {behindOff} without");
     }
 
+    // At Low the road is cut along the planes round the beams and drawn in pieces: no piece may go
+    // missing or come out darker, which would show the sky through the road where the pieces meet.
+    [SkippableFact]
+    public void Night_HeadlampsOnAtLow_RoadNowhereDarkerThanWithout()
+    {
+        var off = _window.Shoot(HeadlampScenes.Off, quality: GraphicsQuality.Low);
+        var on = _window.Shoot(HeadlampScenes.On, quality: GraphicsQuality.Low);
+
+        var darker = 0;
+        for (var y = on.Height / 2; y < on.Height; y++)
+        {
+            for (var x = 0; x < on.Width; x++)
+            {
+                var (a, b) = (on.At(x, y), off.At(x, y));
+                darker += a.R + a.G + a.B + 6 < b.R + b.G + b.B ? 1 : 0;
+            }
+        }
+
+        Assert.Equal(0, darker);
+    }
+
     // Low is what software GL gets automatically: its edges must be smoothed, not stair-stepped,
     // and the smoothed frame must still be the scene, not black or blurred whole.
     [SkippableTheory]
