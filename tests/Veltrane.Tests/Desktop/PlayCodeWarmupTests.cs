@@ -68,6 +68,77 @@ public sealed class PlayCodeWarmupTests
         Assert.Equal(ordered.Count, ordered.Distinct().Count());
     }
 
+    public static TheoryData<string> PlayGenerics() =>
+    [
+        "Stack<int>.Push",
+        "Span<ContactData>.Slice",
+        "List<CcdHit>.Enumerator.MoveNext",
+        "Nullable<PadSteering>.HasValue",
+        "Shape.IPartitionedSetIndex.SetIndex",
+    ];
+
+    [Theory]
+    [MemberData(nameof(PlayGenerics))]
+    public void Methods_FromThePlayScenes_ListTheGenericsAndBaseMembersPlayFirstCalls(string name)
+    {
+        var method = name switch
+        {
+            "Stack<int>.Push" => typeof(Stack<int>).GetMethod(nameof(Stack<int>.Push))!,
+            "Span<ContactData>.Slice" => typeof(Span<Jitter2.Dynamics.ContactData>).GetMethod(nameof(Span<int>.Slice), [typeof(int), typeof(int)])!,
+            "List<CcdHit>.Enumerator.MoveNext" => typeof(List<>.Enumerator).MakeGenericType(typeof(Jitter2.World).GetNestedType("CcdHit", BindingFlags.NonPublic)!).GetMethod("MoveNext")!,
+            "Nullable<PadSteering>.HasValue" => typeof(PadSteering?).GetProperty(nameof(Nullable<int>.HasValue))!.GetMethod!,
+            _ => typeof(Jitter2.Collision.Shapes.Shape).GetMethods(BindingFlags.Instance | BindingFlags.NonPublic).First(m => m.Name.EndsWith("IPartitionedSetIndex.get_SetIndex", StringComparison.Ordinal)),
+        };
+        var ordered = PlayCodeWarmup.Methods(PlayCodeWarmup.Assemblies(), PlayCodeWarmup.Roots());
+        var editor = typeof(ControlLayoutScene).GetMethod(nameof(ControlLayoutScene.Build))!.MethodHandle;
+
+        Assert.InRange(ordered.IndexOf(method.MethodHandle), 0, ordered.IndexOf(editor));
+    }
+
+    [Fact]
+    public void Reached_FromThePlayScenes_TakesFewLibraryGenericsAndNoneOverReferenceTypesOnly()
+    {
+        var ours = PlayCodeWarmup.Assemblies().ToHashSet();
+        var reached = PlayCodeWarmup.Reached(PlayCodeWarmup.Assemblies(), PlayCodeWarmup.Roots());
+        var library = reached.Where(m => !ours.Contains(m.Module.Assembly)).ToList();
+
+        Assert.InRange(library.Count, 1, reached.Count / 3);
+        foreach (var method in library)
+        {
+            var arguments = (method is MethodInfo { IsGenericMethod: true } generic ? generic.GetGenericArguments() : []).Concat(method.DeclaringType!.GetGenericArguments());
+            Assert.True(arguments.Any(t => t.IsValueType), $"{method.DeclaringType}.{method.Name} is no instantiation over a value type");
+        }
+    }
+
+    [SkippableFact]
+    public void YieldToOtherThreads_OnLinux_LowersOnlyTheCallingThread()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "thread nice values are Linux's");
+        var (before, after) = (0, 0);
+        var thread = new Thread(() =>
+        {
+            before = NiceOf(CurrentThreadId());
+            PlayCodeWarmup.YieldToOtherThreads();
+            after = NiceOf(CurrentThreadId());
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(19, after);
+        Assert.True(before < after);
+        Assert.Equal(before, NiceOf(CurrentThreadId()));
+    }
+
+    private static int CurrentThreadId() => int.Parse(Path.GetFileName(Directory.ResolveLinkTarget("/proc/thread-self", returnFinalTarget: false)!.FullName), System.Globalization.CultureInfo.InvariantCulture);
+
+    // Field 19 of a task's stat line, counted after the parenthesised command name.
+    private static int NiceOf(int threadId)
+    {
+        var stat = File.ReadAllText($"/proc/self/task/{threadId}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return int.Parse(fields[16], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     [Fact]
     public void Methods_UnmanagedEntryPoints_AreLeftOut()
     {
