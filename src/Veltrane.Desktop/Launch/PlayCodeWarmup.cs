@@ -14,12 +14,9 @@ namespace Veltrane.Desktop.Launch;
 /// the main thread never waits for it (a method it has not reached yet is compiled where it is first
 /// called, as it would be anyway).
 /// </summary>
-internal static partial class PlayCodeWarmup
+internal static class PlayCodeWarmup
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-
-    private const int ProcessPriority = 0;
-    private const int Lowest = 19;
 
     private static int _started;
 
@@ -39,11 +36,7 @@ internal static partial class PlayCodeWarmup
             return;
         }
 
-        var thread = new Thread(() =>
-        {
-            YieldToOtherThreads();
-            Prepare(Methods(Assemblies(), Roots()));
-        })
+        var thread = new Thread(() => Prepare(Methods(Assemblies(), Roots())))
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
@@ -51,31 +44,6 @@ internal static partial class PlayCodeWarmup
         };
         thread.Start();
     }
-
-    /// <summary>
-    /// The runtime leaves thread priorities alone on Linux, so the compiling would take its full share
-    /// of a core from the main thread and the software renderer's threads; the lowest nice value of the
-    /// calling thread makes it use only what they leave. A refusal leaves it as it was.
-    /// </summary>
-    internal static void YieldToOtherThreads()
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            try
-            {
-                _ = SetPriority(ProcessPriority, GetThreadId(), Lowest);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-            }
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "setpriority")]
-    private static partial int SetPriority(int which, int who, int priority);
-
-    [LibraryImport("libc", EntryPoint = "gettid")]
-    private static partial int GetThreadId();
 
     /// <summary>Compiles each method; one the runtime will not prepare is left to the first call.</summary>
     public static void Prepare(IEnumerable<RuntimeMethodHandle> methods)

@@ -110,35 +110,6 @@ public sealed class PlayCodeWarmupTests
         }
     }
 
-    [SkippableFact]
-    public void YieldToOtherThreads_OnLinux_LowersOnlyTheCallingThread()
-    {
-        Skip.IfNot(OperatingSystem.IsLinux(), "thread nice values are Linux's");
-        var (before, after) = (0, 0);
-        var thread = new Thread(() =>
-        {
-            before = NiceOf(CurrentThreadId());
-            PlayCodeWarmup.YieldToOtherThreads();
-            after = NiceOf(CurrentThreadId());
-        });
-        thread.Start();
-        thread.Join();
-
-        Assert.Equal(19, after);
-        Assert.True(before < after);
-        Assert.Equal(before, NiceOf(CurrentThreadId()));
-    }
-
-    private static int CurrentThreadId() => int.Parse(Path.GetFileName(Directory.ResolveLinkTarget("/proc/thread-self", returnFinalTarget: false)!.FullName), System.Globalization.CultureInfo.InvariantCulture);
-
-    // Field 19 of a task's stat line, counted after the parenthesised command name.
-    private static int NiceOf(int threadId)
-    {
-        var stat = File.ReadAllText($"/proc/self/task/{threadId}/stat");
-        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        return int.Parse(fields[16], System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     [Fact]
     public void Methods_UnmanagedEntryPoints_AreLeftOut()
     {
