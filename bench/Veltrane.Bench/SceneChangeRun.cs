@@ -15,7 +15,8 @@ namespace Veltrane.Bench;
 /// and the layout editor. Each path is walked twice: the first walk pays for everything done once
 /// a process (code compiled, sounds made, shaders built), as a player gets it; the second shows
 /// what every later change costs. With pairs they run in this process, each change twice.
-/// Prints the worst of the first frames after the request and the steady frame after it.
+/// Prints the worst of the first frames after the request and the steady frame after it, and how
+/// the first visit's frames run once the change itself is over.
 /// With --jit-names it also lists the methods the main thread compiled in each change's worst frame.
 /// Usage: frames [FROM>TO[:LEVEL],...] [--level N] [--quality automatic|low|medium|high] [--jit-names]
 /// </summary>
@@ -79,7 +80,7 @@ internal static class SceneChangeRun
 
         Console.WriteLine($"GL renderer: {host.Renderer}; quality in force {engine.Graphics.Effective}");
         Console.WriteLine(pathName is null ? "each change twice in one process" : $"path '{pathName}', walked twice in a fresh process ({Environment.GetEnvironmentVariable(LaunchVariable) ?? "as it finds the records"})");
-        Console.WriteLine("change | worst frame ms, first time (frame) | build ms | of the worst: JIT ms (methods), world ms, overlay ms | worst, again (frame) | steady ms after");
+        Console.WriteLine("change | worst frame ms, first time (frame) | build ms | of the worst: JIT ms (methods), world ms, overlay ms | worst, again (frame) | steady ms after | first time after the change's frames: median ms (worst)");
         var first = new List<ChangeFrames>();
         var again = new List<double[]>();
         if (pathName is not null)
@@ -102,8 +103,10 @@ internal static class SceneChangeRun
             var (w1, f1) = Worst(c.Times);
             var (w2, f2) = Worst(again[i]);
             var steady = RenderRun.Median([.. again[i][(After / 2)..]]);
+            // What the first visit shows once the change itself is over, while work started by it (such as compiling ahead) still runs.
+            var settling = c.Times[Window..];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{changes[i].From} > {changes[i].To} | {w1:0.0} ({f1}) | {c.Built:0.0} | {c.JitMs[f1]:0.0} ({c.JitMethods[f1]}), {c.WorldMs[f1]:0.0}, {c.OverlayMs[f1]:0.0} | {w2:0.0} ({f2}) | {steady:0.0}"));
+                $"{changes[i].From} > {changes[i].To} | {w1:0.0} ({f1}) | {c.Built:0.0} | {c.JitMs[f1]:0.0} ({c.JitMethods[f1]}), {c.WorldMs[f1]:0.0}, {c.OverlayMs[f1]:0.0} | {w2:0.0} ({f2}) | {steady:0.0} | {RenderRun.Median([.. settling]):0.0} ({settling.Max():0.0})"));
             if (names is not null)
             {
                 foreach (var method in names.Between(c.Starts[f1], c.Ends[f1]))

@@ -7,11 +7,12 @@ using Veltrane.Platform.Hosting;
 namespace Veltrane.Desktop.Launch;
 
 /// <summary>
-/// Compiles the game's, the engine's and the physics' code on a spare core while a level picker
-/// is shown, so the first play scene of a launch does not stop for the compiler, also on a first
-/// launch with no compile record yet. It only compiles: no game code runs on that thread, no static
-/// constructor is started by it, and the main thread never waits for it (a method it has not reached
-/// yet is compiled where it is first called, as it would be anyway).
+/// Compiles the game's, the engine's and the physics' code, and the library generics play closes
+/// over their value types, on a spare core while a level picker is shown, so the first play scene
+/// of a launch does not stop for the compiler, also on a first launch with no compile record yet.
+/// It only compiles: no game code runs on that thread, no static constructor is started by it, and
+/// the main thread never waits for it (a method it has not reached yet is compiled where it is first
+/// called, as it would be anyway).
 /// </summary>
 internal static class PlayCodeWarmup
 {
@@ -95,47 +96,50 @@ internal static class PlayCodeWarmup
 
     /// <summary>
     /// The methods of the given assemblies that the roots call, construct or name as a type argument,
-    /// and what those reach in turn, nearest first. It reads call tokens out of the IL without decoding
-    /// every instruction: a stray match only moves a method forward in the queue, as everything is
-    /// compiled in the end.
+    /// the library generics over value types among them, and what those reach in turn, nearest first.
+    /// It reads call tokens out of the IL without decoding every instruction: a stray match only moves
+    /// a method forward in the queue, as everything is compiled in the end.
     /// </summary>
-    private static List<MethodBase> Reached(IReadOnlyList<Assembly> assemblies, IEnumerable<MethodBase> roots)
+    internal static List<MethodBase> Reached(IReadOnlyList<Assembly> assemblies, IEnumerable<MethodBase> roots)
     {
         var ours = new HashSet<Assembly>(assemblies);
         var reached = new List<MethodBase>();
         var seen = new HashSet<MethodBase>();
         var types = new HashSet<Type>();
         var queue = new Queue<MethodBase>();
-        void Reach(MethodBase method)
+        void Reach(MethodBase method, bool namedByOurs)
         {
-            if (ours.Contains(method.Module.Assembly) && !method.ContainsGenericParameters && seen.Add(method))
+            if ((ours.Contains(method.Module.Assembly) || IsClosedGeneric(method, namedByOurs)) && !method.ContainsGenericParameters && seen.Add(method))
             {
                 queue.Enqueue(method);
             }
         }
 
-        void ReachType(Type type)
+        // A base class of ours brings its own methods too: a shape's explicit interface members are
+        // only ever called through the interface, so no call token names them.
+        void ReachType(Type? type)
         {
-            if (ours.Contains(type.Assembly) && !type.ContainsGenericParameters && types.Add(type))
+            for (; type is not null && ours.Contains(type.Assembly) && !type.ContainsGenericParameters && types.Add(type); type = type.BaseType)
             {
                 foreach (var method in MethodsOf(type))
                 {
-                    Reach(method);
+                    Reach(method, namedByOurs: true);
                 }
             }
         }
 
         foreach (var root in roots)
         {
-            Reach(root);
+            Reach(root, namedByOurs: true);
         }
 
         while (queue.TryDequeue(out var method))
         {
             reached.Add(method);
+            var fromOurs = ours.Contains(method.Module.Assembly);
             foreach (var callee in Callees(method))
             {
-                Reach(callee);
+                Reach(callee, fromOurs);
                 if (callee.IsConstructor && callee.DeclaringType is { } built)
                 {
                     ReachType(built);
@@ -152,6 +156,24 @@ internal static class PlayCodeWarmup
         }
 
         return reached;
+    }
+
+    /// <summary>
+    /// A library generic closed over a value type (a stack of ints, a span of contacts): its code is
+    /// made for that instantiation on first call, as a library ships compiled only what it uses itself
+    /// (over reference types all instantiations share one body, already compiled). Those our IL names
+    /// are taken; inside the libraries only those over another module's value type are followed, so
+    /// the list stays play's own share and not every generic the libraries could make.
+    /// </summary>
+    private static bool IsClosedGeneric(MethodBase method, bool namedByOurs)
+    {
+        var arguments = method is MethodInfo { IsGenericMethod: true } generic ? generic.GetGenericArguments() : [];
+        if (method.DeclaringType is { IsConstructedGenericType: true } owner)
+        {
+            arguments = [.. arguments, .. owner.GetGenericArguments()];
+        }
+
+        return arguments.Any(t => t.IsValueType && (namedByOurs || t.Module != method.Module));
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "A trimmed body only reorders the queue; everything kept is compiled either way.")]

@@ -68,6 +68,48 @@ public sealed class PlayCodeWarmupTests
         Assert.Equal(ordered.Count, ordered.Distinct().Count());
     }
 
+    public static TheoryData<string> PlayGenerics() =>
+    [
+        "Stack<int>.Push",
+        "Span<ContactData>.Slice",
+        "List<CcdHit>.Enumerator.MoveNext",
+        "Nullable<PadSteering>.HasValue",
+        "Shape.IPartitionedSetIndex.SetIndex",
+    ];
+
+    [Theory]
+    [MemberData(nameof(PlayGenerics))]
+    public void Methods_FromThePlayScenes_ListTheGenericsAndBaseMembersPlayFirstCalls(string name)
+    {
+        var method = name switch
+        {
+            "Stack<int>.Push" => typeof(Stack<int>).GetMethod(nameof(Stack<int>.Push))!,
+            "Span<ContactData>.Slice" => typeof(Span<Jitter2.Dynamics.ContactData>).GetMethod(nameof(Span<int>.Slice), [typeof(int), typeof(int)])!,
+            "List<CcdHit>.Enumerator.MoveNext" => typeof(List<>.Enumerator).MakeGenericType(typeof(Jitter2.World).GetNestedType("CcdHit", BindingFlags.NonPublic)!).GetMethod("MoveNext")!,
+            "Nullable<PadSteering>.HasValue" => typeof(PadSteering?).GetProperty(nameof(Nullable<int>.HasValue))!.GetMethod!,
+            _ => typeof(Jitter2.Collision.Shapes.Shape).GetMethods(BindingFlags.Instance | BindingFlags.NonPublic).First(m => m.Name.EndsWith("IPartitionedSetIndex.get_SetIndex", StringComparison.Ordinal)),
+        };
+        var ordered = PlayCodeWarmup.Methods(PlayCodeWarmup.Assemblies(), PlayCodeWarmup.Roots());
+        var editor = typeof(ControlLayoutScene).GetMethod(nameof(ControlLayoutScene.Build))!.MethodHandle;
+
+        Assert.InRange(ordered.IndexOf(method.MethodHandle), 0, ordered.IndexOf(editor));
+    }
+
+    [Fact]
+    public void Reached_FromThePlayScenes_TakesFewLibraryGenericsAndNoneOverReferenceTypesOnly()
+    {
+        var ours = PlayCodeWarmup.Assemblies().ToHashSet();
+        var reached = PlayCodeWarmup.Reached(PlayCodeWarmup.Assemblies(), PlayCodeWarmup.Roots());
+        var library = reached.Where(m => !ours.Contains(m.Module.Assembly)).ToList();
+
+        Assert.InRange(library.Count, 1, reached.Count / 3);
+        foreach (var method in library)
+        {
+            var arguments = (method is MethodInfo { IsGenericMethod: true } generic ? generic.GetGenericArguments() : []).Concat(method.DeclaringType!.GetGenericArguments());
+            Assert.True(arguments.Any(t => t.IsValueType), $"{method.DeclaringType}.{method.Name} is no instantiation over a value type");
+        }
+    }
+
     [Fact]
     public void Methods_UnmanagedEntryPoints_AreLeftOut()
     {
