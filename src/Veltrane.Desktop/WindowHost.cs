@@ -440,10 +440,7 @@ internal sealed class WindowHost : GameHost, IDisposable
                     smoothing.Apply();
                     // Only frames the pass could have gone over tell what it costs.
                     smoothed = _multisample.Framebuffer == 0 && !scene.Environment.OverlayOnly ? smoothing.LastFrameSmoothed : null;
-                    if (_multisample.Framebuffer == 0)
-                    {
-                        _still.Drawn(width, height);
-                    }
+                    _still.Drawn(width, height);
                 }
             }
 

@@ -101,6 +101,19 @@ internal sealed unsafe class LitShader : IDisposable
             return uAmbient * mix(uGroundTint, uSkyTint, n.y * 0.5 + 0.5);
         }
 
+        uniform vec3 uCameraPos;
+
+        // The sun's glint per vertex, broad enough for the vertices of round things (trees, wheels) to
+        // catch it: the half-way vector's power of 16 by squaring, none on a face turned from the sun.
+        float sheen(vec3 n, vec3 world, float ndl)
+        {
+            float x = max(dot(n, normalize(normalize(uCameraPos - world) - uSunDir)), 0.0);
+            x *= x;
+            x *= x;
+            x *= x;
+            return x * x * step(0.001, ndl);
+        }
+
         """;
 
     // The player's two headlamp beams: soft cones that fall off with distance. Faces at a grazing
@@ -111,39 +124,30 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 uHeadDir;
         uniform vec3 uHeadColor;
 
-        // One inverse square root and no vector divide: every pixel the beams may reach pays for both.
-        // toward is how far the face turns to the lamp: minus the dot of its normal with d.
-        float beam(vec3 d, float toward)
-        {
-            float dist2 = max(dot(d, d), 1e-6);
-            float inv = inversesqrt(dist2);
-            float cone = smoothstep(0.86, 0.97, dot(d, uHeadDir) * inv);
-            float facing = clamp(toward * inv * 4.0 + 0.25, 0.0, 1.0);
-            return cone * facing / (1.0 + dist2 * 0.003);
-        }
-
-        // Both beams at once, from what the vertices hand over: per lamp the face's turn to it (x, y)
-        // and the distance ahead of it along the beams (z, w), so only the distances are the pixel's.
-        // The strength, colour and the face's own colour are in the per-vertex factor already.
-        float lowBeams(vec3 world, vec4 beams)
+        // Both beams at once, each lamp's share in one lane: per lamp how far the face turns to it
+        // (x, y: minus the dot of its normal with the lamp-to-point vector) and how far ahead of it the
+        // point lies along the beams (z, w). One inverse square root per lamp and no vector divide:
+        // every pixel the beams may reach pays for both. Nothing behind a lamp (its cone) or past
+        // 60 m (the reach) is lit; BeamReach holds the same bounds, so parts wholly outside them are
+        // drawn without this program.
+        float beams(vec3 world, vec4 turnAndAhead)
         {
             vec3 dl = world - uHeadLeft;
             vec3 dr = world - uHeadRight;
             vec2 dist2 = max(vec2(dot(dl, dl), dot(dr, dr)), vec2(1e-6));
             vec2 inv = inversesqrt(dist2);
-            vec2 cone = smoothstep(0.86, 0.97, beams.zw * inv);
-            vec2 facing = clamp(beams.xy * inv * 4.0 + 0.25, 0.0, 1.0);
-            float reach = 1.0 - smoothstep(40.0, 60.0, (beams.z + beams.w) * 0.5);
+            vec2 cone = smoothstep(0.86, 0.97, turnAndAhead.zw * inv);
+            vec2 facing = clamp(turnAndAhead.xy * inv * 4.0 + 0.25, 0.0, 1.0);
+            float reach = 1.0 - smoothstep(40.0, 60.0, (turnAndAhead.z + turnAndAhead.w) * 0.5);
             return reach * dot(cone * facing, 1.0 / (1.0 + dist2 * 0.003));
         }
 
-        // Nothing behind a lamp (its cone) or past 60 m (the reach) is lit; BeamReach holds the same
-        // bounds, so parts wholly outside them are drawn without this program.
+        // From the pixel's own position, for the per-pixel programs; Low hands the distances ahead
+        // over from its vertices and has the colour in its per-vertex factor.
         vec3 headlights(vec3 world, vec2 toward)
         {
-            float along = dot(world - (uHeadLeft + uHeadRight) * 0.5, uHeadDir);
-            float reach = 1.0 - smoothstep(40.0, 60.0, along);
-            return uHeadColor * (2.2 * reach * (beam(world - uHeadLeft, toward.x) + beam(world - uHeadRight, toward.y)));
+            vec4 turnAndAhead = vec4(toward, dot(world - uHeadLeft, uHeadDir), dot(world - uHeadRight, uHeadDir));
+            return uHeadColor * (2.2 * beams(world, turnAndAhead));
         }
 
         """;
@@ -152,7 +156,6 @@ internal sealed unsafe class LitShader : IDisposable
     // its bias) is worked out per vertex; the pixel keeps what must follow a round face's normal (the
     // sun's angle and the highlight) and the shadow taps that make the soft edge.
     private const string VertexSource = VertexCommon + ShadowBias + LightCommon + """
-        uniform vec3 uCameraPos;
         #ifdef HEADLIGHTS
         uniform vec3 uHeadLeft;
         uniform vec3 uHeadRight;
@@ -182,15 +185,9 @@ internal sealed unsafe class LitShader : IDisposable
             vGround = ambient * (1.0 - abs(n.y));
             vSunBase = matte * 0.9 * base * uSunColor;
             vNormal = n;
-            // The highlight per vertex, broad enough for the vertices of round things (wheels, trees) to
-            // catch it; a flat face's small spot, rarely seen and dear per pixel, is left out. The power
-            // of 16 by squaring; emission fades it as it fades the sun.
-            vec3 h = normalize(normalize(uCameraPos - world.xyz) - uSunDir);
-            float x = max(dot(n, h), 0.0);
-            x *= x;
-            x *= x;
-            x *= x;
-            vHighlight = uSunColor * (x * x * matte * 0.2 * step(0.001, -dot(n, uSunDir)));
+            // The highlight per vertex: a flat face's small spot, rarely seen and dear per pixel, is left
+            // out. Emission fades it as it fades the sun.
+            vHighlight = uSunColor * (sheen(n, world.xyz, -dot(n, uSunDir)) * matte * 0.2);
         #ifdef HEADLIGHTS
             vLitBase = matte * matte * base;
             vToward = vec2(dot(n, uHeadLeft - world.xyz), dot(n, uHeadRight - world.xyz));
@@ -251,7 +248,6 @@ internal sealed unsafe class LitShader : IDisposable
     // pixel only the shadow tap, the near-ground darkening and fog: pixel work is what a software
     // renderer pays most for, down to each value handed from the vertices to the pixels.
     private const string LowVertexSource = VertexCommon + ShadowBias + LightCommon + """
-        uniform vec3 uCameraPos;
         #ifdef HEADLIGHTS
         uniform vec3 uHeadLeft;
         uniform vec3 uHeadRight;
@@ -286,9 +282,7 @@ internal sealed unsafe class LitShader : IDisposable
             // What the ground takes from a wall's ambient, scaled per pixel by its height.
             vGround = ambient * (1.0 - abs(n.y));
             // A sheen per vertex: round things (trees, wheels) are not matte, for no pixel work.
-            vec3 h = normalize(normalize(uCameraPos - world.xyz) - uSunDir);
-            float sheen = pow(max(dot(n, h), 0.0), 16.0) * 0.18 * step(0.001, ndl);
-            vSun = (1.0 - e) * (base * ndl * 0.9 + vec3(sheen)) * uSunColor;
+            vSun = (1.0 - e) * (base * ndl * 0.9 + vec3(sheen(n, world.xyz, ndl) * 0.18)) * uSunColor;
         #ifdef HEADLIGHTS
             vLitBase = (1.0 - e) * 2.2 * base * uHeadColor;
             // Linear across a flat face, so they interpolate exactly there: how far the face turns to
@@ -328,7 +322,7 @@ internal sealed unsafe class LitShader : IDisposable
             float sun = (uShadowOn == 1 && vShadow.z < 1.0) ? litAt(vShadow.xy, vShadow.z) : 1.0;
             vec3 lit = vLit.rgb - vGround * groundShade(vWorld.y) + vSun * sun;
         #ifdef HEADLIGHTS
-            lit += vLitBase * lowBeams(vWorld, vBeams);
+            lit += vLitBase * beams(vWorld, vBeams);
         #endif
             finalColor = vec4(fogged(lit, vWorld), vLit.a);
         }

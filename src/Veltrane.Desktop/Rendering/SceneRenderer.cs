@@ -96,9 +96,9 @@ internal sealed partial class SceneRenderer : IDisposable
         var drawDistance = MathF.Min(camera.Far, graphics.DrawDistance);
         var shadow = ShadowMapOfSize(graphics.ShadowMapSize);
         var lightViewProj = shadow.Fit(eye, forward, env.SunDirection);
-        var beams = env.HeadlightStrength > 0f ? new BeamReach(env.HeadlightLeft, env.HeadlightRight, env.HeadlightDirection) : default;
+        var beams = BeamsOf(env);
         Collect(scene, eye, drawDistance, new ViewVolume(viewProj), shadow.IsValid ? new ViewVolume(lightViewProj) : null, beams);
-        DrawWorld(env, eye, viewProj, lightViewProj, drawDistance, shadow, graphics.SoftShadows, target, width, height, sky);
+        DrawWorld(env, beams, eye, viewProj, lightViewProj, drawDistance, shadow, graphics.SoftShadows, target, width, height, sky);
     }
 
     /// <summary>The first live camera, found without allocating.</summary>
@@ -180,14 +180,19 @@ internal sealed partial class SceneRenderer : IDisposable
         foreach (var (soft, beams) in variants)
         {
             env.HeadlightStrength = beams ? 1f : 0f;
-            DrawWorld(env, eye, viewProj, lightViewProj, graphics.DrawDistance, shadow, soft, target, size, size, new SkyView(0f, 60f, size, size, size / 2f));
+            DrawWorld(env, BeamsOf(env), eye, viewProj, lightViewProj, graphics.DrawDistance, shadow, soft, target, size, size, new SkyView(0f, 60f, size, size, size / 2f));
         }
 
         ClearBatches();
     }
 
+    /// <summary>Where the headlamps light anything this frame; the default when they are off.</summary>
+    private static BeamReach BeamsOf(SceneEnvironment env) =>
+        env.HeadlightStrength > 0f ? new BeamReach(env.HeadlightLeft, env.HeadlightRight, env.HeadlightDirection) : default;
+
+    /// <param name="reach">The headlamps' reach the batches were sorted by.</param>
     /// <param name="soft">Which lit shader: soft shadows and highlights, or the plain one of Low.</param>
-    private void DrawWorld(SceneEnvironment env, Vector3 eye, in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, float drawDistance, ShadowMap shadow, bool soft, uint target, int width, int height, in SkyView sky)
+    private void DrawWorld(SceneEnvironment env, in BeamReach reach, Vector3 eye, in Matrix4x4 viewProj, in Matrix4x4 lightViewProj, float drawDistance, ShadowMap shadow, bool soft, uint target, int width, int height, in SkyView sky)
     {
         var sunDir = Vector3.Normalize(env.SunDirection.LengthSquared() < 1e-6f ? -Vector3.UnitY : env.SunDirection);
 
@@ -208,7 +213,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        var beams = env.HeadlightStrength > 0f;
+        var beams = reach.IsOn;
         var top = env.SkyTop;
         var maxTop = MathF.Max(0.05f, MathF.Max(top.R, MathF.Max(top.G, top.B)));
         var skyTint = Vector3.Lerp(Vector3.One, new Vector3(top.R, top.G, top.B) / maxTop, 0.3f) * 1.08f;
@@ -238,7 +243,6 @@ internal sealed partial class SceneRenderer : IDisposable
         // At Low what the beams may reach is cut along the planes round them: the beam program shades
         // only the share inside and the plain one each share outside (past one plane, or inside it and
         // past the next), so the wide rest of the ground pays nothing for beams that light none of it.
-        var reach = new BeamReach(env.HeadlightLeft, env.HeadlightRight, env.HeadlightDirection);
         if (beams && !soft && GlDriver.CanClip && reach.TryBounds(out var left, out var right, out var far))
         {
             var all = new Vector4(0f, 0f, 0f, 1f);
