@@ -46,7 +46,8 @@ internal sealed class WindowHost : GameHost, IDisposable
     private EdgeSmoothing? _smoothing;
     private readonly WindowDisplay _display = new();
     private readonly Action[] _warmup;
-    private int _framesDrawn;
+    private int _warmed;
+    private bool _sceneFresh;
     private bool _shotAsked;
 
     private WindowHost(LaunchOptions options, StartupClock startup, DebugLog log, LogFile? logFile, GameFont font, LateAudioDevice audio, EngineOptions engine)
@@ -65,6 +66,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         Engine.SceneLoaded += s =>
         {
             _startup.Mark(s.Name + " built");
+            _sceneFresh = true;
             JitProfile.SceneLoaded(s.Name);
             if (JitProfile.LeadsToPlay(s.Name))
             {
@@ -311,13 +313,29 @@ internal sealed class WindowHost : GameHost, IDisposable
             }
 
             var rest = FramePeriod - (Raylib.GetTime() - frameStart);
-            if (rest > 0)
+            if (rest > 0 && !SplashEndsNextFrame())
             {
                 Raylib.WaitTime(rest);
             }
 
             frameStart = Raylib.GetTime();
         }
+    }
+
+    /// <summary>
+    /// The splash's hold is game time, and the coming frame's length is already known (Raylib
+    /// measured the last one): when that length makes a delayed call due, waiting out the frame cap
+    /// would only put off the main menu. Later scenes keep the cap whatever they have pending.
+    /// </summary>
+    private bool SplashEndsNextFrame()
+    {
+        if (Engine.Scene is not { Name: GameScenes.First } splash || splash.Scheduler.NextCallDue is not { } due)
+        {
+            return false;
+        }
+
+        var coming = Clamped(Raylib.GetFrameTime()) * Engine.Clock.TimeScale;
+        return coming > 0f && due <= Engine.Clock.Time + coming + 1e-9;
     }
 
     private SceneRenderer SceneRendererReady()
@@ -338,7 +356,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// <summary>
     /// The first-use costs, in the order they are paid, each light enough for a frame of its own
     /// (the renderer's warm-up comes in pieces for that): the lit programs, the driver's variants of
-    /// them, the edge smoothing, the window icon and the sound card.
+    /// them, the edge smoothing, the sound card (the menu's music) and the window icon.
     /// </summary>
     private Action[] WarmupSteps() =>
     [
@@ -357,12 +375,12 @@ internal sealed class WindowHost : GameHost, IDisposable
             SmoothingReady().Warm(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _startup.Mark("edge smoothing");
         },
+        OpenAudio,
         () =>
         {
             WindowIcon.Apply(_font);
             _startup.Mark("icon");
         },
-        OpenAudio,
     ];
 
     /// <summary>The sound card opens a few frames after the renderer's first use, all while the splash holds.</summary>
@@ -400,12 +418,15 @@ internal sealed class WindowHost : GameHost, IDisposable
 
         // Once the first picture (the splash) is up, the first-use costs are paid while it holds,
         // one a frame: the hold runs in game time, and a frame longer than the host's clamp would
-        // count short and stretch it. A 3D first scene (tests) needs the renderer at once.
-        var step = _framesDrawn++ - 1;
-        if (step >= 0 && step < _warmup.Length)
+        // count short and stretch it. None goes into a scene's first frame or a frame that ends in
+        // a scene change: both lead to a new scene's first picture, which would wait for it. A 3D
+        // first scene (tests) needs the renderer at once.
+        if (_warmed < _warmup.Length && !_sceneFresh && !Engine.SceneChangePending)
         {
-            _warmup[step]();
+            _warmup[_warmed++]();
         }
+
+        _sceneFresh = false;
 
         var drawStart = Raylib.GetTime();
         bool? smoothed = null;

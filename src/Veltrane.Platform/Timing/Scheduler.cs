@@ -22,6 +22,24 @@ public sealed class Scheduler
 
     public int RoutineCount => _routines.Count;
 
+    /// <summary>The scaled time the earliest pending delayed call is due at; null when none is pending.</summary>
+    public double? NextCallDue
+    {
+        get
+        {
+            double? next = null;
+            foreach (var c in _calls)
+            {
+                if (next is null || c.Due < next)
+                {
+                    next = c.Due;
+                }
+            }
+
+            return next;
+        }
+    }
+
     internal void Schedule(Component owner, string methodName, double now, float delay, float period)
     {
         var method = Resolve(owner.GetType(), methodName);
