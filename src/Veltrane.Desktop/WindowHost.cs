@@ -99,11 +99,17 @@ internal sealed class WindowHost : GameHost, IDisposable
     internal bool ReadsDevices { get; set; }
 
     /// <param name="levels">The level files' check, running while the window opens; nothing is built before it passed.</param>
-    public static int Run(LaunchOptions options, Task<string?> levels)
+    /// <param name="display">The display's answer, asked while the launch went on.</param>
+    /// <param name="console">Sets up the console; nothing is written to it before.</param>
+    public static int Run(LaunchOptions options, Task<string?> levels, Task<(IDisposable? Display, string? Fault)> display, Action console)
     {
         // Asked once the window is open, or after a window that would not open: the fault is said once.
-        var levelsRead = new Lazy<bool>(() => Program.LevelsRead(levels));
-        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value, out var noWindow);
+        var levelsRead = new Lazy<bool>(() =>
+        {
+            console();
+            return Program.LevelsRead(levels);
+        });
+        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value, display, out var noWindow);
         if (!levelsRead.Value)
         {
             return LevelCheck.ExitCode;
@@ -134,7 +140,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// <summary>Paints the desktop icon in a hidden window and saves it; 0 when written.</summary>
     public static int WriteIcon(string path)
     {
-        if (!OpenWindow(out _, ConfigFlags.HiddenWindow))
+        if (!OpenWindow(DisplayProbe.Ask(), out _, ConfigFlags.HiddenWindow))
         {
             Console.Error.WriteLine("veltrane: painting the icon needs a display (run under xvfb-run)");
             return 1;
@@ -155,16 +161,16 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
     /// <param name="mayBuild">Asked once the window is open; false closes it again and builds nothing.</param>
     public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild = null) =>
-        TryOpen(options, catalogue, mayBuild, out _);
+        TryOpen(options, catalogue, mayBuild, DisplayProbe.Ask(), out _);
 
     /// <param name="noWindow">Why there is no window, when the display check could tell.</param>
-    private static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild, out string? noWindow)
+    private static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild, Task<(IDisposable? Display, string? Fault)> display, out string? noWindow)
     {
-        var startup = new StartupClock(options.PrintStartup, Console.Out);
+        var startup = new StartupClock(options.PrintStartup, () => Console.Out);
         startup.Mark("runtime");
         // The font needs the GL only for its upload; the rest runs while the window opens.
         var font = GameFont.Prepare();
-        if (!OpenWindow(out noWindow))
+        if (!OpenWindow(display, out noWindow))
         {
             return null;
         }
@@ -267,11 +273,12 @@ internal sealed class WindowHost : GameHost, IDisposable
         }
     }
 
-    private static bool OpenWindow(out string? fault, ConfigFlags extra = 0)
+    private static bool OpenWindow(Task<(IDisposable? Display, string? Fault)> asked, out string? fault, ConfigFlags extra = 0)
     {
         // Raylib crashes inside InitWindow when GLFW cannot open the display: only a display that
         // answered is tried, and its answer stays open until the window has its own connection.
-        using (var display = DisplayProbe.Open(out fault))
+        (var answer, fault) = asked.GetAwaiter().GetResult();
+        using (var display = answer)
         {
             if (display is null)
             {
