@@ -334,16 +334,8 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// measured the last one): when that length makes a delayed call due, waiting out the frame cap
     /// would only put off the main menu. Later scenes keep the cap whatever they have pending.
     /// </summary>
-    private bool SplashEndsNextFrame()
-    {
-        if (Engine.Scene is not { Name: GameScenes.First } splash || splash.Scheduler.NextCallDue is not { } due)
-        {
-            return false;
-        }
-
-        var coming = Clamped(Raylib.GetFrameTime()) * Engine.Clock.TimeScale;
-        return coming > 0f && due <= Engine.Clock.Time + coming + 1e-9;
-    }
+    private bool SplashEndsNextFrame() =>
+        Engine.Scene is { Name: GameScenes.First } splash && splash.Scheduler.CallDueWithin(Engine.Clock, Clamped(Raylib.GetFrameTime()));
 
     private SceneRenderer SceneRendererReady()
     {
