@@ -9,9 +9,9 @@ public static class Program
     public static int Main(string[] args)
     {
         // Both hosts read every level file before the first scene: a broken one is one line and an
-        // exit code, never a crash later on. The reading starts first and runs while the console is
-        // set up and the window opens, and the window opens in a folder of its own for a moment: a
-        // relative levels folder is pinned down before either.
+        // exit code, never a crash later on. The reading starts first and runs while the options
+        // are read and the window opens, and the window opens in a folder of its own for a moment:
+        // a relative levels folder is pinned down before either.
         if (Environment.GetEnvironmentVariable("VELTRANE_LEVELS") is { Length: > 0 } edited)
         {
             Environment.SetEnvironmentVariable("VELTRANE_LEVELS", Path.GetFullPath(edited));
