@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Veltrane.Desktop.Launch;
 
 namespace Veltrane.Bench;
 
@@ -12,6 +13,7 @@ internal static class BareWindow
 {
     public static int Run()
     {
+        var runtime = Stopwatch.GetTimestamp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "yardstick");
@@ -20,12 +22,18 @@ internal static class BareWindow
             return 1;
         }
 
+        var window = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.DrawText("yardstick", 20, 20, 20, Color.White);
         Raylib.EndDrawing();
-        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var drawn = Stopwatch.GetTimestamp();
+        // Read as the game's clock reads its marks: the slow look-up of the start time comes after the frame.
+        var ms = StartupClock.SinceStart(drawn);
+        var (sinceRuntime, sinceWindow) = (Stopwatch.GetElapsedTime(runtime, drawn).TotalMilliseconds, Stopwatch.GetElapsedTime(window, drawn).TotalMilliseconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: first frame drawn after {ms:0} ms"));
+        // The same phases as the game's line, so the two can be set side by side.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup phases: runtime {ms - sinceRuntime:0}, window {sinceRuntime - sinceWindow:0}, frame {sinceWindow:0}"));
         Raylib.CloseWindow();
         return 0;
     }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Veltrane.Desktop.Launch;
+using Veltrane.Platform.Storage;
 
 namespace Veltrane.Bench;
 
@@ -11,7 +11,9 @@ namespace Veltrane.Bench;
 /// the same machine. Reports medians and the game's time over the yardstick. Other builds of the
 /// game can be added with --game PATH/veltrane.dll (several times) and are launched in the same turns;
 /// --game PATH/veltrane (a published folder's launcher) starts it the way a player does.
-/// --cold deletes the game's records of the code it compiled (see JitProfile) before each launch, as on a first launch.
+/// Each build keeps its own records of the code it compiled (see JitProfile) in a cache folder of
+/// its own, warmed by one launch that is not counted; --cold deletes them before each launch, as
+/// on a first launch. All share the driver's shader cache, as launches on a player's machine do.
 /// Usage: startup [RUNS] [--headless] [--cold] [--game DLL|LAUNCHER]...
 /// </summary>
 internal static partial class StartupRun
@@ -41,20 +43,36 @@ internal static partial class StartupRun
         Directory.CreateDirectory(folder);
         var times = games.Select(_ => new List<double>()).ToList();
         var bare = new List<double>();
+        var shaders = Environment.GetEnvironmentVariable("MESA_SHADER_CACHE_DIR") is { Length: > 0 } set ? set : Path.Combine(XdgFolders.CacheHome(), "mesa_shader_cache");
+        var caches = games.Select((_, g) => Path.Combine(folder, $"cache{g}")).ToList();
         try
         {
+            double? LaunchGame(int g)
+            {
+                File.Delete(Path.Combine(folder, "prefs.json"));
+                if (cold)
+                {
+                    ForgetCompiledCode(caches[g]);
+                }
+
+                string[] gameArgs = ["--print-startup", "--quit-after-startup", "--no-ads", "--prefs", Path.Combine(folder, "prefs.json")];
+                var env = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = caches[g], ["MESA_SHADER_CACHE_DIR"] = shaders };
+                return Launch(games[g], headless ? [.. gameArgs, "--headless"] : gameArgs, GameLine(), env);
+            }
+
+            for (var g = 0; g < games.Count && !cold; g++)
+            {
+                if (LaunchGame(g) is null)
+                {
+                    return 1;
+                }
+            }
+
             for (var run = 0; run < runs; run++)
             {
                 for (var g = 0; g < games.Count; g++)
                 {
-                    File.Delete(Path.Combine(folder, "prefs.json"));
-                    if (cold)
-                    {
-                        ForgetCompiledCode();
-                    }
-
-                    string[] gameArgs = ["--print-startup", "--quit-after-startup", "--no-ads", "--prefs", Path.Combine(folder, "prefs.json")];
-                    var ms = Launch(games[g], headless ? [.. gameArgs, "--headless"] : gameArgs, GameLine());
+                    var ms = LaunchGame(g);
                     if (ms is null)
                     {
                         return 1;
@@ -65,7 +83,7 @@ internal static partial class StartupRun
 
                 if (!headless)
                 {
-                    var ms = Launch(bench, ["bare-window"], BareLine());
+                    var ms = Launch(bench, ["bare-window"], BareLine(), new Dictionary<string, string>());
                     if (ms is null)
                     {
                         return 1;
@@ -99,9 +117,9 @@ internal static partial class StartupRun
     }
 
     /// <summary>A first launch: the game's records of what it compiled last time are gone.</summary>
-    private static void ForgetCompiledCode()
+    private static void ForgetCompiledCode(string cacheHome)
     {
-        var records = JitProfile.Folder();
+        var records = Path.Combine(cacheHome, "veltrane");
         if (Directory.Exists(records))
         {
             foreach (var file in Directory.GetFiles(records, "*.jitprofile"))
@@ -112,10 +130,15 @@ internal static partial class StartupRun
     }
 
     /// <param name="dll">A .dll runs through dotnet; anything else (a published folder's launcher) is started as it is, as a player starts it.</param>
-    private static double? Launch(string dll, string[] args, Regex line)
+    private static double? Launch(string dll, string[] args, Regex line, Dictionary<string, string> env)
     {
         var viaDotnet = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var start = new ProcessStartInfo(viaDotnet ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in env)
+        {
+            start.Environment[name] = value;
+        }
+
         if (viaDotnet)
         {
             start.ArgumentList.Add(dll);

@@ -4,21 +4,31 @@ namespace Veltrane.Desktop;
 
 public static class Program
 {
+    private static bool _consoleSetUp;
+
     public static int Main(string[] args)
     {
         // Both hosts read every level file before the first scene: a broken one is one line and an
-        // exit code, never a crash later on. The reading starts first and runs while the console is
-        // set up and the window opens, and the window opens in a folder of its own for a moment: a
-        // relative levels folder is pinned down before either.
+        // exit code, never a crash later on. The reading starts first and runs while the options
+        // are read and the window opens, and the window opens in a folder of its own for a moment:
+        // a relative levels folder is pinned down before either.
         if (Environment.GetEnvironmentVariable("VELTRANE_LEVELS") is { Length: > 0 } edited)
         {
             Environment.SetEnvironmentVariable("VELTRANE_LEVELS", Path.GetFullPath(edited));
         }
 
         var levels = Task.Run(LevelCheck.FirstFault);
-        ParentConsole.Attach();
-        LenientConsole.Install();
         var options = LaunchOptions.Parse(args, out var error);
+        if (options is { Headless: false, Help: false, Version: false, WriteIconPath: null } && (options.ScriptPath is not { } played || File.Exists(played)))
+        {
+            // A window run asks the display on a worker and sets up the console once the window
+            // is open: neither is needed before, and both would only hold the window back.
+            var display = DisplayProbe.Ask();
+            JitProfile.Start(JitProfile.Folder());
+            return WindowHost.Run(options, levels, display, SetUpConsole);
+        }
+
+        SetUpConsole();
         if (options is null)
         {
             Console.Error.WriteLine($"veltrane: {error}");
@@ -49,17 +59,20 @@ public static class Program
             return 2;
         }
 
-        if (!options.Headless)
+        return LevelsRead(levels) ? HeadlessRun.Run(options) : LevelCheck.ExitCode;
+    }
+
+    /// <summary>Once, before anything is written to the console.</summary>
+    private static void SetUpConsole()
+    {
+        if (_consoleSetUp)
         {
-            JitProfile.Start(JitProfile.Folder());
+            return;
         }
 
-        if (options.Headless)
-        {
-            return LevelsRead(levels) ? HeadlessRun.Run(options) : LevelCheck.ExitCode;
-        }
-
-        return WindowHost.Run(options, levels);
+        _consoleSetUp = true;
+        ParentConsole.Attach();
+        LenientConsole.Install();
     }
 
     /// <summary>True when every level file read; else says which one did not.</summary>

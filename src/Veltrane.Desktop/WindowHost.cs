@@ -46,7 +46,8 @@ internal sealed class WindowHost : GameHost, IDisposable
     private EdgeSmoothing? _smoothing;
     private readonly WindowDisplay _display = new();
     private readonly Action[] _warmup;
-    private int _framesDrawn;
+    private int _warmed;
+    private bool _sceneFresh;
     private bool _shotAsked;
 
     private WindowHost(LaunchOptions options, StartupClock startup, DebugLog log, LogFile? logFile, GameFont font, LateAudioDevice audio, EngineOptions engine)
@@ -65,6 +66,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         Engine.SceneLoaded += s =>
         {
             _startup.Mark(s.Name + " built");
+            _sceneFresh = true;
             JitProfile.SceneLoaded(s.Name);
             if (JitProfile.LeadsToPlay(s.Name))
             {
@@ -97,11 +99,17 @@ internal sealed class WindowHost : GameHost, IDisposable
     internal bool ReadsDevices { get; set; }
 
     /// <param name="levels">The level files' check, running while the window opens; nothing is built before it passed.</param>
-    public static int Run(LaunchOptions options, Task<string?> levels)
+    /// <param name="display">The display's answer, asked while the launch went on.</param>
+    /// <param name="console">Sets up the console; nothing is written to it before.</param>
+    public static int Run(LaunchOptions options, Task<string?> levels, Task<(IDisposable? Display, string? Fault)> display, Action console)
     {
         // Asked once the window is open, or after a window that would not open: the fault is said once.
-        var levelsRead = new Lazy<bool>(() => Program.LevelsRead(levels));
-        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value, out var noWindow);
+        var levelsRead = new Lazy<bool>(() =>
+        {
+            console();
+            return Program.LevelsRead(levels);
+        });
+        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value, display, out var noWindow);
         if (!levelsRead.Value)
         {
             return LevelCheck.ExitCode;
@@ -132,7 +140,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// <summary>Paints the desktop icon in a hidden window and saves it; 0 when written.</summary>
     public static int WriteIcon(string path)
     {
-        if (!OpenWindow(out _, ConfigFlags.HiddenWindow))
+        if (!OpenWindow(DisplayProbe.Ask(), out _, ConfigFlags.HiddenWindow))
         {
             Console.Error.WriteLine("veltrane: painting the icon needs a display (run under xvfb-run)");
             return 1;
@@ -153,16 +161,16 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
     /// <param name="mayBuild">Asked once the window is open; false closes it again and builds nothing.</param>
     public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild = null) =>
-        TryOpen(options, catalogue, mayBuild, out _);
+        TryOpen(options, catalogue, mayBuild, DisplayProbe.Ask(), out _);
 
     /// <param name="noWindow">Why there is no window, when the display check could tell.</param>
-    private static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild, out string? noWindow)
+    private static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild, Task<(IDisposable? Display, string? Fault)> display, out string? noWindow)
     {
-        var startup = new StartupClock(options.PrintStartup, Console.Out);
+        var startup = new StartupClock(options.PrintStartup, () => Console.Out);
         startup.Mark("runtime");
         // The font needs the GL only for its upload; the rest runs while the window opens.
         var font = GameFont.Prepare();
-        if (!OpenWindow(out noWindow))
+        if (!OpenWindow(display, out noWindow))
         {
             return null;
         }
@@ -265,11 +273,12 @@ internal sealed class WindowHost : GameHost, IDisposable
         }
     }
 
-    private static bool OpenWindow(out string? fault, ConfigFlags extra = 0)
+    private static bool OpenWindow(Task<(IDisposable? Display, string? Fault)> asked, out string? fault, ConfigFlags extra = 0)
     {
         // Raylib crashes inside InitWindow when GLFW cannot open the display: only a display that
         // answered is tried, and its answer stays open until the window has its own connection.
-        using (var display = DisplayProbe.Open(out fault))
+        (var answer, fault) = asked.GetAwaiter().GetResult();
+        using (var display = answer)
         {
             if (display is null)
             {
@@ -311,7 +320,7 @@ internal sealed class WindowHost : GameHost, IDisposable
             }
 
             var rest = FramePeriod - (Raylib.GetTime() - frameStart);
-            if (rest > 0)
+            if (rest > 0 && !SplashEndsNextFrame())
             {
                 Raylib.WaitTime(rest);
             }
@@ -319,6 +328,14 @@ internal sealed class WindowHost : GameHost, IDisposable
             frameStart = Raylib.GetTime();
         }
     }
+
+    /// <summary>
+    /// The splash's hold is game time, and the coming frame's length is already known (Raylib
+    /// measured the last one): when that length makes a delayed call due, waiting out the frame cap
+    /// would only put off the main menu. Later scenes keep the cap whatever they have pending.
+    /// </summary>
+    private bool SplashEndsNextFrame() =>
+        Engine.Scene is { Name: GameScenes.First } splash && splash.Scheduler.CallDueWithin(Engine.Clock, Clamped(Raylib.GetFrameTime()));
 
     private SceneRenderer SceneRendererReady()
     {
@@ -338,7 +355,7 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// <summary>
     /// The first-use costs, in the order they are paid, each light enough for a frame of its own
     /// (the renderer's warm-up comes in pieces for that): the lit programs, the driver's variants of
-    /// them, the edge smoothing, the window icon and the sound card.
+    /// them, the edge smoothing, the sound card (the menu's music) and the window icon.
     /// </summary>
     private Action[] WarmupSteps() =>
     [
@@ -357,12 +374,12 @@ internal sealed class WindowHost : GameHost, IDisposable
             SmoothingReady().Warm(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _startup.Mark("edge smoothing");
         },
+        OpenAudio,
         () =>
         {
             WindowIcon.Apply(_font);
             _startup.Mark("icon");
         },
-        OpenAudio,
     ];
 
     /// <summary>The sound card opens a few frames after the renderer's first use, all while the splash holds.</summary>
@@ -400,12 +417,15 @@ internal sealed class WindowHost : GameHost, IDisposable
 
         // Once the first picture (the splash) is up, the first-use costs are paid while it holds,
         // one a frame: the hold runs in game time, and a frame longer than the host's clamp would
-        // count short and stretch it. A 3D first scene (tests) needs the renderer at once.
-        var step = _framesDrawn++ - 1;
-        if (step >= 0 && step < _warmup.Length)
+        // count short and stretch it. None goes into a scene's first frame or a frame that ends in
+        // a scene change: both lead to a new scene's first picture, which would wait for it. A 3D
+        // first scene (tests) needs the renderer at once.
+        if (_warmed < _warmup.Length && !_sceneFresh && !Engine.SceneChangePending)
         {
-            _warmup[step]();
+            _warmup[_warmed++]();
         }
+
+        _sceneFresh = false;
 
         var drawStart = Raylib.GetTime();
         bool? smoothed = null;

@@ -33,6 +33,13 @@ internal static class DisplayProbe
         return Open(Environment.GetEnvironmentVariable("DISPLAY"), XAuthority.DefaultFile(), Timeout, out fault);
     }
 
+    /// <summary>
+    /// <see cref="Open(out string?)"/> on a worker: a socket and the server's answer, nothing the
+    /// main thread shares, so the question is asked while the rest of the launch goes on.
+    /// </summary>
+    public static Task<(IDisposable? Display, string? Fault)> Ask() =>
+        Task.Run(() => (Open(out var fault), fault));
+
     /// <summary>True when the server of a DISPLAY value ([host]:number[.screen] or /path/to/socket[.screen]) would take a window.</summary>
     internal static bool CanConnect(string? display)
     {

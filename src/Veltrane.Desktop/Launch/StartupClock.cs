@@ -5,20 +5,25 @@ namespace Veltrane.Desktop.Launch;
 
 /// <summary>
 /// Times the way from process start to the first drawn main-menu frame, once, and where the time
-/// went on the way (each mark is the time since the previous one).
+/// went on the way (each mark is the time since the previous one). A mark only reads the
+/// stopwatch: asking the system when the process started costs milliseconds, so that is asked
+/// once, after the last mark, and the marks are placed against it.
 /// </summary>
-internal sealed class StartupClock(bool print, TextWriter output)
+/// <param name="output">Asked for only when the line is printed: the console may be set up after the clock starts.</param>
+internal sealed class StartupClock(bool print, Func<TextWriter> output)
 {
     public const string MainMenu = "MainMenu";
 
-    private readonly List<(string Phase, double Ms)> _marks = [];
+    public StartupClock(bool print, TextWriter output)
+        : this(print, () => output)
+    {
+    }
+
+    private readonly List<(string Phase, long At)> _marks = [];
     private bool _armed;
     private double _last;
 
     public bool Done { get; private set; }
-
-    /// <summary>Milliseconds since the process started.</summary>
-    public static double Now => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Ends a phase of start-up; the summary line lists them in order.</summary>
     public void Mark(string phase)
@@ -28,9 +33,7 @@ internal sealed class StartupClock(bool print, TextWriter output)
             return;
         }
 
-        var now = Now;
-        _marks.Add((phase, now - _last));
-        _last = now;
+        _marks.Add((phase, Stopwatch.GetTimestamp()));
     }
 
     /// <summary>The first frame of the main menu has run; the next <see cref="FrameDrawn"/> completes the measurement.</summary>
@@ -53,9 +56,34 @@ internal sealed class StartupClock(bool print, TextWriter output)
         Done = true;
         if (print)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: first MainMenu frame drawn after {_last:0} ms"));
-            output.WriteLine("startup phases: " + string.Join(", ", _marks.Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.Phase} {m.Ms:0}"))));
-            output.Flush();
+            var phases = Phases();
+            var writer = output();
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: first MainMenu frame drawn after {_last:0} ms"));
+            writer.WriteLine("startup phases: " + string.Join(", ", phases));
+            writer.Flush();
         }
+    }
+
+    /// <summary>Milliseconds since the process started at an earlier stopwatch reading.</summary>
+    internal static double SinceStart(long at)
+    {
+        var stamp = Stopwatch.GetTimestamp();
+        var wall = DateTime.Now;
+        return (wall - Process.GetCurrentProcess().StartTime).TotalMilliseconds - Stopwatch.GetElapsedTime(at, stamp).TotalMilliseconds;
+    }
+
+    private List<string> Phases()
+    {
+        var first = _marks[0].At;
+        var firstMs = SinceStart(first);
+        var texts = new List<string>(_marks.Count);
+        foreach (var (phase, at) in _marks)
+        {
+            var ms = firstMs + Stopwatch.GetElapsedTime(first, at).TotalMilliseconds;
+            texts.Add(string.Create(CultureInfo.InvariantCulture, $"{phase} {ms - _last:0}"));
+            _last = ms;
+        }
+
+        return texts;
     }
 }

@@ -79,6 +79,9 @@ public sealed class GameEngine : ICallGuard
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>True from a <see cref="LoadScene"/> until the end-of-frame change makes it.</summary>
+    public bool SceneChangePending => _pendingScene is not null;
+
     public int ErrorCount { get; private set; }
 
     /// <summary>Raised after a scene is built and enabled, before its first frame.</summary>

@@ -114,5 +114,5 @@ public abstract class GameHost : IScriptTarget
     }
 
     /// <summary>A frame without a measure counts as the default one, and no frame is longer than the clamp.</summary>
-    private static float Clamped(float seconds) => seconds > 0f ? MathF.Min(seconds, MaxFrameTime) : FrameTime;
+    protected static float Clamped(float seconds) => seconds > 0f ? MathF.Min(seconds, MaxFrameTime) : FrameTime;
 }

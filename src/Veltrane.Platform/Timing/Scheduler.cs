@@ -22,6 +22,30 @@ public sealed class Scheduler
 
     public int RoutineCount => _routines.Count;
 
+    /// <summary>
+    /// Whether a delayed call falls due in a coming frame of this many unscaled seconds, at the
+    /// clock's time scale now: the same rule <see cref="Tick"/> applies once the frame has moved the clock.
+    /// </summary>
+    public bool CallDueWithin(GameClock clock, float frameSeconds)
+    {
+        var scaled = frameSeconds * clock.TimeScale;
+        if (scaled <= 0f)
+        {
+            return false;
+        }
+
+        var then = clock.Time + scaled;
+        foreach (var c in _calls)
+        {
+            if (c.Due <= then + 1e-9)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Schedule(Component owner, string methodName, double now, float delay, float period)
     {
         var method = Resolve(owner.GetType(), methodName);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Veltrane.Desktop.Launch;
 using Xunit;
 
@@ -37,5 +39,31 @@ public class StartupClockTests
 
         Assert.True(clock.Done);
         Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Clock_Printed_AsksForItsWriterOnlyThenAndItsPhasesAddUpToTheTotal()
+    {
+        var output = new StringWriter();
+        var asked = 0;
+        var clock = new StartupClock(print: true, () =>
+        {
+            asked++;
+            return output;
+        });
+        clock.Mark("runtime");
+        clock.Mark("window");
+        clock.SceneFirstFrame(StartupClock.MainMenu);
+        Assert.Equal(0, asked);
+
+        clock.FrameDrawn();
+
+        Assert.Equal(1, asked);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var total = int.Parse(Regex.Match(lines[0], @"after (\d+) ms").Groups[1].Value, CultureInfo.InvariantCulture);
+        var phases = Regex.Matches(lines[1], @"(\d+)(?:,|$)").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(["runtime", "window", "first menu frame"], Regex.Matches(lines[1], @"([a-z ]+) \d+").Select(m => m.Groups[1].Value.Trim()));
+        Assert.InRange(phases.Sum(), total - 2, total + 2);
+        Assert.True(phases[0] > 0, lines[1]);
     }
 }

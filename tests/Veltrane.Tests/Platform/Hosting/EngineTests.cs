@@ -43,4 +43,20 @@ public class EngineTests
         Assert.Equal("A", host.SceneName);
         Assert.Equal("error: no scene named 'Nowhere'", Assert.Single(host.Log.Lines));
     }
+
+    [Fact]
+    public void SceneChangePending_FromTheRequestUntilTheEndOfItsFrame()
+    {
+        var catalogue = new SceneCatalogue().Add("A", _ => { }).Add("B", _ => { });
+        var host = new HeadlessHost(catalogue);
+        host.Load("A");
+        Assert.False(host.Engine.SceneChangePending);
+
+        host.Engine.LoadScene("B");
+        Assert.True(host.Engine.SceneChangePending);
+        host.RunFrame();
+
+        Assert.Equal("B", host.SceneName);
+        Assert.False(host.Engine.SceneChangePending);
+    }
 }

@@ -204,6 +204,51 @@ public class SchedulerTests
         Assert.Equal(3, t.Ticks);
     }
 
+    [Theory]
+    [MemberData(nameof(FrameTimes.All), MemberType = typeof(FrameTimes))]
+    public void CallDueWithin_EveryFrameUpToTheCall_ForetellsExactlyWhetherTheNextFrameRunsIt(float frame)
+    {
+        var line = new Timeline(frame);
+        line.Invoke(nameof(Timer.Tick), 0.4f);
+        line.InvokeRepeating(nameof(Timer.Tick), 0.5f, 0.3f);
+
+        var foretold = new List<bool>();
+        while (line.Timer.Ticks < 3)
+        {
+            var due = line.Scheduler.CallDueWithin(line.Clock, frame);
+            var ticks = line.Timer.Ticks;
+            line.RunFrame();
+            Assert.Equal(line.Timer.Ticks > ticks, due);
+            foretold.Add(due);
+        }
+
+        Assert.Equal(3, foretold.Count(d => d));
+        Assert.False(foretold[0]);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.4f, false)]
+    [InlineData(1f, 0f, false)]
+    [InlineData(2f, 0.25f, true)]
+    [InlineData(0.5f, 0.25f, false)]
+    public void CallDueWithin_AtATimeScale_CountsTheFrameInScaledTime(float scale, float frameSeconds, bool due)
+    {
+        var line = new Timeline(0.1f);
+        line.Invoke(nameof(Timer.Tick), 0.4f);
+        line.Clock.TimeScale = scale;
+
+        Assert.Equal(due, line.Scheduler.CallDueWithin(line.Clock, frameSeconds));
+    }
+
+    [Fact]
+    public void CallDueWithin_NothingPending_IsFalse()
+    {
+        var line = new Timeline(0.1f);
+        line.StartRoutine(line.Timer.Blink());
+
+        Assert.False(line.Scheduler.CallDueWithin(line.Clock, 10f));
+    }
+
     [Fact]
     public void Invoke_UnknownMethodName_FailsLoudly()
     {
