@@ -16,7 +16,8 @@ namespace Veltrane.Bench;
 /// The "honest" yardstick (the default) is the cheapest plain program that draws the game's picture;
 /// "picture" the earlier one that draws everything in range unculled; "meshes" only the 3D meshes.
 /// Several kinds, comma-separated, are timed in the same rounds. --rounds counts the rounds of a
-/// scene without a route; --sections adds where each frame's time goes (3D world, overlay, the rest);
+/// scene without a route; --sections adds where each frame's time goes (3D world, overlay, the rest),
+/// over the whole route (a few more frames each round, after the timed ones) and at its last view;
 /// --overdraw how many fragments the opaque lit pass shades per pixel it covers, over --frames frames;
 /// --shots writes a picture of each scene's last view by the game and by each yardstick.
 /// </summary>
@@ -56,7 +57,7 @@ internal static class RenderRun
             Console.WriteLine($"yardsticks: {string.Join(", ", kinds)}; a round of {frames} frames each, every {every:0.0} s of a route");
             var names = string.Join(" | ", kinds.Select(k => $"{k} ms | game/{k}"));
             Console.WriteLine($"scene | game ms | p99 ms | fps | {names} | heaviest view: at s (leg), game ms, ratio to {kinds[0]} | rounds (legs seen) | parts (yardstick, casters; game in view, casters) | bytes/frame (engine only)"
-                + (sections ? " | game world/overlay/rest ms | yardstick world/overlay/rest ms" : "")
+                + (sections ? " | route: game world/overlay/rest ms | yardstick world/overlay/rest ms | last view: game world/overlay/rest ms | yardstick world/overlay/rest ms" : "")
                 + (overdraw ? " | lit pass overdraw (shaded, covered per screen pixel)" : ""));
             foreach (var target in scenes)
             {
@@ -66,7 +67,7 @@ internal static class RenderRun
                     return 2;
                 }
 
-                var line = Measure(host, target, yardsticks, frames, rounds, every, limit, Text(args, "--shots"));
+                var line = Measure(host, target, yardsticks, frames, rounds, every, limit, Text(args, "--shots"), sections);
                 line = sections ? line + " | " + Sections(host, yardsticks[0], frames) : line;
                 Console.WriteLine(overdraw ? line + " | " + Overdraw(host, frames) : line);
             }
@@ -82,7 +83,7 @@ internal static class RenderRun
         return 0;
     }
 
-    private static string Measure(Veltrane.Desktop.WindowHost host, BenchScene target, FairYardstick[] yardsticks, int frames, int rounds, double every, double limit, string? shots)
+    private static string Measure(Veltrane.Desktop.WindowHost host, BenchScene target, FairYardstick[] yardsticks, int frames, int rounds, double every, double limit, string? shots, bool sections)
     {
         var engine = host.Engine;
         target.Prepare(engine.Prefs);
@@ -99,6 +100,8 @@ internal static class RenderRun
         var frameMs = new List<double>();
         long bytes = 0;
         var renderer = host.Probe.WorldRenderer;
+        host.Probe.Sections.Reset();
+        yardsticks[0].Sections.Reset();
         do
         {
             var total = 0.0;
@@ -129,6 +132,12 @@ internal static class RenderRun
                 bare[k] = clock.Elapsed.TotalMilliseconds / frames;
             }
 
+            if (sections)
+            {
+                // Apart from the timed frames: draining the GL at each part's end slows a frame.
+                Split(host, yardsticks[0], frames / 3);
+            }
+
             taken.Add(new Round(sampler.Seconds, sampler.Leg, total / frames, bare, inView, casters, parts, yardsticks[0].LastCasters));
         }
         while (sampler.Drives ? sampler.Next() : taken.Count < rounds);
@@ -142,6 +151,7 @@ internal static class RenderRun
             }
         }
 
+        var route = sections ? " | " + Of(host.Probe.Sections) + " | " + Of(yardsticks[0].Sections) : "";
         var engineBytes = GC.GetAllocatedBytesForCurrentThread();
         host.RunFramesUndrawn(frames);
         engineBytes = (GC.GetAllocatedBytesForCurrentThread() - engineBytes) / frames;
@@ -157,7 +167,7 @@ internal static class RenderRun
         var where = sampler.Drives ? string.Create(CultureInfo.InvariantCulture, $"{heaviest.Seconds:0} s (leg {heaviest.Leg + 1}/{sampler.LegCount})") : "still";
         var legs = sampler.Drives ? string.Join(",", taken.Select(r => r.Leg + 1).Distinct()) : "-";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{target} | {game:0.0} | {p99:0.0} | {1000 / game:0} | {columns} | {where}, {heaviest.GameMs:0.0}, {heaviest.GameMs / heaviest.YardstickMs[0]:0.00} | {taken.Count} ({legs}) | {heaviest.YardstickParts}, {heaviest.YardstickCasters}; {heaviest.InView}, {heaviest.Casters} | {bytes / (taken.Count * frames)} ({engineBytes})");
+            $"{target} | {game:0.0} | {p99:0.0} | {1000 / game:0} | {columns} | {where}, {heaviest.GameMs:0.0}, {heaviest.GameMs / heaviest.YardstickMs[0]:0.00} | {taken.Count} ({legs}) | {heaviest.YardstickParts}, {heaviest.YardstickCasters}; {heaviest.InView}, {heaviest.Casters} | {bytes / (taken.Count * frames)} ({engineBytes})") + route;
     }
 
     /// <summary>One picture of the view the route ended on, to see that a yardstick draws what the game draws.</summary>
@@ -184,9 +194,16 @@ internal static class RenderRun
     /// <summary>The same view again with the GL drained at each part's end, game then yardstick.</summary>
     private static string Sections(Veltrane.Desktop.WindowHost host, FairYardstick yardstick, int frames)
     {
-        var engine = host.Engine;
         host.Probe.Sections.Reset();
         yardstick.Sections.Reset();
+        Split(host, yardstick, frames);
+        return Of(host.Probe.Sections) + " | " + Of(yardstick.Sections);
+    }
+
+    /// <summary>Adds a run of frames, game then yardstick, to both section counts.</summary>
+    private static void Split(Veltrane.Desktop.WindowHost host, FairYardstick yardstick, int frames)
+    {
+        var engine = host.Engine;
         host.Probe.Sections.Enabled = yardstick.Sections.Enabled = true;
         for (var i = 0; i < frames; i++)
         {
@@ -199,10 +216,10 @@ internal static class RenderRun
         }
 
         host.Probe.Sections.Enabled = yardstick.Sections.Enabled = false;
-        static string Of(Veltrane.Desktop.Rendering.FrameSections s) =>
-            string.Create(CultureInfo.InvariantCulture, $"{s.WorldMs:0.0}/{s.OverlayMs:0.0}/{s.RestMs:0.0}");
-        return Of(host.Probe.Sections) + " | " + Of(yardstick.Sections);
     }
+
+    private static string Of(Veltrane.Desktop.Rendering.FrameSections s) =>
+        string.Create(CultureInfo.InvariantCulture, $"{s.WorldMs:0.0}/{s.OverlayMs:0.0}/{s.RestMs:0.0}");
 
     private static string Overdraw(Veltrane.Desktop.WindowHost host, int frames)
     {

@@ -17,9 +17,17 @@ internal sealed unsafe class GameFont : IDisposable
     {
         Font = font;
         _owned = owned;
+        Ink = InkOf(font);
     }
 
     public Font Font { get; }
+
+    /// <summary>
+    /// How far any glyph's quad reaches round a line, in parts of the text size: left of its start
+    /// (X), above its top (Y), right of its measured width (Z) and down from its top (W).
+    /// Nothing of a line is drawn outside that box.
+    /// </summary>
+    public Vector4 Ink { get; }
 
     public static GameFont Load(Action<string> warn) => Load(Prepare(), warn);
 
@@ -52,6 +60,27 @@ internal sealed unsafe class GameFont : IDisposable
     }
 
     public static float Spacing(float size) => size * 0.01f;
+
+    /// <summary>The box every glyph quad lies in, as Raylib places them: offset less padding, sized with padding both sides.</summary>
+    private static Vector4 InkOf(Font font)
+    {
+        var (left, top, right, bottom) = (0f, 0f, 0f, 1f);
+        var pad = font.GlyphPadding;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            var rec = font.Recs[i];
+            // Measuring counts a glyph without an advance by its width and offset, drawing by its width.
+            var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : MathF.Min(rec.Width, rec.Width + glyph.OffsetX);
+            left = MathF.Min(left, glyph.OffsetX - pad);
+            top = MathF.Min(top, glyph.OffsetY - pad);
+            right = MathF.Max(right, glyph.OffsetX + rec.Width + pad - advance);
+            bottom = MathF.Max(bottom, glyph.OffsetY + rec.Height + pad);
+        }
+
+        var size = MathF.Max(1f, font.BaseSize);
+        return new Vector4(left, top, right, bottom) / size;
+    }
 
     public Vector2 Measure(string text, float size) => Measure(text.AsSpan(), size);
 

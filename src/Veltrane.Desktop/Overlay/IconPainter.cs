@@ -11,8 +11,18 @@ namespace Veltrane.Desktop.Overlay;
 internal sealed class IconPainter(GameFont font)
 {
     private const int Segments = 32;
+
+    // Every shape keeps inside the unit box but for half a stroke and its rounding.
+    private const float UnitReach = 1.25f;
     private Color _c;
     private Color _cut;
+
+    /// <summary>How far from its centre an icon of this size, turned so, can draw, each way along x and y.</summary>
+    public static float Reach(float size, float angleDegrees)
+    {
+        var (sin, cos) = MathF.SinCos(angleDegrees * MathF.PI / 180f);
+        return size / 2f * UnitReach * (MathF.Abs(sin) + MathF.Abs(cos));
+    }
 
     public void Draw(string name, Vector2 center, float size, float angleDegrees, Color color)
     {

@@ -10,16 +10,22 @@ namespace Veltrane.Desktop.Overlay;
 /// <summary>
 /// Draws the overlay's widgets in draw-list order inside the letterboxed 1280 x 720 space:
 /// images (rounded, gradient, outline, soft drop shadow, icon), sliders and texts.
-/// Each frame first walks the widgets without drawing, summing what it would draw; once that
-/// sum has held for a few frames the overlay is kept as a picture (<see cref="OverlayPicture"/>)
-/// and laid over the frame as one layer until something on it changes.
+/// Each frame first walks the widgets without drawing, summing what each would draw; the widgets
+/// whose sums have held for a few frames are kept as a picture (<see cref="OverlayPicture"/>) laid
+/// over the frame as one layer, and the rest (a speed read-out, a control being pressed) are drawn
+/// over it layer by layer.
 /// </summary>
 internal sealed class OverlayRenderer(GameFont font) : IDisposable
 {
     private static readonly Color ShadowColor = new(0, 0, 0, 80);
 
-    // Frames the overlay must stay the same before it is kept: a changing one is drawn directly.
+    // Frames a widget must stay the same before it is kept: a changing one is drawn directly.
     private const int SteadyFrames = 3;
+
+    // Widgets thrown out of the picture again and again wait up to 3 << 5 = 96 frames to come
+    // back; one that held this long before a change starts over.
+    private const int MaxChurn = 6;
+    private const int ForgiveFrames = 300;
     private const ulong HashSeed = 14695981039346656037UL;
 
     private readonly IconPainter _icons = new(font);
@@ -28,11 +34,32 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
     private readonly OverlayPicture _picture = new();
     private Scene? _layoutScene;
     private float _textScale = 1f;
-    private bool _dry;
+    private Pass _pass;
     private ulong _hash;
-    private ulong _lastHash;
-    private int _steady;
+    private ulong _seed;
     private Letterbox _box;
+
+    // Per widget in draw order, the focus ring last: what it was, its hash, how many frames it has
+    // held, its bounds in window pixels and whether this frame takes it from the picture.
+    private object?[] _owners = [];
+    private ulong[] _rectHashes = [];
+    private int[] _steadyFor = [];
+    private int[] _churn = [];
+    private Vector4[] _bounds = [];
+    private bool[] _inPicture = [];
+    private Vector4[] _directBoxes = [];
+    private int _count;
+    private Vector2 _min;
+    private Vector2 _max;
+
+    private enum Pass
+    {
+        /// <summary>Walks the widgets without drawing, hashing and bounding each.</summary>
+        Dry,
+        All,
+        Kept,
+        Direct,
+    }
 
     /// <summary>Off: every frame drawn layer by layer.</summary>
     public bool Keeping { get; set; } = true;
@@ -40,8 +67,17 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
     /// <summary>The texture of the kept picture, 0 when none is held.</summary>
     public uint KeptTextureId => _picture.TextureId;
 
-    /// <summary>True when the last frame laid down the kept picture instead of drawing the widgets.</summary>
+    /// <summary>True when the last frame laid down the kept picture and drew nothing else.</summary>
     public bool DrewKept { get; private set; }
+
+    /// <summary>Widgets (the focus ring counts as one) the last frame took from the kept picture.</summary>
+    public int KeptRects { get; private set; }
+
+    /// <summary>Widgets the last frame drew layer by layer, over the kept picture where there was one.</summary>
+    public int DirectRects { get; private set; }
+
+    /// <summary>How many times a picture has been recorded.</summary>
+    public int Recordings { get; private set; }
 
     /// <summary>
     /// Draws the overlay. <paramref name="onScreen"/> says the frame goes straight to the window
@@ -49,14 +85,14 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
     /// </summary>
     public void Draw(Scene scene, Letterbox box, bool onScreen = true)
     {
-        DrewKept = false;
+        (DrewKept, KeptRects, DirectRects) = (false, 0, 0);
         if (!ReferenceEquals(scene, _layoutScene))
         {
             // Layouts belong to one scene's widgets; a new scene starts afresh.
             _layouts.Clear();
             _layoutScene = scene;
             _picture.Forget();
-            _steady = 0;
+            Array.Clear(_owners);
         }
 
         _textScale = scene.Engine.Display.TextScale;
@@ -64,54 +100,183 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
         if (!Keeping || !onScreen)
         {
             _picture.Release();
-            _steady = 0;
+            Array.Clear(_owners);
+            _pass = Pass.All;
             DrawWidgets(scene, box);
             return;
         }
 
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _dry = true;
         _hash = HashSeed;
         Mix(box.Offset);
         Mix(box.Scale);
-        _picture.BeginTiles(width, height);
+        Mix(width);
+        Mix(height);
+        _seed = _hash;
+        _pass = Pass.Dry;
         DrawWidgets(scene, box);
-        _dry = false;
-        var hash = _hash;
-        _steady = hash == _lastHash ? _steady + 1 : 0;
-        _lastHash = hash;
-        if (_picture.Holds(hash, width, height))
+        var key = Choose(width, height);
+        if (KeptRects == 0)
         {
-            _picture.Present();
-            DrewKept = true;
-            return;
-        }
-
-        if (_steady + 1 >= SteadyFrames && _picture.BeginRecording(width, height))
-        {
+            _pass = Pass.All;
             DrawWidgets(scene, box);
-            _picture.EndRecording(hash);
-            _picture.Present();
-            DrewKept = true;
             return;
         }
 
-        DrawWidgets(scene, box);
+        if (!_picture.Holds(key, width, height))
+        {
+            if (!_picture.BeginRecording(width, height))
+            {
+                (KeptRects, DirectRects) = (0, KeptRects + DirectRects);
+                _pass = Pass.All;
+                DrawWidgets(scene, box);
+                return;
+            }
+
+            _pass = Pass.Kept;
+            DrawWidgets(scene, box);
+            _picture.EndRecording(key);
+            Recordings++;
+        }
+
+        _picture.Present();
+        DrewKept = DirectRects == 0;
+        if (DirectRects > 0)
+        {
+            _pass = Pass.Direct;
+            DrawWidgets(scene, box);
+        }
     }
 
     public void Dispose() => _picture.Dispose();
 
-    private void DrawWidgets(Scene scene, Letterbox box)
+    /// <summary>
+    /// Sorts the dry pass's widgets into the picture and the direct layers: a widget goes in the
+    /// picture once it has held for a few frames and lies clear of every directly drawn widget
+    /// below it, since the picture is laid down under all of them. Returns the picture's key.
+    /// </summary>
+    private ulong Choose(int width, int height)
     {
-        if (_dry)
+        _picture.BeginTiles(width, height);
+        var key = _seed;
+        var direct = 0;
+        for (var i = 0; i < _count; i++)
         {
-            var dryList = scene.Overlay.DrawList();
-            for (var i = 0; i < dryList.Count; i++)
+            var b = _bounds[i];
+            if (b.X > b.Z)
             {
-                DrawRect(dryList[i]);
+                // Draws nothing: it changes nothing wherever it is drawn.
+                _inPicture[i] = true;
+                continue;
             }
 
-            DrawFocusRing(scene.Overlay.Focus);
+            _inPicture[i] = _steadyFor[i] + 1 >= Hold(i) && !Overlaps(b, direct);
+            if (!_inPicture[i])
+            {
+                _directBoxes[direct++] = b;
+                continue;
+            }
+
+            KeptRects++;
+            key = (key ^ (ulong)i) * 1099511628211UL;
+            key = (key ^ _rectHashes[i]) * 1099511628211UL;
+            _picture.Touch(b.X, b.Y, b.Z, b.W);
+        }
+
+        DirectRects = direct;
+        return key;
+    }
+
+    private bool Overlaps(Vector4 b, int direct)
+    {
+        for (var k = 0; k < direct; k++)
+        {
+            var d = _directBoxes[k];
+            if (b.X < d.Z && d.X < b.Z && b.Y < d.W && d.Y < b.W)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Makes room for this many widgets; grows only when the list does.</summary>
+    private void Reserve(int count)
+    {
+        _count = count;
+        if (_owners.Length >= count)
+        {
+            return;
+        }
+
+        var size = Math.Max(count, _owners.Length * 2);
+        Array.Resize(ref _owners, size);
+        Array.Resize(ref _rectHashes, size);
+        Array.Resize(ref _steadyFor, size);
+        Array.Resize(ref _churn, size);
+        Array.Resize(ref _bounds, size);
+        Array.Resize(ref _inPicture, size);
+        Array.Resize(ref _directBoxes, size);
+    }
+
+    private void BeginWidget()
+    {
+        _hash = _seed;
+        _min = new Vector2(float.MaxValue);
+        _max = new Vector2(float.MinValue);
+    }
+
+    /// <summary>Ends one widget of the dry pass: its hash, how long it has held and its bounds.</summary>
+    private void EndWidget(int i, object owner)
+    {
+        var same = ReferenceEquals(_owners[i], owner) && _rectHashes[i] == _hash;
+        var known = ReferenceEquals(_owners[i], owner);
+        if (!known)
+        {
+            _churn[i] = 0;
+        }
+        else if (!same && _steadyFor[i] + 1 >= Hold(i))
+        {
+            // Thrown out of the picture: one that keeps changing (a control tapped, a read-out)
+            // waits longer each time before it comes back, so the picture is not re-recorded
+            // on every change; a long still spell forgives it.
+            _churn[i] = _steadyFor[i] >= ForgiveFrames ? 1 : Math.Min(_churn[i] + 1, MaxChurn);
+        }
+
+        _steadyFor[i] = same ? Math.Min(_steadyFor[i] + 1, ForgiveFrames) : 0;
+        _owners[i] = owner;
+        _rectHashes[i] = _hash;
+        _bounds[i] = new Vector4(_min.X, _min.Y, _max.X, _max.Y);
+    }
+
+    /// <summary>Frames widget <paramref name="i"/> must hold before it is kept: doubling with each time it was thrown out.</summary>
+    private int Hold(int i) => SteadyFrames << Math.Max(0, _churn[i] - 1);
+
+    private bool Wanted(int i) => _pass switch
+    {
+        Pass.Kept => _inPicture[i],
+        Pass.Direct => !_inPicture[i],
+        _ => true,
+    };
+
+    private void DrawWidgets(Scene scene, Letterbox box)
+    {
+        var list = scene.Overlay.DrawList();
+        var focus = scene.Overlay.Focus;
+        if (_pass == Pass.Dry)
+        {
+            Reserve(list.Count + 1);
+            for (var i = 0; i < list.Count; i++)
+            {
+                BeginWidget();
+                DrawRect(list[i]);
+                EndWidget(i, list[i]);
+            }
+
+            BeginWidget();
+            DrawFocusRing(focus);
+            EndWidget(list.Count, focus);
             return;
         }
 
@@ -120,13 +285,19 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.Offset.X, box.Offset.Y, 0f);
         Rlgl.Scalef(box.Scale, box.Scale, 1f);
-        var list = scene.Overlay.DrawList();
         for (var i = 0; i < list.Count; i++)
         {
-            DrawRect(list[i]);
+            if (Wanted(i))
+            {
+                DrawRect(list[i]);
+            }
         }
 
-        DrawFocusRing(scene.Overlay.Focus);
+        if (Wanted(list.Count))
+        {
+            DrawFocusRing(focus);
+        }
+
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -311,9 +482,9 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
                 _ => (frame.Width - w) / 2f,
             };
 
-            if (_dry)
+            if (_pass == Pass.Dry)
             {
-                DryText(frame, layout.Line(i), x, y, w, lineHeight, angle, size, color, text.Shadow, text.Outline * sizeScale);
+                DryText(frame, layout.Line(i), x, y, w, angle, size, color, text.Shadow, text.Outline * sizeScale);
                 y += lineHeight;
                 continue;
             }
@@ -343,7 +514,7 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
     }
     private void Fill(in RectFrame f, Vector4 radii, Color top, Color bottom)
     {
-        if (!_dry)
+        if (_pass != Pass.Dry)
         {
             Shapes2D.FillRounded(f, radii, top, bottom);
             return;
@@ -369,7 +540,7 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
 
     private void Outline(in RectFrame f, float radius, float width, Color color)
     {
-        if (!_dry)
+        if (_pass != Pass.Dry)
         {
             Shapes2D.Outline(f, radius, width, color);
             return;
@@ -390,7 +561,7 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
 
     private void Icon(string name, Vector2 center, float size, float angleDegrees, Color color)
     {
-        if (!_dry)
+        if (_pass != Pass.Dry)
         {
             _icons.Draw(name, center, size, angleDegrees, color);
             return;
@@ -408,11 +579,11 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
         Mix(angleDegrees);
         Mix(color);
 
-        // Icons are drawn in a box of half the size each way; strokes and turns never reach past the size.
-        Touch(center.X - size, center.Y - size, center.X + size, center.Y + size);
+        var reach = IconPainter.Reach(size, angleDegrees);
+        Touch(center.X - reach, center.Y - reach, center.X + reach, center.Y + reach);
     }
 
-    private void DryText(in RectFrame frame, ReadOnlySpan<char> line, float x, float y, float width, float lineHeight, float angle, float size, Color color, bool shadow, float outline)
+    private void DryText(in RectFrame frame, ReadOnlySpan<char> line, float x, float y, float width, float angle, float size, Color color, bool shadow, float outline)
     {
         Mix(4);
         Mix(line);
@@ -425,14 +596,16 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
         Mix(shadow ? 1 : 0);
         Mix(outline);
 
-        // Glyphs may hang over their advance and the line; the shadow and the rim reach further.
-        var reach = (size * 0.5f) + MathF.Abs(outline) + MathF.Max(1f, size * 0.06f) + 2f;
-        TouchBox(frame, x - reach, y - reach, x + width + reach, y + lineHeight + reach);
+        // The glyph quads' box round the line, then the rim all round and the shadow down and right.
+        var ink = font.Ink;
+        var rim = MathF.Abs(outline) + 1f;
+        var drop = shadow ? MathF.Max(1f, size * 0.06f) : 0f;
+        TouchBox(frame, x + (ink.X * size) - rim, y + (ink.Y * size) - rim, x + width + (ink.Z * size) + rim + (drop * 0.6f), y + (ink.W * size) + rim + drop);
     }
 
     private void TouchFrame(in RectFrame f, float margin) => TouchBox(f, -margin, -margin, f.Width + margin, f.Height + margin);
 
-    /// <summary>Marks the tiles under a box given in the frame's own pixels, turned with the frame.</summary>
+    /// <summary>Grows the widget's bounds by a box given in the frame's own pixels, turned with the frame.</summary>
     private void TouchBox(in RectFrame f, float x0, float y0, float x1, float y1)
     {
         var a = f.Point(x0, y0);
@@ -444,11 +617,12 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
         Touch(min.X, min.Y, max.X, max.Y);
     }
 
-    /// <summary>Marks the tiles under an overlay box, in window pixels with a pixel to spare.</summary>
+    /// <summary>Grows the widget's bounds by an overlay box, in window pixels with a pixel to spare.</summary>
     private void Touch(float x0, float y0, float x1, float y1)
     {
         var s = _box.Scale;
-        _picture.Touch((x0 * s) + _box.Offset.X - 1f, (y0 * s) + _box.Offset.Y - 1f, (x1 * s) + _box.Offset.X + 1f, (y1 * s) + _box.Offset.Y + 1f);
+        _min = Vector2.Min(_min, new Vector2((x0 * s) + _box.Offset.X - 1f, (y0 * s) + _box.Offset.Y - 1f));
+        _max = Vector2.Max(_max, new Vector2((x1 * s) + _box.Offset.X + 1f, (y1 * s) + _box.Offset.Y + 1f));
     }
 
     private void Mix(ulong value) => _hash = (_hash ^ value) * 1099511628211UL;

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Raylib_cs;
 using Veltrane.Desktop.Overlay;
+using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Ui;
 using Xunit;
 
@@ -90,6 +92,124 @@ public sealed class KeptOverlayTests : IClassFixture<RendererTests.Window>, IDis
         Assert.Equal(0u, _kept.KeptTextureId);
     }
 
+    public static TheoryData<string, bool> Changes => new()
+    {
+        { "colour", true },
+        { "colour", false },
+        { "place", true },
+        { "place", false },
+        { "text", true },
+        { "text", false },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Changes))]
+    public void KeptOverlay_OneWidgetChangingEveryFrame_KeepsTheRestAndMatchesDrawingThem(string change, bool overlapping)
+    {
+        var scene = _window.Host.Engine.Scene!;
+        var canvas = UiKit.Canvas(scene, "Layers", 5);
+        UiKit.Image(scene, "Below", canvas, new Vector2(400f, 330f), new Vector2(260f, 160f), Palette.Sky, 24f).Require<UiImage>().OutlineWidth = 3f;
+        var at = overlapping ? new Vector2(480f, 380f) : new Vector2(1000f, 330f);
+        var changing = change == "text"
+            ? UiKit.Text(scene, "Changing", canvas, at, new Vector2(200f, 80f), "0", 48f).SceneObject
+            : UiKit.Image(scene, "Changing", canvas, at, new Vector2(200f, 80f), Palette.Accent, 20f);
+        var above = UiKit.Text(scene, "Above", canvas, new Vector2(520f, 400f), new Vector2(300f, 60f), "STEADY", 40f);
+        above.Shadow = true;
+        above.Outline = 3f;
+        var aside = UiKit.Image(scene, "Aside", canvas, new Vector2(160f, 480f), new Vector2(120f, 80f), Palette.Go, 16f).Require<UiImage>();
+        aside.Icon = Icons.Play;
+
+        var recorded = 0;
+        for (var f = 0; f < 12; f++)
+        {
+            switch (change)
+            {
+                case "colour": changing.Require<UiImage>().Color = new Color4(f / 12f, 0.5f, 1f - (f / 12f), 1f); break;
+                case "place": changing.Require<UiRect>().Position = at + new Vector2(f * 3f, f % 2); break;
+                default: changing.Require<UiText>().Text = (f * 37).ToString(System.Globalization.CultureInfo.InvariantCulture); break;
+            }
+
+            var direct = Frame(_direct);
+            var kept = Frame(_kept);
+            AssertSamePicture(direct, kept);
+            if (f == 5)
+            {
+                recorded = _kept.Recordings;
+            }
+        }
+
+        // Only the changing widget, and the text over it when they overlap, are drawn directly;
+        // the picture of the rest is recorded once and laid down every frame.
+        Assert.False(_kept.DrewKept);
+        Assert.Equal(overlapping ? 2 : 1, _kept.DirectRects);
+        Assert.True(_kept.KeptRects >= 4, $"only {_kept.KeptRects} widgets kept");
+        Assert.Equal(recorded, _kept.Recordings);
+    }
+
+    [SkippableFact]
+    public void KeptOverlay_WidgetTappedAgainAndAgain_IsLeftOutOfThePicture()
+    {
+        var button = Find<UiImage>("PlayButton");
+        Settle();
+        var before = _kept.Recordings;
+
+        // A control tapped every few frames: each change while kept costs a new picture, so it
+        // must soon stay out instead of being recorded on every tap.
+        for (var f = 0; f < 120; f++)
+        {
+            button.Color = f / 5 % 2 == 0 ? Palette.Go : Palette.Accent;
+            Frame(_kept);
+        }
+
+        Assert.True(_kept.Recordings - before <= 12, $"{_kept.Recordings - before} pictures recorded for 24 taps");
+        Assert.True(_kept.KeptRects > 0);
+        AssertSamePicture(Frame(_direct), Frame(_kept));
+    }
+
+    [SkippableTheory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(45f)]
+    [InlineData(-100f)]
+    public void IconReach_EveryIconTurned_DrawsNothingBeyondIt(float angle)
+    {
+        var icons = new IconPainter(_font);
+        var center = new Vector2(640f, 360f);
+        const float size = 160f;
+        var reach = IconPainter.Reach(size, angle);
+        foreach (var name in Icons.All)
+        {
+            var ink = InkBounds(() => icons.Draw(name, center, size, angle, Color.White));
+            Assert.True(ink.X >= center.X - reach - 1f && ink.Y >= center.Y - reach - 1f && ink.Z <= center.X + reach + 1f && ink.W <= center.Y + reach + 1f, $"{name} at {angle} inks {ink} beyond {reach} of its centre");
+        }
+    }
+
+    [SkippableFact]
+    public unsafe void FontInk_EveryGlyph_DrawsInsideItsBox()
+    {
+        var font = _font.Font;
+        var chars = new List<char>();
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Value is > 32 and < 0xFFFF)
+            {
+                chars.Add((char)font.Glyphs[i].Value);
+            }
+        }
+
+        const float size = 60f;
+        var at = new Vector2(40f, 200f);
+        var ink = _font.Ink;
+        Assert.True(ink.W >= 1f && ink.Y <= 0f, $"ink box {ink} is smaller than a line");
+        for (var start = 0; start < chars.Count; start += 16)
+        {
+            var line = new string([.. chars.Skip(start).Take(16)]);
+            var width = _font.Measure(line, size).X;
+            var drawn = InkBounds(() => _font.Draw(line, at, Vector2.Zero, 0f, size, Color.White));
+            Assert.True(drawn.X >= at.X + (ink.X * size) - 1f && drawn.Y >= at.Y + (ink.Y * size) - 1f && drawn.Z <= at.X + width + (ink.Z * size) + 1f && drawn.W <= at.Y + (ink.W * size) + 1f, $"'{line}' inks {drawn} outside its box");
+        }
+    }
+
     private T Find<T>(string name)
         where T : class =>
         _window.Host.Engine.Scene!.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {name}");
@@ -116,6 +236,37 @@ public sealed class KeptOverlayTests : IClassFixture<RendererTests.Window>, IDis
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         return pixels;
+    }
+
+    /// <summary>The box of every pixel a drawing inks on black, in window pixels (min x, min y, max x, max y).</summary>
+    private static unsafe Vector4 InkBounds(Action draw)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DisableBackfaceCulling();
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        var image = Raylib.LoadImageFromScreen();
+        var colors = Raylib.LoadImageColors(image);
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var c = colors[(y * image.Width) + x];
+                if (c.R + c.G + c.B > 0)
+                {
+                    box = new Vector4(MathF.Min(box.X, x), MathF.Min(box.Y, y), MathF.Max(box.Z, x + 1), MathF.Max(box.W, y + 1));
+                }
+            }
+        }
+
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        Assert.True(box.X <= box.Z, "nothing was drawn");
+        return box;
     }
 
     private static int Differing(Color[] a, Color[] b, int tolerance = 0)
