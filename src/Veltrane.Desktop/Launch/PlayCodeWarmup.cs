@@ -11,10 +11,10 @@ namespace Veltrane.Desktop.Launch;
 /// Compiles the game's, the engine's and the physics' code, and the library generics play closes
 /// over their value types, on a spare core while a level picker is shown, so the first play scene
 /// of a launch does not stop for the compiler, also on a first launch with no compile record yet.
-/// It only compiles: no game code runs on that thread, no static constructor is started by it, and
-/// the main thread never waits for it (a method it has not reached yet is compiled where it is first
-/// called, as it would be anyway). Once the list is done it steps a physics world of its own
-/// (<see cref="PhysicsWarmup"/>), so the physics' loops also have their optimised code before play.
+/// No game code runs on that thread, no static constructor of ours is started by it, and the main
+/// thread never waits for it (a method it has not reached yet is compiled where it is first called,
+/// as it would be anyway). Once the list is compiled it steps a physics world of its own, library
+/// code only (<see cref="PhysicsWarmup"/>), so the physics' long loops have their optimised bodies before play.
 /// </summary>
 internal static class PlayCodeWarmup
 {
