@@ -17,8 +17,10 @@ namespace Veltrane.Bench;
 /// what every later change costs. With pairs they run in this process, each change twice.
 /// Prints the worst of the first frames after the request and the steady frame after it, and how
 /// the first visit's frames run once the change itself is over.
-/// With --jit-names it also lists the methods the main thread compiled in each change's worst frame.
-/// Usage: frames [FROM>TO[:LEVEL],...] [--level N] [--quality automatic|low|medium|high] [--jit-names]
+/// With --jit-names it also lists the methods the main thread compiled in each change's worst frame,
+/// with their tier and time; --paths walks only the named paths. A path also says when the play
+/// code warm-up its picker started had compiled its list and stepped its physics world.
+/// Usage: frames [FROM>TO[:LEVEL],...] [--level N] [--quality automatic|low|medium|high] [--jit-names] [--paths transport,parking,menus]
 /// </summary>
 internal static class SceneChangeRun
 {
@@ -26,13 +28,15 @@ internal static class SceneChangeRun
     private const int Window = 6;
     private const string PathOption = "--path";
     private const string LaunchVariable = "VELTRANE_BENCH_LAUNCH";
+    private const string JitNamesOption = "--jit-names";
 
     public static int Run(string[] args)
     {
         var quality = Enum.Parse<GraphicsQuality>(RenderRun.Text(args, "--quality") ?? "Automatic", ignoreCase: true);
         var level = Math.Clamp(RenderRun.Option(args, "--level", GameMode.LevelCount), 1, GameMode.LevelCount);
         var pathName = RenderRun.Text(args, PathOption);
-        var pairs = pathName is null ? RenderRun.Positional(args) : null;
+        // --jit-names takes no value, so it must not hide the argument after it.
+        var pairs = pathName is null ? RenderRun.Positional([.. args.Where(a => a != JitNamesOption)]) : null;
         if (pathName is null && pairs is null)
         {
             return WalkEachInFreshProcess(args);
@@ -44,7 +48,7 @@ internal static class SceneChangeRun
             JitProfile.Start(JitProfile.Folder());
         }
 
-        using var names = args.Contains("--jit-names") ? new JitNames() : null;
+        using var names = args.Contains(JitNamesOption) ? new JitNames() : null;
 
         using var window = ScratchWindow.TryOpen("frames");
         if (window is null)
@@ -116,8 +120,15 @@ internal static class SceneChangeRun
             }
         }
 
+        if (pathName is not null)
+        {
+            Console.WriteLine($"play code warm-up after the picker's first visit: list compiled {Ms(PlayCodeWarmup.Compiled)}, physics world stepped and dropped {Ms(PlayCodeWarmup.Practised)}");
+        }
+
         return 0;
     }
+
+    private static string Ms(TimeSpan? span) => span is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s.TotalMilliseconds:0} ms") : "not yet";
 
     /// <summary>The player's paths by name: into each play mode and back, and the other menu scenes.</summary>
     internal static Dictionary<string, BenchScene[]> Paths(int level)
@@ -145,7 +156,8 @@ internal static class SceneChangeRun
     private static int WalkEachInFreshProcess(string[] args)
     {
         var failed = 0;
-        foreach (var name in Paths(GameMode.LevelCount).Keys)
+        var only = RenderRun.Text(args, "--paths")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        foreach (var name in Paths(GameMode.LevelCount).Keys.Where(n => only is null || only.Contains(n)))
         {
             var cache = Path.Combine(Path.GetTempPath(), "veltrane-frames-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(cache);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -10,15 +11,24 @@ namespace Veltrane.Desktop.Launch;
 /// Compiles the game's, the engine's and the physics' code, and the library generics play closes
 /// over their value types, on a spare core while a level picker is shown, so the first play scene
 /// of a launch does not stop for the compiler, also on a first launch with no compile record yet.
-/// It only compiles: no game code runs on that thread, no static constructor is started by it, and
-/// the main thread never waits for it (a method it has not reached yet is compiled where it is first
-/// called, as it would be anyway).
+/// No game code runs on that thread, no static constructor of ours is started by it, and the main
+/// thread never waits for it (a method it has not reached yet is compiled where it is first called,
+/// as it would be anyway). Once the list is compiled it steps a physics world of its own, library
+/// code only (<see cref="PhysicsWarmup"/>), so the physics' long loops have their optimised bodies before play.
 /// </summary>
 internal static class PlayCodeWarmup
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static int _started;
+    private static long _compiledTicks = -1;
+    private static long _practisedTicks = -1;
+
+    /// <summary>How long after <see cref="Start"/> the list was compiled, once it is.</summary>
+    public static TimeSpan? Compiled => Since(ref _compiledTicks);
+
+    /// <summary>How long after <see cref="Start"/> the physics world was stepped and dropped, once it is.</summary>
+    public static TimeSpan? Practised => Since(ref _practisedTicks);
 
     /// <summary>Play's code first (the game, then the engine under it), then the physics library.</summary>
     public static Assembly[] Assemblies() =>
@@ -36,7 +46,14 @@ internal static class PlayCodeWarmup
             return;
         }
 
-        var thread = new Thread(() => Prepare(Methods(Assemblies(), Roots())))
+        var thread = new Thread(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            Prepare(Methods(Assemblies(), Roots()));
+            Volatile.Write(ref _compiledTicks, clock.Elapsed.Ticks);
+            PhysicsWarmup.Run(PhysicsWarmup.Steps);
+            Volatile.Write(ref _practisedTicks, clock.Elapsed.Ticks);
+        })
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
@@ -250,6 +267,8 @@ internal static class PlayCodeWarmup
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only what the trimmer kept is compiled; nothing is called through reflection.")]
     private static IEnumerable<MethodBase> MethodsOf(Type type) =>
         type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared));
+
+    private static TimeSpan? Since(ref long ticks) => Volatile.Read(ref ticks) is >= 0 and var t ? TimeSpan.FromTicks(t) : null;
 
     private static bool HasBody(MethodBase method) =>
         !method.IsAbstract
