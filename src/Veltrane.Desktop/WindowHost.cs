@@ -109,7 +109,7 @@ internal sealed class WindowHost : GameHost, IDisposable
             console();
             return Program.LevelsRead(levels);
         });
-        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value, display, out var noWindow);
+        using var host = TryOpen(options, GameScenes.CreateCatalogue, () => levelsRead.Value, display, out var noWindow);
         if (!levelsRead.Value)
         {
             return LevelCheck.ExitCode;
@@ -138,9 +138,10 @@ internal sealed class WindowHost : GameHost, IDisposable
     }
 
     /// <summary>Paints the desktop icon in a hidden window and saves it; 0 when written.</summary>
-    public static int WriteIcon(string path)
+    /// <param name="display">The display's answer, asked at launch.</param>
+    public static int WriteIcon(string path, Task<(IDisposable? Display, string? Fault)> display)
     {
-        if (!OpenWindow(DisplayProbe.Ask(), out _, ConfigFlags.HiddenWindow))
+        if (!OpenWindow(display, out _, ConfigFlags.HiddenWindow))
         {
             Console.Error.WriteLine("veltrane: painting the icon needs a display (run under xvfb-run)");
             return 1;
@@ -161,10 +162,11 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
     /// <param name="mayBuild">Asked once the window is open; false closes it again and builds nothing.</param>
     public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild = null) =>
-        TryOpen(options, catalogue, mayBuild, DisplayProbe.Ask(), out _);
+        TryOpen(options, () => catalogue, mayBuild, DisplayProbe.Ask(), out _);
 
+    /// <param name="catalogue">Made once the window is open: nothing of the game needs to run before it.</param>
     /// <param name="noWindow">Why there is no window, when the display check could tell.</param>
-    private static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild, Task<(IDisposable? Display, string? Fault)> display, out string? noWindow)
+    private static WindowHost? TryOpen(LaunchOptions options, Func<SceneCatalogue> catalogue, Func<bool>? mayBuild, Task<(IDisposable? Display, string? Fault)> display, out string? noWindow)
     {
         var startup = new StartupClock(options.PrintStartup, () => Console.Out);
         startup.Mark("runtime");
@@ -176,13 +178,14 @@ internal sealed class WindowHost : GameHost, IDisposable
         }
 
         startup.Mark("window");
+        var scenes = catalogue();
         if (mayBuild is not null && !mayBuild())
         {
             RaylibCaptureFolder.CloseWindow();
             return null;
         }
 
-        return Build(options, catalogue, startup, font);
+        return Build(options, scenes, startup, font);
     }
 
     /// <summary>Draws the current state once more and saves exactly that picture.</summary>
