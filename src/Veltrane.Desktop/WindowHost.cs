@@ -323,7 +323,7 @@ internal sealed class WindowHost : GameHost, IDisposable
             }
 
             var rest = FramePeriod - (Raylib.GetTime() - frameStart);
-            if (rest > 0 && !SplashEndsNextFrame())
+            if (rest > 0 && !SplashEndsNextFrame() && !MenuFirstPictureNext())
             {
                 Raylib.WaitTime(rest);
             }
@@ -339,6 +339,13 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// </summary>
     private bool SplashEndsNextFrame() =>
         Engine.Scene is { Name: GameScenes.First } splash && splash.Scheduler.CallDueWithin(Engine.Clock, Clamped(Raylib.GetFrameTime()));
+
+    /// <summary>
+    /// The frame that ended the hold also built the main menu: what is left of it would only put
+    /// off the menu's first picture, the one the launch is waiting for.
+    /// </summary>
+    private bool MenuFirstPictureNext() =>
+        _sceneFresh && !_startup.Done && Engine.Scene is { Name: StartupClock.MainMenu };
 
     private SceneRenderer SceneRendererReady()
     {
