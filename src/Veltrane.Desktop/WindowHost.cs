@@ -325,7 +325,7 @@ internal sealed class WindowHost : GameHost, IDisposable
             var rest = FramePeriod - (Raylib.GetTime() - frameStart);
             if (rest > 0 && !SplashEndsNextFrame() && !MenuFirstPictureNext())
             {
-                Raylib.WaitTime(rest);
+                Raylib.WaitTime(Math.Min(rest, SplashWaitAtMost()));
             }
 
             frameStart = Raylib.GetTime();
@@ -339,6 +339,17 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// </summary>
     private bool SplashEndsNextFrame() =>
         Engine.Scene is { Name: GameScenes.First } splash && splash.Scheduler.CallDueWithin(Engine.Clock, Clamped(Raylib.GetFrameTime()));
+
+    /// <summary>
+    /// An idle splash frame waits no longer than until its delayed call would fall due: the frame
+    /// after it, whatever it does, then makes the call due, and the frame after that runs it at
+    /// once, so the hold ends a frame's work after its time rather than anywhere up to a whole
+    /// frame period past it. Other scenes wait out the cap.
+    /// </summary>
+    private double SplashWaitAtMost() =>
+        Engine.Scene is { Name: GameScenes.First } splash
+            ? splash.Scheduler.UnscaledUntilNextCall(Engine.Clock) - Clamped(Raylib.GetFrameTime())
+            : double.PositiveInfinity;
 
     /// <summary>
     /// The frame that ended the hold also built the main menu: what is left of it would only put
