@@ -498,7 +498,6 @@ internal sealed class WindowHost : GameHost, IDisposable
         Rlgl.DrawRenderBatchActive();
         _multisample.Resolve();
         WindowDisplay.DrawFps(_font, Engine.Display);
-        _startup.FrameDrawn();
         var saved = true;
         if (screenshotPath is not null)
         {
@@ -521,6 +520,9 @@ internal sealed class WindowHost : GameHost, IDisposable
 
         Probe.Sections.FrameDone();
         Probe.Presented();
+        // A frame is drawn once it is on screen, as the bare window's yardstick counts it: the
+        // software driver does much of its drawing in the buffer swap.
+        _startup.FrameDrawn();
         return saved;
     }
 }
