@@ -9,7 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // The display's answer is the longest wait before a window, so it is asked first of all,
-        // on a worker; a run that opens no window drops it unread.
+        // on a worker; a run that opens no window closes it unread.
         var display = DisplayProbe.Ask();
 
         // Both hosts read every level file before the first scene: a broken one is one line and an
@@ -37,7 +37,7 @@ public static class Program
 
         if (options?.WriteIconPath is null)
         {
-            _ = display.ContinueWith(static asked => asked.Result.Display?.Dispose(), TaskScheduler.Default);
+            _ = display.ContinueWith(static asked => asked.Result.Display?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         }
 
         var levels = Task.Run(LevelCheck.FirstFault);
