@@ -8,26 +8,39 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The display's answer is the longest wait before a window, so it is asked first of all,
+        // on a worker; a run that opens no window closes it unread.
+        var display = DisplayProbe.Ask();
+
         // Both hosts read every level file before the first scene: a broken one is one line and an
-        // exit code, never a crash later on. The reading starts first and runs while the options
-        // are read and the window opens, and the window opens in a folder of its own for a moment:
-        // a relative levels folder is pinned down before either.
+        // exit code, never a crash later on. The window opens in a folder of its own for a moment,
+        // so a relative levels folder is pinned down before the reading starts.
         if (Environment.GetEnvironmentVariable("VELTRANE_LEVELS") is { Length: > 0 } edited)
         {
             Environment.SetEnvironmentVariable("VELTRANE_LEVELS", Path.GetFullPath(edited));
         }
 
-        var levels = Task.Run(LevelCheck.FirstFault);
         var options = LaunchOptions.Parse(args, out var error);
         if (options is { Headless: false, Help: false, Version: false, WriteIconPath: null } && (options.ScriptPath is not { } played || File.Exists(played)))
         {
-            // A window run asks the display on a worker and sets up the console once the window
-            // is open: neither is needed before, and both would only hold the window back.
-            var display = DisplayProbe.Ask();
-            JitProfile.Start(JitProfile.Folder());
-            return WindowHost.Run(options, levels, display, SetUpConsole);
+            // While the window opens, a worker starts the replay of the last launch's compiled
+            // code and reads the level files: plain data, nothing the main thread shares, and the
+            // lambda keeps the game's assembly from loading here. The scenes and the console wait
+            // until the window is open, where the splash's hold absorbs them.
+            var read = Task.Run(static () =>
+            {
+                JitProfile.Start(JitProfile.Folder());
+                return LevelCheck.FirstFault();
+            });
+            return WindowHost.Run(options, read, display, SetUpConsole);
         }
 
+        if (options?.WriteIconPath is null)
+        {
+            _ = display.ContinueWith(static asked => asked.Result.Display?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+
+        var levels = Task.Run(LevelCheck.FirstFault);
         SetUpConsole();
         if (options is null)
         {
@@ -50,7 +63,7 @@ public static class Program
 
         if (options.WriteIconPath is { } icon)
         {
-            return WindowHost.WriteIcon(icon);
+            return WindowHost.WriteIcon(icon, display);
         }
 
         if (options.ScriptPath is { } script && !File.Exists(script))

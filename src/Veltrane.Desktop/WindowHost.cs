@@ -109,7 +109,7 @@ internal sealed class WindowHost : GameHost, IDisposable
             console();
             return Program.LevelsRead(levels);
         });
-        using var host = TryOpen(options, GameScenes.CreateCatalogue(), () => levelsRead.Value, display, out var noWindow);
+        using var host = TryOpen(options, GameScenes.CreateCatalogue, () => levelsRead.Value, display, out var noWindow);
         if (!levelsRead.Value)
         {
             return LevelCheck.ExitCode;
@@ -138,9 +138,10 @@ internal sealed class WindowHost : GameHost, IDisposable
     }
 
     /// <summary>Paints the desktop icon in a hidden window and saves it; 0 when written.</summary>
-    public static int WriteIcon(string path)
+    /// <param name="display">The display's answer, asked at launch.</param>
+    public static int WriteIcon(string path, Task<(IDisposable? Display, string? Fault)> display)
     {
-        if (!OpenWindow(DisplayProbe.Ask(), out _, ConfigFlags.HiddenWindow))
+        if (!OpenWindow(display, out _, ConfigFlags.HiddenWindow))
         {
             Console.Error.WriteLine("veltrane: painting the icon needs a display (run under xvfb-run)");
             return 1;
@@ -161,10 +162,11 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// <summary>Opens the window and builds the host around it, or null when there is no display.</summary>
     /// <param name="mayBuild">Asked once the window is open; false closes it again and builds nothing.</param>
     public static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild = null) =>
-        TryOpen(options, catalogue, mayBuild, DisplayProbe.Ask(), out _);
+        TryOpen(options, () => catalogue, mayBuild, DisplayProbe.Ask(), out _);
 
+    /// <param name="catalogue">Made once the window is open: nothing of the game needs to run before it.</param>
     /// <param name="noWindow">Why there is no window, when the display check could tell.</param>
-    private static WindowHost? TryOpen(LaunchOptions options, SceneCatalogue catalogue, Func<bool>? mayBuild, Task<(IDisposable? Display, string? Fault)> display, out string? noWindow)
+    private static WindowHost? TryOpen(LaunchOptions options, Func<SceneCatalogue> catalogue, Func<bool>? mayBuild, Task<(IDisposable? Display, string? Fault)> display, out string? noWindow)
     {
         var startup = new StartupClock(options.PrintStartup, () => Console.Out);
         startup.Mark("runtime");
@@ -176,13 +178,14 @@ internal sealed class WindowHost : GameHost, IDisposable
         }
 
         startup.Mark("window");
+        var scenes = catalogue();
         if (mayBuild is not null && !mayBuild())
         {
             RaylibCaptureFolder.CloseWindow();
             return null;
         }
 
-        return Build(options, catalogue, startup, font);
+        return Build(options, scenes, startup, font);
     }
 
     /// <summary>Draws the current state once more and saves exactly that picture.</summary>
@@ -320,9 +323,9 @@ internal sealed class WindowHost : GameHost, IDisposable
             }
 
             var rest = FramePeriod - (Raylib.GetTime() - frameStart);
-            if (rest > 0 && !SplashEndsNextFrame())
+            if (rest > 0 && !SplashEndsNextFrame() && !MenuFirstPictureNext())
             {
-                Raylib.WaitTime(rest);
+                Raylib.WaitTime(Math.Min(rest, SplashWaitAtMost()));
             }
 
             frameStart = Raylib.GetTime();
@@ -336,6 +339,24 @@ internal sealed class WindowHost : GameHost, IDisposable
     /// </summary>
     private bool SplashEndsNextFrame() =>
         Engine.Scene is { Name: GameScenes.First } splash && splash.Scheduler.CallDueWithin(Engine.Clock, Clamped(Raylib.GetFrameTime()));
+
+    /// <summary>
+    /// An idle splash frame waits no longer than until its delayed call would fall due: the frame
+    /// after it, whatever it does, then makes the call due, and the frame after that runs it at
+    /// once, so the hold ends a frame's work after its time rather than anywhere up to a whole
+    /// frame period past it. Other scenes wait out the cap.
+    /// </summary>
+    private double SplashWaitAtMost() =>
+        Engine.Scene is { Name: GameScenes.First } splash
+            ? splash.Scheduler.UnscaledUntilNextCall(Engine.Clock) - Clamped(Raylib.GetFrameTime())
+            : double.PositiveInfinity;
+
+    /// <summary>
+    /// The frame that ended the hold also built the main menu: what is left of it would only put
+    /// off the menu's first picture, the one the launch is waiting for.
+    /// </summary>
+    private bool MenuFirstPictureNext() =>
+        _sceneFresh && !_startup.Done && Engine.Scene is { Name: StartupClock.MainMenu };
 
     private SceneRenderer SceneRendererReady()
     {
@@ -477,7 +498,6 @@ internal sealed class WindowHost : GameHost, IDisposable
         Rlgl.DrawRenderBatchActive();
         _multisample.Resolve();
         WindowDisplay.DrawFps(_font, Engine.Display);
-        _startup.FrameDrawn();
         var saved = true;
         if (screenshotPath is not null)
         {
@@ -500,6 +520,9 @@ internal sealed class WindowHost : GameHost, IDisposable
 
         Probe.Sections.FrameDone();
         Probe.Presented();
+        // A frame is drawn once it is on screen, as the bare window's yardstick counts it: the
+        // software driver does much of its drawing in the buffer swap.
+        _startup.FrameDrawn();
         return saved;
     }
 }

@@ -37,8 +37,25 @@ internal static class DisplayProbe
     /// <see cref="Open(out string?)"/> on a worker: a socket and the server's answer, nothing the
     /// main thread shares, so the question is asked while the rest of the launch goes on.
     /// </summary>
-    public static Task<(IDisposable? Display, string? Fault)> Ask() =>
-        Task.Run(() => (Open(out var fault), fault));
+    public static Task<(IDisposable? Display, string? Fault)> Ask()
+    {
+        // A thread of its own: starting the thread pool costs the launch more than the question
+        // itself, and the pool is started meanwhile by whoever needs it next.
+        var answer = new TaskCompletionSource<(IDisposable? Display, string? Fault)>();
+        new Thread(() =>
+        {
+            try
+            {
+                answer.SetResult((Open(out var fault), fault));
+            }
+            catch (Exception e)
+            {
+                answer.SetException(e);
+            }
+        })
+        { IsBackground = true, Name = "display check" }.Start();
+        return answer.Task;
+    }
 
     /// <summary>True when the server of a DISPLAY value ([host]:number[.screen] or /path/to/socket[.screen]) would take a window.</summary>
     internal static bool CanConnect(string? display)

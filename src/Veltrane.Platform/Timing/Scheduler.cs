@@ -46,6 +46,26 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>
+    /// Unscaled seconds from the clock's time until the first delayed call falls due, at the time
+    /// scale now (0 when one is due already); infinity when none is pending or time stands still.
+    /// </summary>
+    public double UnscaledUntilNextCall(GameClock clock)
+    {
+        if (clock.TimeScale <= 0f || _calls.Count == 0)
+        {
+            return double.PositiveInfinity;
+        }
+
+        var first = double.PositiveInfinity;
+        foreach (var c in _calls)
+        {
+            first = Math.Min(first, c.Due);
+        }
+
+        return Math.Max(0, first - clock.Time) / clock.TimeScale;
+    }
+
     internal void Schedule(Component owner, string methodName, double now, float delay, float period)
     {
         var method = Resolve(owner.GetType(), methodName);

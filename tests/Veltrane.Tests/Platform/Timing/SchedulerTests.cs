@@ -249,6 +249,52 @@ public class SchedulerTests
         Assert.False(line.Scheduler.CallDueWithin(line.Clock, 10f));
     }
 
+    // What is left before the first call, frame by frame: a frame of exactly that length runs it, a
+    // frame a little shorter does not, whichever call of several comes first.
+    [Theory]
+    [MemberData(nameof(FrameTimes.All), MemberType = typeof(FrameTimes))]
+    public void UnscaledUntilNextCall_EveryFrameUpToTheCall_IsTheShortestFrameThatRunsIt(float frame)
+    {
+        var line = new Timeline(frame);
+        line.InvokeRepeating(nameof(Timer.Tick), 0.5f, 0.3f);
+        line.Invoke(nameof(Timer.Tick), 0.4f);
+        var due = line.Clock.Time + 0.4;
+
+        while (line.Timer.Ticks == 0)
+        {
+            var left = line.Scheduler.UnscaledUntilNextCall(line.Clock);
+            Assert.Equal(due - line.Clock.Time, left, 1e-5);
+            Assert.True(line.Scheduler.CallDueWithin(line.Clock, (float)left + 1e-6f));
+            Assert.False(left > 1e-3 && line.Scheduler.CallDueWithin(line.Clock, (float)left - 1e-3f));
+            line.RunFrame();
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 0.4)]
+    [InlineData(2f, 0.2)]
+    [InlineData(0.5f, 0.8)]
+    public void UnscaledUntilNextCall_AtATimeScale_CountsUnscaledSeconds(float scale, double expected)
+    {
+        var line = new Timeline(0.1f);
+        line.Invoke(nameof(Timer.Tick), 0.4f);
+        line.Clock.TimeScale = scale;
+
+        Assert.Equal(expected, line.Scheduler.UnscaledUntilNextCall(line.Clock), 1e-6);
+    }
+
+    [Fact]
+    public void UnscaledUntilNextCall_TimeStoppedOrNothingPending_IsInfinite()
+    {
+        var line = new Timeline(0.1f);
+        line.StartRoutine(line.Timer.Blink());
+        Assert.Equal(double.PositiveInfinity, line.Scheduler.UnscaledUntilNextCall(line.Clock));
+
+        line.Invoke(nameof(Timer.Tick), 0.4f);
+        line.Clock.TimeScale = 0f;
+        Assert.Equal(double.PositiveInfinity, line.Scheduler.UnscaledUntilNextCall(line.Clock));
+    }
+
     [Fact]
     public void Invoke_UnknownMethodName_FailsLoudly()
     {
