@@ -146,10 +146,12 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
             else
             {
                 PartialRecordings++;
-                foreach (var dirty in _picture.Dirty)
+                // By index: an enumerator through the interface would be a new object each frame.
+                var boxes = _picture.Dirty;
+                for (var d = 0; d < boxes.Count; d++)
                 {
-                    _clip = dirty;
-                    _picture.Clip(dirty);
+                    _clip = boxes[d];
+                    _picture.Clip(_clip);
                     DrawWidgets(scene, box);
                 }
             }
