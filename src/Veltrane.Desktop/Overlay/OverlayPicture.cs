@@ -20,7 +20,7 @@ internal sealed class OverlayPicture : IDisposable
     private const int MaxDirtyRuns = 12;
     private const ulong TileSeed = 1469598103934665603UL;
 
-    private readonly List<Rectangle> _dirty = [];
+    private readonly List<Rectangle> _dirty = new(MaxDirtyRuns);
     private RenderTexture2D _target;
     private bool[] _touched = [];
     private ulong[] _tileKeys = [];
@@ -97,6 +97,12 @@ internal sealed class OverlayPicture : IDisposable
             {
                 return false;
             }
+
+            // The scissor's first calls bind their native entry points, which allocates: paid
+            // here with the new target, not in the first frame that records only a few tiles.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, 0, width, height);
+            Rlgl.DisableScissorTest();
         }
 
         Raylib.BeginTextureMode(_target);
@@ -177,7 +183,7 @@ internal sealed class OverlayPicture : IDisposable
 
     /// <summary>
     /// Gathers the drawn tiles whose widgets differ from the held picture's into runs along each
-    /// row, a run joined to the one above when they match; false when there are too many to pay.
+    /// row, a run joined to the one above when they match; false when there are none or too many to pay.
     /// A tile drawn on nowhere now is never laid down, so it need not be cleared.
     /// </summary>
     private bool FindDirty()
