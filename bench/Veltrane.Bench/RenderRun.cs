@@ -12,13 +12,14 @@ namespace Veltrane.Bench;
 /// round every few game seconds until the run ends, so the heaviest view is in the sample wherever
 /// it comes; the heaviest round is that view.
 /// Usage: render [SCENE[:LEVEL[-LEVEL]],...] [--rounds N] [--frames N] [--every SECONDS] [--limit SECONDS]
-///        [--quality automatic|low|medium|high] [--yardstick honest|picture|meshes[,...]] [--sections] [--overdraw] [--shots FOLDER]
+///        [--quality automatic|low|medium|high] [--yardstick honest|picture|meshes[,...]] [--sections] [--overdraw] [--slow] [--shots FOLDER]
 /// The "honest" yardstick (the default) is the cheapest plain program that draws the game's picture;
 /// "picture" the earlier one that draws everything in range unculled; "meshes" only the 3D meshes.
 /// Several kinds, comma-separated, are timed in the same rounds. --rounds counts the rounds of a
 /// scene without a route; --sections adds where each frame's time goes (3D world, overlay, the rest),
 /// over the whole route (a few more frames each round, after the timed ones) and at its last view;
 /// --overdraw how many fragments the opaque lit pass shades per pixel it covers, over --frames frames;
+/// --slow takes each timed frame apart and sets the frames over 16.7 ms beside the rest;
 /// --shots writes a picture of each scene's last view by the game and by each yardstick.
 /// </summary>
 internal static class RenderRun
@@ -67,9 +68,14 @@ internal static class RenderRun
                     return 2;
                 }
 
-                var line = Measure(host, target, yardsticks, frames, rounds, every, limit, Text(args, "--shots"), sections);
+                var slow = args.Contains("--slow") ? new SlowFrames(16.7) : null;
+                var line = Measure(host, target, yardsticks, frames, rounds, every, limit, Text(args, "--shots"), sections, slow);
                 line = sections ? line + " | " + Sections(host, yardsticks[0], frames) : line;
                 Console.WriteLine(overdraw ? line + " | " + Overdraw(host, frames) : line);
+                if (slow is not null)
+                {
+                    Console.WriteLine(slow.Report());
+                }
             }
         }
         finally
@@ -83,7 +89,7 @@ internal static class RenderRun
         return 0;
     }
 
-    private static string Measure(Veltrane.Desktop.WindowHost host, BenchScene target, FairYardstick[] yardsticks, int frames, int rounds, double every, double limit, string? shots, bool sections)
+    private static string Measure(Veltrane.Desktop.WindowHost host, BenchScene target, FairYardstick[] yardsticks, int frames, int rounds, double every, double limit, string? shots, bool sections, SlowFrames? slow)
     {
         var engine = host.Engine;
         target.Prepare(engine.Prefs);
@@ -109,9 +115,11 @@ internal static class RenderRun
             {
                 // Only the frame's own bytes: the list of timings grows too, and is the bench's.
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
+                slow?.Begin(host);
                 var at = Stopwatch.GetTimestamp();
                 host.RunFrame();
                 var ms = Stopwatch.GetElapsedTime(at).TotalMilliseconds;
+                slow?.End(host, i);
                 bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 frameMs.Add(ms);
                 total += ms;

@@ -60,7 +60,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         _font = font;
         _overlay = new OverlayRenderer(_font);
         _audio = audio;
-        Probe = new WindowProbe(_font);
+        Probe = new WindowProbe(_font) { Overlay = _overlay };
         _warmup = WarmupSteps();
         _display.Restore(Engine.Prefs);
         Engine.SceneLoaded += s =>

@@ -13,6 +13,9 @@ internal sealed class WindowProbe(GameFont font)
     /// <summary>Per-part frame timing; off unless a benchmark asks.</summary>
     public FrameSections Sections { get; } = new();
 
+    /// <summary>The overlay's renderer, for its counts.</summary>
+    public OverlayRenderer? Overlay { get; internal set; }
+
     /// <summary>The 3D renderer once a 3D scene has needed it (its counts are for the benchmark).</summary>
     public SceneRenderer? WorldRenderer { get; internal set; }
 

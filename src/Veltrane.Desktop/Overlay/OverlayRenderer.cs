@@ -38,6 +38,7 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
     private ulong _hash;
     private ulong _seed;
     private Letterbox _box;
+    private Rectangle _clip;
 
     // Per widget in draw order, the focus ring last: what it was, its hash, how many frames it has
     // held, its bounds in window pixels and whether this frame takes it from the picture.
@@ -78,6 +79,9 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
 
     /// <summary>How many times a picture has been recorded.</summary>
     public int Recordings { get; private set; }
+
+    /// <summary>How many of those recorded only the tiles whose widgets changed.</summary>
+    public int PartialRecordings { get; private set; }
 
     /// <summary>
     /// Draws the overlay. <paramref name="onScreen"/> says the frame goes straight to the window
@@ -134,7 +138,24 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
             }
 
             _pass = Pass.Kept;
-            DrawWidgets(scene, box);
+            if (_picture.Dirty.Count == 0)
+            {
+                _clip = new Rectangle(0, 0, width, height);
+                DrawWidgets(scene, box);
+            }
+            else
+            {
+                PartialRecordings++;
+                // By index: an enumerator through the interface would be a new object each frame.
+                var boxes = _picture.Dirty;
+                for (var d = 0; d < boxes.Count; d++)
+                {
+                    _clip = boxes[d];
+                    _picture.Clip(_clip);
+                    DrawWidgets(scene, box);
+                }
+            }
+
             _picture.EndRecording(key);
             Recordings++;
         }
@@ -180,12 +201,16 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
             KeptRects++;
             key = (key ^ (ulong)i) * 1099511628211UL;
             key = (key ^ _rectHashes[i]) * 1099511628211UL;
-            _picture.Touch(b.X, b.Y, b.Z, b.W);
+            _picture.Touch(b.X, b.Y, b.Z, b.W, (((ulong)i * 1099511628211UL) ^ _rectHashes[i]) * 1099511628211UL);
         }
 
         DirectRects = direct;
         return key;
     }
+
+    // Edges count as crossing: a widget's bounds are where its ink ends, not where it could not reach.
+    private static bool Crosses(Vector4 b, Rectangle clip) =>
+        b.X <= clip.X + clip.Width && clip.X <= b.Z && b.Y <= clip.Y + clip.Height && clip.Y <= b.W;
 
     private bool Overlaps(Vector4 b, int direct)
     {
@@ -255,7 +280,7 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
 
     private bool Wanted(int i) => _pass switch
     {
-        Pass.Kept => _inPicture[i],
+        Pass.Kept => _inPicture[i] && Crosses(_bounds[i], _clip),
         Pass.Direct => !_inPicture[i],
         _ => true,
     };

@@ -16,6 +16,12 @@ internal sealed class FrameSections
 
     public bool Enabled { get; set; }
 
+    /// <summary>When on, the last frame's boundaries are stamped without draining the GL, to time single frames.</summary>
+    public bool Stamping { get; set; }
+
+    /// <summary>The last frame's boundaries (<see cref="Stopwatch"/> timestamps): drawing begun, world, overlay, presented.</summary>
+    public (long Begin, long World, long Overlay, long Presented) Stamps { get; private set; }
+
     public int Frames { get; private set; }
 
     public double WorldMs => Average(_world);
@@ -29,18 +35,44 @@ internal sealed class FrameSections
 
     public void BeginFrame()
     {
+        if (Stamping)
+        {
+            Stamps = (Stopwatch.GetTimestamp(), 0, 0, 0);
+        }
+
         if (Enabled)
         {
             _start = Stopwatch.GetTimestamp();
         }
     }
 
-    public void WorldDone() => Lap(ref _world);
+    public void WorldDone()
+    {
+        if (Stamping)
+        {
+            Stamps = Stamps with { World = Stopwatch.GetTimestamp() };
+        }
 
-    public void OverlayDone() => Lap(ref _overlay);
+        Lap(ref _world);
+    }
+
+    public void OverlayDone()
+    {
+        if (Stamping)
+        {
+            Stamps = Stamps with { Overlay = Stopwatch.GetTimestamp() };
+        }
+
+        Lap(ref _overlay);
+    }
 
     public void FrameDone()
     {
+        if (Stamping)
+        {
+            Stamps = Stamps with { Presented = Stopwatch.GetTimestamp() };
+        }
+
         if (Enabled)
         {
             Lap(ref _rest);

@@ -146,6 +146,35 @@ public sealed class KeptOverlayTests : IClassFixture<RendererTests.Window>, IDis
         Assert.Equal(recorded, _kept.Recordings);
     }
 
+    public static TheoryData<string> SmallChanges => new() { "text", "colour", "hidden", "moved" };
+
+    [SkippableTheory]
+    [MemberData(nameof(SmallChanges))]
+    public void KeptOverlay_OneWidgetChangedWhileKept_RecordsItsTilesAloneToTheSamePictureAsAWholeRecording(string change)
+    {
+        Settle();
+        var partial = _kept.PartialRecordings;
+        switch (change)
+        {
+            case "text": Find<UiText>("Title").Text = "PARKED"; break;
+            case "colour": Find<UiImage>("PlayButton").Color = Palette.Accent; break;
+            case "hidden": Find<UiButton>("PlayButton").SceneObject.Hide(); break;
+            default: Find<UiRect>("PlayButton").Position += new Vector2(70f, 45f); break;
+        }
+
+        Settle();
+        Assert.True(_kept.DrewKept);
+        Assert.True(_kept.PartialRecordings > partial, "the whole picture was recorded again");
+
+        // A renderer new to the scene records its first picture whole.
+        using var whole = new OverlayRenderer(_font);
+        Settle(whole);
+        Assert.True(whole.DrewKept);
+        Assert.Equal(0, whole.PartialRecordings);
+        Assert.Equal(0, Differing(Frame(whole), Frame(_kept)));
+        AssertSamePicture(Frame(_direct), Frame(_kept));
+    }
+
     [SkippableFact]
     public void KeptOverlay_WidgetTappedAgainAndAgain_IsLeftOutOfThePicture()
     {
@@ -214,11 +243,13 @@ public sealed class KeptOverlayTests : IClassFixture<RendererTests.Window>, IDis
         where T : class =>
         _window.Host.Engine.Scene!.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {name}");
 
-    private void Settle()
+    private void Settle() => Settle(_kept);
+
+    private void Settle(OverlayRenderer overlay)
     {
         for (var i = 0; i < 5; i++)
         {
-            Frame(_kept);
+            Frame(overlay);
         }
     }
 
