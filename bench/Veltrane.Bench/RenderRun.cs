@@ -52,7 +52,7 @@ internal static class RenderRun
         {
             var engine = host.Engine;
             engine.Graphics.Quality = quality;
-            var named = Positional(args);
+            var named = Positional(args, "--sections", "--overdraw", "--slow");
             var scenes = named is null ? BenchScene.Everything(engine.Catalogue).ToList() : BenchScene.Parse(named).ToList();
             Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}: multisampling {(engine.Graphics.Msaa ? "on" : "off")}, shadow map {engine.Graphics.ShadowMapSize}, draw distance {engine.Graphics.DrawDistance:0} m); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
             Console.WriteLine($"yardsticks: {string.Join(", ", kinds)}; a round of {frames} frames each, every {every:0.0} s of a route");
@@ -256,13 +256,18 @@ internal static class RenderRun
     }
 
     /// <summary>The first argument that is neither an option nor an option's value.</summary>
-    internal static string? Positional(string[] args)
+    /// <param name="flags">The options that take no value, so the argument after them is not skipped.</param>
+    internal static string? Positional(string[] args, params string[] flags)
     {
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
-                i++;
+                if (!flags.Contains(args[i]))
+                {
+                    i++;
+                }
+
                 continue;
             }
 

@@ -35,8 +35,7 @@ internal static class SceneChangeRun
         var quality = Enum.Parse<GraphicsQuality>(RenderRun.Text(args, "--quality") ?? "Automatic", ignoreCase: true);
         var level = Math.Clamp(RenderRun.Option(args, "--level", GameMode.LevelCount), 1, GameMode.LevelCount);
         var pathName = RenderRun.Text(args, PathOption);
-        // --jit-names takes no value, so it must not hide the argument after it.
-        var pairs = pathName is null ? RenderRun.Positional([.. args.Where(a => a != JitNamesOption)]) : null;
+        var pairs = pathName is null ? RenderRun.Positional(args, JitNamesOption) : null;
         if (pathName is null && pairs is null)
         {
             return WalkEachInFreshProcess(args);

@@ -24,7 +24,7 @@ internal static class WindowLaps
 {
     public static int Run(string[] args)
     {
-        var laps = RenderRun.Positional(args) is { } count ? int.Parse(count, CultureInfo.InvariantCulture) : 3;
+        var laps = RenderRun.Positional(args, "--drive", "--quick", "--headless") is { } count ? int.Parse(count, CultureInfo.InvariantCulture) : 3;
         var headless = args.Contains("--headless");
         using var window = headless ? null : ScratchWindow.TryOpen("laps");
         if (window is null && !headless)
