@@ -322,10 +322,10 @@ internal sealed class WindowHost : GameHost, IDisposable
                 break;
             }
 
-            var rest = FramePeriod - (Raylib.GetTime() - frameStart);
-            if (rest > 0 && !SplashEndsNextFrame() && !MenuFirstPictureNext())
+            var rest = Math.Min(FramePeriod - (Raylib.GetTime() - frameStart), SplashWaitAtMost());
+            if (rest > 0 && !MenuFirstPictureNext())
             {
-                Raylib.WaitTime(Math.Min(rest, SplashWaitAtMost()));
+                Raylib.WaitTime(rest);
             }
 
             frameStart = Raylib.GetTime();
@@ -334,17 +334,10 @@ internal sealed class WindowHost : GameHost, IDisposable
 
     /// <summary>
     /// The splash's hold is game time, and the coming frame's length is already known (Raylib
-    /// measured the last one): when that length makes a delayed call due, waiting out the frame cap
-    /// would only put off the main menu. Later scenes keep the cap whatever they have pending.
-    /// </summary>
-    private bool SplashEndsNextFrame() =>
-        Engine.Scene is { Name: GameScenes.First } splash && splash.Scheduler.CallDueWithin(Engine.Clock, Clamped(Raylib.GetFrameTime()));
-
-    /// <summary>
-    /// An idle splash frame waits no longer than until its delayed call would fall due: the frame
-    /// after it, whatever it does, then makes the call due, and the frame after that runs it at
-    /// once, so the hold ends a frame's work after its time rather than anywhere up to a whole
-    /// frame period past it. Other scenes wait out the cap.
+    /// measured the last one): an idle splash frame waits no longer than until that length makes
+    /// its delayed call due, and not at all when it already does, so the hold ends a frame's work
+    /// after its time rather than anywhere up to a whole frame period past it. Other scenes wait
+    /// out the cap whatever they have pending.
     /// </summary>
     private double SplashWaitAtMost() =>
         Engine.Scene is { Name: GameScenes.First } splash
