@@ -131,24 +131,42 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
     }
 
     // At Low the road is cut along the planes round the beams and drawn in pieces: no piece may go
-    // missing or come out darker, which would show the sky through the road where the pieces meet.
+    // missing or come out darker, which would show the sky through the road where the pieces meet,
+    // and the pieces together must show what the whole beam program shows.
     [SkippableFact]
-    public void Night_HeadlampsOnAtLow_RoadNowhereDarkerThanWithout()
+    public void Night_HeadlampsOnAtLow_SplitRoadMatchesTheWholeBeamProgram()
     {
-        var off = _window.Shoot(HeadlampScenes.Off, quality: GraphicsQuality.Low);
-        var on = _window.Shoot(HeadlampScenes.On, quality: GraphicsQuality.Low);
+        const GraphicsQuality quality = GraphicsQuality.Low;
+        var on = _window.Shoot(HeadlampScenes.On, quality: quality);
+        // Between the two shots of the lit road another picture is drawn, so the second is not the first one kept.
+        var off = _window.Shoot(HeadlampScenes.Off, quality: quality);
+        var renderer = _window.Probe.WorldRenderer!;
+        ScreenImage whole;
+        try
+        {
+            renderer.SplitBeams = false;
+            whole = _window.Shoot(HeadlampScenes.On, quality: quality);
+        }
+        finally
+        {
+            renderer.SplitBeams = true;
+        }
 
-        var darker = 0;
+        var (darker, apart, worst) = (0, 0, 0);
         for (var y = on.Height / 2; y < on.Height; y++)
         {
             for (var x = 0; x < on.Width; x++)
             {
-                var (a, b) = (on.At(x, y), off.At(x, y));
+                var (a, b, w) = (on.At(x, y), off.At(x, y), whole.At(x, y));
                 darker += a.R + a.G + a.B + 6 < b.R + b.G + b.B ? 1 : 0;
+                var gap = Math.Max(Math.Abs(a.R - w.R), Math.Max(Math.Abs(a.G - w.G), Math.Abs(a.B - w.B)));
+                apart += gap > 2 ? 1 : 0;
+                worst = Math.Max(worst, gap);
             }
         }
 
         Assert.Equal(0, darker);
+        Assert.True(apart == 0, $"{apart} road pixels differ from the whole beam program's, by up to {worst}");
     }
 
     // Low is what software GL gets automatically: its edges must be smoothed, not stair-stepped,
