@@ -56,6 +56,13 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Instances drawn into the shadow map in the last frame.</summary>
     public int LastCasterCount { get; private set; }
 
+    /// <summary>Which of Low's pixel terms are drawn: all in the game; the render bench drops some to weigh them.</summary>
+    internal LowPixelTerms LowTerms
+    {
+        get => _shader.LowTerms;
+        set => _shader.LowTerms = value;
+    }
+
     /// <summary>Whether Low splits what the beams may reach off from the rest (see <see cref="DrawWorld"/>); off only to check the split against the whole beam program.</summary>
     internal bool SplitBeams { get; set; } = true;
 

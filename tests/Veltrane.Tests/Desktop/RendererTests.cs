@@ -1,6 +1,7 @@
 using Veltrane.Desktop;
 using Veltrane.Desktop.Launch;
 using Veltrane.Desktop.Overlay;
+using Veltrane.Desktop.Rendering;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Ui;
 using Xunit;
@@ -111,6 +112,32 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         var open = image.Mean(0.6f, 0.8f, 0.9f, 0.95f);
         Assert.True(shadow > 300, $"only {shadow} shadowed ground pixels by the pillar");
         Assert.True(open.R > 200, $"open ground not lit: {open}");
+    }
+
+    // The render bench weighs Low's shadow tap by dropping it: the shadow by the pillar must go with
+    // it, and come back when the bench puts the game's terms back.
+    [SkippableFact]
+    public void World_LowWithoutItsShadowTap_DrawsNoShadowUntilTheTermsComeBack()
+    {
+        static int Shadowed(ScreenImage image) => image.Count(0.45f, 0.65f, 0.5f, 0.69f, c => c.R < 160 && c.G < 160);
+
+        var before = Shadowed(_window.Shoot(RenderTestScenes.Layers, quality: GraphicsQuality.Low));
+        var renderer = _window.Probe.WorldRenderer!;
+        int without, back;
+        try
+        {
+            renderer.LowTerms = LowPixelTerms.NoShadowTap;
+            _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low, frames: 0);
+            without = Shadowed(_window.Shoot(RenderTestScenes.Layers, quality: GraphicsQuality.Low));
+        }
+        finally
+        {
+            renderer.LowTerms = LowPixelTerms.All;
+        }
+
+        _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low, frames: 0);
+        back = Shadowed(_window.Shoot(RenderTestScenes.Layers, quality: GraphicsQuality.Low));
+        Assert.True(before > 300 && without < before / 10 && back == before, $"shadowed pixels by the pillar: {before}, {without} without the tap, {back} after");
     }
 
     [SkippableTheory]
