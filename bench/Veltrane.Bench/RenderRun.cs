@@ -13,6 +13,7 @@ namespace Veltrane.Bench;
 /// it comes; the heaviest round is that view.
 /// Usage: render [SCENE[:LEVEL[-LEVEL]],...] [--rounds N] [--frames N] [--every SECONDS] [--limit SECONDS]
 ///        [--quality automatic|low|medium|high] [--yardstick honest|picture|meshes[,...]] [--sections] [--overdraw] [--slow] [--shots FOLDER]
+///        [--low-terms all|no-shadow-tap|shadow-tap-only|none]
 /// The "honest" yardstick (the default) is the cheapest plain program that draws the game's picture;
 /// "picture" the earlier one that draws everything in range unculled; "meshes" only the 3D meshes.
 /// Several kinds, comma-separated, are timed in the same rounds. --rounds counts the rounds of a
@@ -20,7 +21,9 @@ namespace Veltrane.Bench;
 /// over the whole route (a few more frames each round, after the timed ones) and at its last view;
 /// --overdraw how many fragments the opaque lit pass shades per pixel it covers, over --frames frames;
 /// --slow takes each timed frame apart and sets the frames over 16.7 ms beside the rest;
-/// --shots writes a picture of each scene's last view by the game and by each yardstick.
+/// --shots writes a picture of each scene's last view by the game and by each yardstick;
+/// --low-terms has Low's programs drop pixel terms (the shadow tap, or the darkening, beams and fog,
+/// or both), to weigh what each costs against the yardstick; the game always draws them all.
 /// </summary>
 internal static class RenderRun
 {
@@ -35,6 +38,7 @@ internal static class RenderRun
         var every = Seconds(args, "--every", 2.5);
         var limit = Seconds(args, "--limit", 300);
         var quality = Enum.Parse<GraphicsQuality>(Text(args, "--quality") ?? "Automatic", ignoreCase: true);
+        var terms = Enum.Parse<Veltrane.Desktop.Rendering.LowPixelTerms>((Text(args, "--low-terms") ?? "all").Replace("-", "", StringComparison.Ordinal), ignoreCase: true);
         var kinds = (Text(args, "--yardstick") ?? "honest").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(k => Enum.Parse<YardstickKind>(k, ignoreCase: true)).Distinct().ToArray();
         using var window = ScratchWindow.TryOpen("render");
@@ -55,7 +59,8 @@ internal static class RenderRun
             var named = Positional(args, "--sections", "--overdraw", "--slow");
             var scenes = named is null ? BenchScene.Everything(engine.Catalogue).ToList() : BenchScene.Parse(named).ToList();
             Console.WriteLine($"GL renderer: {host.Renderer}; quality {engine.Graphics.Quality} (in force: {engine.Graphics.Effective}: multisampling {(engine.Graphics.Msaa ? "on" : "off")}, shadow map {engine.Graphics.ShadowMapSize}, draw distance {engine.Graphics.DrawDistance:0} m); {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}");
-            Console.WriteLine($"yardsticks: {string.Join(", ", kinds)}; a round of {frames} frames each, every {every:0.0} s of a route");
+            Console.WriteLine($"yardsticks: {string.Join(", ", kinds)}; a round of {frames} frames each, every {every:0.0} s of a route"
+                + (terms == Veltrane.Desktop.Rendering.LowPixelTerms.All ? "" : $"; Low's pixel terms: {terms}"));
             var names = string.Join(" | ", kinds.Select(k => $"{k} ms | game/{k}"));
             Console.WriteLine($"scene | game ms | p99 ms | fps | {names} | heaviest view: at s (leg), game ms, ratio to {kinds[0]} | rounds (legs seen) | parts (yardstick, casters; game in view, casters) | bytes/frame (engine only)"
                 + (sections ? " | route: game world/overlay/rest ms | yardstick world/overlay/rest ms | last view: game world/overlay/rest ms | yardstick world/overlay/rest ms" : "")
@@ -69,7 +74,7 @@ internal static class RenderRun
                 }
 
                 var slow = args.Contains("--slow") ? new SlowFrames(16.7) : null;
-                var line = Measure(host, target, yardsticks, frames, rounds, every, limit, Text(args, "--shots"), sections, slow);
+                var line = Measure(host, target, yardsticks, frames, rounds, every, limit, Text(args, "--shots"), sections, slow, terms);
                 line = sections ? line + " | " + Sections(host, yardsticks[0], frames) : line;
                 Console.WriteLine(overdraw ? line + " | " + Overdraw(host, frames) : line);
                 if (slow is not null)
@@ -89,7 +94,7 @@ internal static class RenderRun
         return 0;
     }
 
-    private static string Measure(Veltrane.Desktop.WindowHost host, BenchScene target, FairYardstick[] yardsticks, int frames, int rounds, double every, double limit, string? shots, bool sections, SlowFrames? slow)
+    private static string Measure(Veltrane.Desktop.WindowHost host, BenchScene target, FairYardstick[] yardsticks, int frames, int rounds, double every, double limit, string? shots, bool sections, SlowFrames? slow, Veltrane.Desktop.Rendering.LowPixelTerms terms)
     {
         var engine = host.Engine;
         target.Prepare(engine.Prefs);
@@ -106,6 +111,11 @@ internal static class RenderRun
         var frameMs = new List<double>();
         long bytes = 0;
         var renderer = host.Probe.WorldRenderer;
+        if (renderer is not null)
+        {
+            renderer.LowTerms = terms;
+        }
+
         host.Probe.Sections.Reset();
         yardsticks[0].Sections.Reset();
         do

@@ -318,13 +318,21 @@ internal sealed unsafe class LitShader : IDisposable
 
         void main()
         {
+        #ifdef NO_SHADOW_TAP
+            float sun = 1.0;
+        #else
             // Outside the map's square the border answers lit; past its far end nothing is shadowed.
             float sun = (uShadowOn == 1 && vShadow.z < 1.0) ? litAt(vShadow.xy, vShadow.z) : 1.0;
+        #endif
+        #ifdef NO_PIXEL_SHADING
+            finalColor = vec4(vLit.rgb + vSun * sun, vLit.a);
+        #else
             vec3 lit = vLit.rgb - vGround * groundShade(vWorld.y) + vSun * sun;
         #ifdef HEADLIGHTS
             lit += vLitBase * beams(vWorld, vBeams);
         #endif
             finalColor = vec4(fogged(lit, vWorld), vLit.a);
+        #endif
         }
         """;
 
@@ -380,11 +388,8 @@ internal sealed unsafe class LitShader : IDisposable
     private const string Clipped = "CLIPPED";
 
     private readonly LitProgram _soft;
-    private readonly LitProgram _low;
     private readonly LitProgram _softBeams;
-    private readonly LitProgram _lowBeams;
-    private readonly LitProgram _lowClipped;
-    private readonly LitProgram _lowBeamsClipped;
+    private LowPrograms _low;
     private readonly LitProgram _glow;
     private readonly Shader _depth;
     private readonly int _depthLightViewProj;
@@ -393,21 +398,39 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader()
     {
         _soft = new LitProgram(VertexSource, FragmentSource);
-        _low = new LitProgram(LowVertexSource, LowFragmentSource);
+        _low = new LowPrograms(LowPixelTerms.All);
         _softBeams = new LitProgram(WithDefine(VertexSource, Headlights), WithDefine(FragmentSource, Headlights));
-        _lowBeams = new LitProgram(WithDefine(LowVertexSource, Headlights), WithDefine(LowFragmentSource, Headlights));
-        _lowClipped = new LitProgram(WithDefine(LowVertexSource, Clipped), LowFragmentSource);
-        _lowBeamsClipped = new LitProgram(WithDefine(WithDefine(LowVertexSource, Clipped), Headlights), WithDefine(LowFragmentSource, Headlights));
         _glow = new LitProgram(GlowVertexSource, GlowFragmentSource);
-        _current = _low;
+        _current = _low.Plain;
         _depth = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
-        IsValid = _soft.IsValid && _low.IsValid && _softBeams.IsValid && _lowBeams.IsValid && _lowClipped.IsValid && _lowBeamsClipped.IsValid
+        IsValid = _soft.IsValid && _softBeams.IsValid && _low.IsValid
             && _glow.IsValid && GlDriver.Loaded(_depth);
         _depthLightViewProj = Raylib.GetShaderLocation(_depth, "uLightViewProj");
     }
 
     /// <summary>False when the driver refused the program; the host then draws no 3D world.</summary>
     public bool IsValid { get; }
+
+    /// <summary>
+    /// Which of Low's pixel terms its programs keep: all of them in the game. The render bench
+    /// drops some, to weigh what each costs a software renderer; a change builds Low's programs anew.
+    /// </summary>
+    public LowPixelTerms LowTerms
+    {
+        get => _low.Terms;
+        set
+        {
+            if (value == _low.Terms)
+            {
+                return;
+            }
+
+            var wasCurrent = _low.Contains(_current);
+            _low.Dispose();
+            _low = new LowPrograms(value);
+            _current = wasCurrent ? _low.Plain : _current;
+        }
+    }
 
     /// <summary>The shadow map's pass: depth only, no colour written. Matrices are in System.Numerics' row-vector layout.</summary>
     public void BeginDepth(in Matrix4x4 lightViewProj)
@@ -433,10 +456,10 @@ internal sealed unsafe class LitShader : IDisposable
         {
             (true, true, _) => _softBeams,
             (true, false, _) => _soft,
-            (false, true, true) => _lowBeamsClipped,
-            (false, true, false) => _lowBeams,
-            (false, false, true) => _lowClipped,
-            (false, false, false) => _low,
+            (false, true, true) => _low.BeamsClipped,
+            (false, true, false) => _low.Beams,
+            (false, false, true) => _low.Clipped,
+            (false, false, false) => _low.Plain,
         };
         Rlgl.EnableShader(_current.Id);
         // Raylib wants the matrices transposed.
@@ -516,11 +539,8 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         _soft.Dispose();
-        _low.Dispose();
         _softBeams.Dispose();
-        _lowBeams.Dispose();
-        _lowClipped.Dispose();
-        _lowBeamsClipped.Dispose();
+        _low.Dispose();
         _glow.Dispose();
         Raylib.UnloadShader(_depth);
     }
@@ -539,6 +559,48 @@ internal sealed unsafe class LitShader : IDisposable
     private static void SetVec2(int loc, Vector2 value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec2, 1);
 
     private static void SetVec3(int loc, Vector3 value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    /// <summary>Low's four programs (plain, with the beams, and each clipped), with the pixel terms they keep.</summary>
+    private sealed class LowPrograms : IDisposable
+    {
+        public LowPrograms(LowPixelTerms terms)
+        {
+            Terms = terms;
+            var fragment = terms switch
+            {
+                LowPixelTerms.NoShadowTap => WithDefine(LowFragmentSource, "NO_SHADOW_TAP"),
+                LowPixelTerms.ShadowTapOnly => WithDefine(LowFragmentSource, "NO_PIXEL_SHADING"),
+                LowPixelTerms.None => WithDefine(WithDefine(LowFragmentSource, "NO_SHADOW_TAP"), "NO_PIXEL_SHADING"),
+                _ => LowFragmentSource,
+            };
+            Plain = new LitProgram(LowVertexSource, fragment);
+            Beams = new LitProgram(WithDefine(LowVertexSource, Headlights), WithDefine(fragment, Headlights));
+            Clipped = new LitProgram(WithDefine(LowVertexSource, LitShader.Clipped), fragment);
+            BeamsClipped = new LitProgram(WithDefine(WithDefine(LowVertexSource, LitShader.Clipped), Headlights), WithDefine(fragment, Headlights));
+        }
+
+        public LowPixelTerms Terms { get; }
+
+        public LitProgram Plain { get; }
+
+        public LitProgram Beams { get; }
+
+        public LitProgram Clipped { get; }
+
+        public LitProgram BeamsClipped { get; }
+
+        public bool IsValid => Plain.IsValid && Beams.IsValid && Clipped.IsValid && BeamsClipped.IsValid;
+
+        public bool Contains(LitProgram program) => program == Plain || program == Beams || program == Clipped || program == BeamsClipped;
+
+        public void Dispose()
+        {
+            Plain.Dispose();
+            Beams.Dispose();
+            Clipped.Dispose();
+            BeamsClipped.Dispose();
+        }
+    }
 
     /// <summary>One compiled variant of the lit shader and where its uniforms are.</summary>
     private sealed class LitProgram : IDisposable
@@ -615,4 +677,20 @@ internal sealed unsafe class LitShader : IDisposable
 
         private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
     }
+}
+
+/// <summary>What Low's pixels work out beyond the light handed over from the vertices.</summary>
+internal enum LowPixelTerms
+{
+    /// <summary>The shadow tap, the near-ground darkening, the beams and fog: the game's picture.</summary>
+    All,
+
+    /// <summary>Everything but the shadow tap: the sun lights every face turned to it.</summary>
+    NoShadowTap,
+
+    /// <summary>Only the shadow tap on the per-vertex light.</summary>
+    ShadowTapOnly,
+
+    /// <summary>The per-vertex light alone.</summary>
+    None,
 }

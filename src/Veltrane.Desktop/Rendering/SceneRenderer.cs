@@ -56,6 +56,16 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Instances drawn into the shadow map in the last frame.</summary>
     public int LastCasterCount { get; private set; }
 
+    /// <summary>Which of Low's pixel terms are drawn: all in the game; the render bench drops some to weigh them.</summary>
+    internal LowPixelTerms LowTerms
+    {
+        get => _shader.LowTerms;
+        set => _shader.LowTerms = value;
+    }
+
+    /// <summary>Whether Low splits what the beams may reach off from the rest (see <see cref="DrawWorld"/>); off only to check the split against the whole beam program.</summary>
+    internal bool SplitBeams { get; set; } = true;
+
     /// <summary>The opaque lit pass's overdraw, counted while the benchmark switches it on.</summary>
     public LitPassCoverage Coverage { get; } = new();
 
@@ -243,7 +253,8 @@ internal sealed partial class SceneRenderer : IDisposable
         // At Low what the beams may reach is cut along the planes round them: the beam program shades
         // only the share inside and the plain one each share outside (past one plane, or inside it and
         // past the next), so the wide rest of the ground pays nothing for beams that light none of it.
-        if (beams && !soft && GlDriver.CanClip && reach.TryBounds(out var left, out var right, out var far))
+        // The per-pixel programs gained nothing measurable from it: the beams cover most of what they see.
+        if (beams && !soft && SplitBeams && GlDriver.CanClip && reach.TryBounds(out var left, out var right, out var far))
         {
             var all = new Vector4(0f, 0f, 0f, 1f);
             GlDriver.ClipDistances(3, 3);

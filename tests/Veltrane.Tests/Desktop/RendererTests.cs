@@ -1,6 +1,7 @@
 using Veltrane.Desktop;
 using Veltrane.Desktop.Launch;
 using Veltrane.Desktop.Overlay;
+using Veltrane.Desktop.Rendering;
 using Veltrane.Platform.Rendering;
 using Veltrane.Platform.Ui;
 using Xunit;
@@ -113,6 +114,32 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         Assert.True(open.R > 200, $"open ground not lit: {open}");
     }
 
+    // The render bench weighs Low's shadow tap by dropping it: the shadow by the pillar must go with
+    // it, and come back when the bench puts the game's terms back.
+    [SkippableFact]
+    public void World_LowWithoutItsShadowTap_DrawsNoShadowUntilTheTermsComeBack()
+    {
+        static int Shadowed(ScreenImage image) => image.Count(0.45f, 0.65f, 0.5f, 0.69f, c => c.R < 160 && c.G < 160);
+
+        var before = Shadowed(_window.Shoot(RenderTestScenes.Layers, quality: GraphicsQuality.Low));
+        var renderer = _window.Probe.WorldRenderer!;
+        int without, back;
+        try
+        {
+            renderer.LowTerms = LowPixelTerms.NoShadowTap;
+            _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low, frames: 0);
+            without = Shadowed(_window.Shoot(RenderTestScenes.Layers, quality: GraphicsQuality.Low));
+        }
+        finally
+        {
+            renderer.LowTerms = LowPixelTerms.All;
+        }
+
+        _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low, frames: 0);
+        back = Shadowed(_window.Shoot(RenderTestScenes.Layers, quality: GraphicsQuality.Low));
+        Assert.True(before > 300 && without < before / 10 && back == before, $"shadowed pixels by the pillar: {before}, {without} without the tap, {back} after");
+    }
+
     [SkippableTheory]
     [InlineData(GraphicsQuality.Low)]
     [InlineData(GraphicsQuality.High)]
@@ -131,24 +158,42 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
     }
 
     // At Low the road is cut along the planes round the beams and drawn in pieces: no piece may go
-    // missing or come out darker, which would show the sky through the road where the pieces meet.
+    // missing or come out darker, which would show the sky through the road where the pieces meet,
+    // and the pieces together must show what the whole beam program shows.
     [SkippableFact]
-    public void Night_HeadlampsOnAtLow_RoadNowhereDarkerThanWithout()
+    public void Night_HeadlampsOnAtLow_SplitRoadMatchesTheWholeBeamProgram()
     {
-        var off = _window.Shoot(HeadlampScenes.Off, quality: GraphicsQuality.Low);
-        var on = _window.Shoot(HeadlampScenes.On, quality: GraphicsQuality.Low);
+        const GraphicsQuality quality = GraphicsQuality.Low;
+        var on = _window.Shoot(HeadlampScenes.On, quality: quality);
+        // Between the two shots of the lit road another picture is drawn, so the second is not the first one kept.
+        var off = _window.Shoot(HeadlampScenes.Off, quality: quality);
+        var renderer = _window.Probe.WorldRenderer!;
+        ScreenImage whole;
+        try
+        {
+            renderer.SplitBeams = false;
+            whole = _window.Shoot(HeadlampScenes.On, quality: quality);
+        }
+        finally
+        {
+            renderer.SplitBeams = true;
+        }
 
-        var darker = 0;
+        var (darker, apart, worst) = (0, 0, 0);
         for (var y = on.Height / 2; y < on.Height; y++)
         {
             for (var x = 0; x < on.Width; x++)
             {
-                var (a, b) = (on.At(x, y), off.At(x, y));
+                var (a, b, w) = (on.At(x, y), off.At(x, y), whole.At(x, y));
                 darker += a.R + a.G + a.B + 6 < b.R + b.G + b.B ? 1 : 0;
+                var gap = Math.Max(Math.Abs(a.R - w.R), Math.Max(Math.Abs(a.G - w.G), Math.Abs(a.B - w.B)));
+                apart += gap > 2 ? 1 : 0;
+                worst = Math.Max(worst, gap);
             }
         }
 
         Assert.Equal(0, darker);
+        Assert.True(apart == 0, $"{apart} road pixels differ from the whole beam program's, by up to {worst}");
     }
 
     // Low is what software GL gets automatically: its edges must be smoothed, not stair-stepped,
