@@ -1,12 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
+using Veltrane.Platform.Rendering;
 
 namespace Veltrane.Bench;
 
 /// <summary>
 /// One picture of all twenty levels at their start: each level is started in the real window, the
 /// camera is given time to settle, and its picture goes into a grid with the level's name and sky.
-/// Usage: sheet PATH.png [--settle SECONDS] [--keep FOLDER]
+/// Usage: sheet PATH.png [--settle SECONDS] [--keep FOLDER] [--quality automatic|low|medium|high]
 /// --keep also leaves each level's full-size picture in FOLDER.
 /// </summary>
 internal static class ContactSheet
@@ -20,7 +21,7 @@ internal static class ContactSheet
     {
         if (args.Length == 0 || args[0].StartsWith('-'))
         {
-            Console.Error.WriteLine("usage: sheet PATH.png [--settle SECONDS] [--keep FOLDER]");
+            Console.Error.WriteLine("usage: sheet PATH.png [--settle SECONDS] [--keep FOLDER] [--quality automatic|low|medium|high]");
             return 2;
         }
 
@@ -36,6 +37,9 @@ internal static class ContactSheet
 
         var host = window.Host;
         var engine = host.Engine;
+        // A chosen quality keeps its edge smoothing; the automatic one may drop it for a run of slow
+        // frames, so two builds' sheets are compared at a chosen one.
+        engine.Graphics.Quality = Enum.Parse<GraphicsQuality>(RenderRun.Text(args, "--quality") ?? "Automatic", ignoreCase: true);
         var keep = Array.IndexOf(args, "--keep") is var k and >= 0 && k + 1 < args.Length ? Path.GetFullPath(args[k + 1]) : null;
         var shots = keep ?? Path.Combine(Path.GetTempPath(), "veltrane-sheet-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(shots);
