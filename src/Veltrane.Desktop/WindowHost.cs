@@ -67,6 +67,7 @@ internal sealed class WindowHost : GameHost, IDisposable
         {
             _startup.Mark(s.Name + " built");
             _sceneFresh = true;
+            Engine.Graphics.SmoothingBudget.SceneChanged();
             JitProfile.SceneLoaded(s.Name);
             if (JitProfile.LeadsToPlay(s.Name))
             {

@@ -114,6 +114,25 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         Assert.True(open.R > 200, $"open ground not lit: {open}");
     }
 
+    // The automatic quality's smoothing budget must not take a scene's slow first frames for its steady cost.
+    [SkippableFact]
+    public void World_NewScene_TheSmoothingBudgetLeavesItsFirstFramesOut()
+    {
+        _window.Shoot(RenderTestScenes.World, frames: 0);
+        var budget = _window.Host.Engine.Graphics.SmoothingBudget;
+        // Still pictures are shown again rather than drawn and say nothing of the cost, so the settling is run out here.
+        for (var i = 0; i < EdgeSmoothingBudget.SettleFrames; i++)
+        {
+            budget.Report(0.01, budget.Affordable);
+        }
+
+        Assert.False(budget.Settling);
+
+        _window.Shoot(RenderTestScenes.Layers, frames: 0);
+
+        Assert.True(budget.Settling);
+    }
+
     // The render bench weighs Low's shadow tap by dropping it: the shadow by the pillar must go with
     // it, and come back when the bench puts the game's terms back.
     [SkippableFact]

@@ -83,6 +83,48 @@ public class EdgeSmoothingBudgetTests
         Assert.True(changes <= 1, $"{changes} changes");
     }
 
+    // A scene's first frames (its build, first draws, compiles) run slow; the steady frames after
+    // them are what the pass must fit beside. A slow start must neither switch the pass off nor,
+    // taken for the pass's cost, keep it off once it is off.
+    [Fact]
+    public void Budget_SlowSceneStart_IsNotCounted()
+    {
+        var budget = new EdgeSmoothingBudget();
+
+        budget.SceneChanged();
+        Feed(budget, EdgeSmoothingBudget.SettleFrames, 0.045, smoothed: true);
+        Feed(budget, Window * 3, 0.012, smoothed: true);
+
+        Assert.True(budget.Affordable);
+    }
+
+    [Fact]
+    public void Budget_OffAfterASlowStart_SeesThePassAtItsSteadyCost()
+    {
+        var budget = new EdgeSmoothingBudget();
+
+        budget.SceneChanged();
+        Feed(budget, EdgeSmoothingBudget.SettleFrames, 0.045, smoothed: true);
+        Feed(budget, Window, 0.020, smoothed: true);
+        Assert.False(budget.Affordable);
+        Feed(budget, Window, 0.015, smoothed: false);
+
+        Assert.Equal(0.005, budget.SeenCost, 4);
+    }
+
+    // Frames of the scene before never make up a window with the new one's.
+    [Fact]
+    public void Budget_SceneChange_DropsTheFramesCountedSoFar()
+    {
+        var budget = new EdgeSmoothingBudget();
+
+        Feed(budget, Window - 1, 0.030, smoothed: true);
+        budget.SceneChanged();
+        Feed(budget, EdgeSmoothingBudget.SettleFrames + 1, 0.030, smoothed: true);
+
+        Assert.True(budget.Affordable);
+    }
+
     [Theory]
     [InlineData(0.2)] // a scene being built
     [InlineData(double.NaN)]
