@@ -27,7 +27,8 @@ namespace Veltrane.Bench;
 /// </summary>
 internal static class RenderRun
 {
-    private const int EntryFrames = 90;
+    // Past the automatic quality's first smoothing decision in a scene, too (its settling and one window).
+    private const int EntryFrames = EdgeSmoothingBudget.SettleFrames + EdgeSmoothingBudget.Window + 15;
 
     private sealed record Round(double Seconds, int Leg, double GameMs, double[] YardstickMs, int InView, int Casters, int YardstickParts, int YardstickCasters);
 
