@@ -18,7 +18,6 @@ internal sealed class OverlayPicture : IDisposable
 
     // Past this many tile runs to record again, the whole picture is recorded in one go.
     private const int MaxDirtyRuns = 12;
-    private const ulong TileSeed = 1469598103934665603UL;
 
     private readonly List<Rectangle> _dirty = new(MaxDirtyRuns);
     private RenderTexture2D _target;
@@ -58,7 +57,7 @@ internal sealed class OverlayPicture : IDisposable
         }
 
         Array.Clear(_touched);
-        Array.Fill(_tileKeys, TileSeed);
+        Array.Fill(_tileKeys, OverlayHash.Seed);
     }
 
     /// <summary>Marks the tiles under a box in window pixels as drawn by the widget this key names.</summary>
@@ -74,7 +73,7 @@ internal sealed class OverlayPicture : IDisposable
             {
                 var t = (r * _columns) + c;
                 _touched[t] = true;
-                _tileKeys[t] = (_tileKeys[t] ^ widget) * 1099511628211UL;
+                _tileKeys[t] = OverlayHash.Step(_tileKeys[t], widget);
             }
         }
     }

@@ -26,7 +26,6 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
     // back; one that held this long before a change starts over.
     private const int MaxChurn = 6;
     private const int ForgiveFrames = 300;
-    private const ulong HashSeed = 14695981039346656037UL;
 
     private readonly IconPainter _icons = new(font);
     private readonly Dictionary<UiText, TextLayout> _layouts = [];
@@ -111,7 +110,7 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
         }
 
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _hash = HashSeed;
+        _hash = OverlayHash.Seed;
         Mix(box.Offset);
         Mix(box.Scale);
         Mix(width);
@@ -199,9 +198,8 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
             }
 
             KeptRects++;
-            key = (key ^ (ulong)i) * 1099511628211UL;
-            key = (key ^ _rectHashes[i]) * 1099511628211UL;
-            _picture.Touch(b.X, b.Y, b.Z, b.W, (((ulong)i * 1099511628211UL) ^ _rectHashes[i]) * 1099511628211UL);
+            key = OverlayHash.Step(OverlayHash.Step(key, (ulong)i), _rectHashes[i]);
+            _picture.Touch(b.X, b.Y, b.Z, b.W, OverlayHash.Step(OverlayHash.Step(0, (ulong)i), _rectHashes[i]));
         }
 
         DirectRects = direct;
@@ -650,7 +648,7 @@ internal sealed class OverlayRenderer(GameFont font) : IDisposable
         _max = Vector2.Max(_max, new Vector2((x1 * s) + _box.Offset.X + 1f, (y1 * s) + _box.Offset.Y + 1f));
     }
 
-    private void Mix(ulong value) => _hash = (_hash ^ value) * 1099511628211UL;
+    private void Mix(ulong value) => _hash = OverlayHash.Step(_hash, value);
 
     private void Mix(int value) => Mix((ulong)(uint)value);
 
