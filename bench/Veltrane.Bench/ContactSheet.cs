@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Veltrane.Platform.Rendering;
 
 namespace Veltrane.Bench;
 
@@ -39,7 +38,7 @@ internal static class ContactSheet
         var engine = host.Engine;
         // A chosen quality keeps its edge smoothing; the automatic one may drop it for a run of slow
         // frames, so two builds' sheets are compared at a chosen one.
-        engine.Graphics.Quality = Enum.Parse<GraphicsQuality>(RenderRun.Text(args, "--quality") ?? "Automatic", ignoreCase: true);
+        engine.Graphics.Quality = RenderRun.Quality(args);
         var keep = Array.IndexOf(args, "--keep") is var k and >= 0 && k + 1 < args.Length ? Path.GetFullPath(args[k + 1]) : null;
         var shots = keep ?? Path.Combine(Path.GetTempPath(), "veltrane-sheet-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(shots);

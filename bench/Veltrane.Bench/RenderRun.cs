@@ -38,7 +38,7 @@ internal static class RenderRun
         var frames = Option(args, "--frames", 30);
         var every = Seconds(args, "--every", 2.5);
         var limit = Seconds(args, "--limit", 300);
-        var quality = Enum.Parse<GraphicsQuality>(Text(args, "--quality") ?? "Automatic", ignoreCase: true);
+        var quality = Quality(args);
         var terms = Enum.Parse<Veltrane.Desktop.Rendering.LowPixelTerms>((Text(args, "--low-terms") ?? "all").Replace("-", "", StringComparison.Ordinal), ignoreCase: true);
         var kinds = (Text(args, "--yardstick") ?? "honest").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(k => Enum.Parse<YardstickKind>(k, ignoreCase: true)).Distinct().ToArray();
@@ -287,6 +287,9 @@ internal static class RenderRun
 
         return null;
     }
+
+    /// <summary>The --quality a bench runs at, automatic when none is named.</summary>
+    internal static GraphicsQuality Quality(string[] args) => Enum.Parse<GraphicsQuality>(Text(args, "--quality") ?? "Automatic", ignoreCase: true);
 
     internal static string? Text(string[] args, string name)
     {

@@ -32,7 +32,7 @@ internal static class SceneChangeRun
 
     public static int Run(string[] args)
     {
-        var quality = Enum.Parse<GraphicsQuality>(RenderRun.Text(args, "--quality") ?? "Automatic", ignoreCase: true);
+        var quality = RenderRun.Quality(args);
         var level = Math.Clamp(RenderRun.Option(args, "--level", GameMode.LevelCount), 1, GameMode.LevelCount);
         var pathName = RenderRun.Text(args, PathOption);
         var pairs = pathName is null ? RenderRun.Positional(args, JitNamesOption) : null;
