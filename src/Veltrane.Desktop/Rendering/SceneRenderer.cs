@@ -253,7 +253,7 @@ internal sealed partial class SceneRenderer : IDisposable
         // At Low what the beams may reach is cut along the planes round them: the beam program shades
         // only the share inside and the plain one each share outside (past one plane, or inside it and
         // past the next), so the wide rest of the ground pays nothing for beams that light none of it.
-        // The per-pixel programs gained nothing measurable from it: the beams cover most of what they see.
+        // Tried for the per-pixel programs too, it bought them nothing measurable.
         if (beams && !soft && SplitBeams && GlDriver.CanClip && reach.TryBounds(out var left, out var right, out var far))
         {
             var all = new Vector4(0f, 0f, 0f, 1f);

@@ -142,7 +142,7 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
 
         var before = Shadowed(_window.Shoot(RenderTestScenes.Layers, quality: GraphicsQuality.Low));
         var renderer = _window.Probe.WorldRenderer!;
-        int without, back;
+        int without;
         try
         {
             renderer.LowTerms = LowPixelTerms.NoShadowTap;
@@ -155,7 +155,7 @@ public sealed class RendererTests : IClassFixture<RendererTests.Window>
         }
 
         _window.Shoot(RenderTestScenes.World, quality: GraphicsQuality.Low, frames: 0);
-        back = Shadowed(_window.Shoot(RenderTestScenes.Layers, quality: GraphicsQuality.Low));
+        var back = Shadowed(_window.Shoot(RenderTestScenes.Layers, quality: GraphicsQuality.Low));
         Assert.True(before > 300 && without < before / 10 && back == before, $"shadowed pixels by the pillar: {before}, {without} without the tap, {back} after");
     }
 
